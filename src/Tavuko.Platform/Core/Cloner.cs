@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+
+namespace Tavuko.Platform.Core;
+
+/// <summary>Maps the objects and components of a template to their copies during a clone.</summary>
+public sealed class CloneMap
+{
+    internal readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The copy of <paramref name="original"/> if it lies inside the template, else the original.</summary>
+    public T? Remap<T>(T? original) where T : class
+    {
+        if (original == null) return null;
+        if (Map.TryGetValue(original, out var c)) return (T)c;
+        if (original is Transform t && Map.TryGetValue(t.Owner, out var o)) return (T)(object)((SceneObject)o).Transform;
+        return original;
+    }
+
+    public bool Contains(object original) => Map.ContainsKey(original);
+}
+
+/// <summary>Copies a tree of objects with its components and their field values.</summary>
+internal static class Cloner
+{
+    public static SceneObject Clone(Engine engine, SceneObject template, SceneObject? parent, Vector2? position, float? rotation)
+    {
+        if (template.IsDestroyed) throw new InvalidOperationException($"cannot clone removed object '{template.Name}'");
+        var map = new CloneMap();
+        var root = CopyTree(template, map);
+
+        // copy components in tree order so creation order follows the template
+        var pairs = new List<(Component Src, Component Dst)>();
+        CopyComponents(template, map, pairs);
+
+        for (int i = 0; i < pairs.Count; i++) RemapFields(pairs[i].Src, pairs[i].Dst, map);
+        for (int i = 0; i < pairs.Count; i++) pairs[i].Dst.OnCloned(map);
+
+        if (parent == null)
+        {
+            // a free clone starts where the template is in the world
+            root.Transform.SetLocal(template.Transform.Position, template.Transform.Rotation, template.Transform.LossyScale);
+            root.Transform.LocalTurnedY = template.Transform.TurnedY;
+        }
+        if (position.HasValue) root.Transform.LocalPosition = parent == null ? position.Value : parent.Transform.InverseTransformPoint(position.Value);
+        if (rotation.HasValue) root.Transform.LocalRotation = parent == null ? rotation.Value : rotation.Value - parent.Transform.Rotation;
+
+        if (parent != null) root.SetParent(parent, false);
+        else
+        {
+            var scene = template.Scene is { IsLive: true } s && s != engine.Persistent ? s : engine.ActiveScene;
+            scene.AddRoot(root);
+            root.RefreshActive();
+        }
+        return root;
+    }
+
+    static SceneObject CopyTree(SceneObject src, CloneMap map)
+    {
+        var dst = new SceneObject(src.Name) { Tag = src.Tag };
+        dst.Layer = src.Layer;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        dst.Transform.CopyLocalFrom(src.Transform);
+        map.Map[src] = dst;
+        for (int i = 0; i < src.ChildCount; i++)
+        {
+            var c = src.GetChild(i);
+            if (c.IsDestroyed) continue;
+            var cc = CopyTree(c, map);
+            cc.SetParent(dst, false);
+        }
+        return dst;
+    }
+
+    static void CopyComponents(SceneObject src, CloneMap map, List<(Component, Component)> pairs)
+    {
+        var dst = (SceneObject)map.Map[src];
+        var comps = src.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsRemoved) continue;
+            var copy = c.ShallowCopy();
+            map.Map[c] = copy;
+            pairs.Add((c, copy));
+        }
+        for (int i = 0; i < src.ChildCount; i++) CopyComponents(src.GetChild(i), map, pairs);
+        // attach after every component of the subtree is known; the tree is detached, so nothing runs yet
+        for (int i = 0; i < comps.Count; i++)
+            if (map.Map.TryGetValue(comps[i], out var copy)) dst.AddComponent((Component)copy);
+    }
+
+    static void RemapFields(Component src, Component dst, CloneMap map)
+    {
+        var info = ComponentInfo.Of(src.GetType());
+        for (int i = 0; i < info.Fields.Length; i++)
+        {
+            var f = info.Fields[i];
+            if (info.NotCloned[i])
+            {
+                f.SetValue(dst, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+                continue;
+            }
+            if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
+            var v = f.GetValue(src);
+            if (v == null) continue;
+            var nv = CopyValue(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(dst, nv);
+        }
+    }
+
+    static bool IsSceneRef(Type t) => typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Transform);
+
+    static object CopyValue(object v, CloneMap map)
+    {
+        switch (v)
+        {
+            case SceneObject or Component or Transform:
+                return map.Remap(v)!;
+            case Array arr:
+            {
+                var et = arr.GetType().GetElementType()!;
+                if (arr.Rank != 1) return arr.Clone();
+                var copy = (Array)arr.Clone();
+                if (IsSceneRef(et) || et == typeof(object))
+                    for (int i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } e && (e is SceneObject or Component or Transform)) copy.SetValue(map.Remap(e), i);
+                return copy;
+            }
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var e = list[i];
+                    copy.Add(e is SceneObject or Component or Transform ? map.Remap(e) : e);
+                }
+                return copy;
+            }
+            default:
+                // other references (sprites, clips, curves, settings records) are shared assets
+                return v;
+        }
+    }
+}

@@ -1,0 +1,132 @@
+namespace Tavuko.Platform.Core;
+
+/// <summary>A background scene load: the scene is built but held until activation is allowed.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name) => SceneName = name;
+
+    public string SceneName { get; }
+
+    /// <summary>0 to 0.9 while loading; 0.9 while held; 1 once active.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>When false, the built scene waits at 0.9.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    internal Scene? Built;
+    internal int FramesWaited;
+}
+
+/// <summary>Scenes registered by name and built by blueprints; immediate and held background loads.</summary>
+public sealed class SceneManager
+{
+    readonly Engine _engine;
+    readonly Dictionary<string, Action<Scene>> _blueprints = new(StringComparer.Ordinal);
+    readonly List<SceneLoad> _loads = new();
+    string? _pending;
+
+    internal SceneManager(Engine engine) => _engine = engine;
+
+    public void Register(string name, Action<Scene> blueprint)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _blueprints[name] = blueprint;
+    }
+
+    public bool Exists(string name) => _blueprints.ContainsKey(name);
+    public IEnumerable<string> Names => _blueprints.Keys;
+
+    public string ActiveSceneName => _engine.ActiveScene.Name;
+
+    /// <summary>Raised after a scene became live.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Loads the scene at the start of the next frame.</summary>
+    public void Load(string name)
+    {
+        Require(name);
+        _pending = name;
+    }
+
+    /// <summary>Loads the scene at once: the old scene is removed and the new one built and made live.</summary>
+    public Scene LoadNow(string name)
+    {
+        Require(name);
+        _pending = null;
+        var s = Build(name);
+        Switch(s);
+        return s;
+    }
+
+    /// <summary>Starts a background load. Its scene is built now; it activates at the start of a frame once allowed.</summary>
+    public SceneLoad LoadInBackground(string name)
+    {
+        Require(name);
+        var op = new SceneLoad(name);
+        _loads.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads in flight (for the preloader and tests).</summary>
+    public IReadOnlyList<SceneLoad> PendingLoads => _loads;
+
+    void Require(string name)
+    {
+        if (!_blueprints.ContainsKey(name))
+            throw new ArgumentException($"unknown scene '{name}' (known: {string.Join(", ", _blueprints.Keys.Order())})", nameof(name));
+    }
+
+    Scene Build(string name)
+    {
+        var s = new Scene(_engine, name);
+        _blueprints[name](s);
+        return s;
+    }
+
+    void Switch(Scene s)
+    {
+        _engine.UnloadActiveScene();
+        _engine.ActivateScene(s);
+        SceneLoaded?.Invoke(s);
+    }
+
+    /// <summary>Frame step 2: a released held load or a requested load happens now.</summary>
+    internal void BeforeFrame()
+    {
+        for (int i = 0; i < _loads.Count; i++)
+        {
+            var op = _loads[i];
+            if (op.Built == null)
+            {
+                // building is spread over the first frames so the bar visibly climbs
+                op.FramesWaited++;
+                op.Progress = Math.Min(0.6f, op.FramesWaited * 0.2f);
+                if (op.FramesWaited >= 3)
+                {
+                    op.Built = Build(op.SceneName);
+                    op.Progress = 0.9f;
+                }
+                continue;
+            }
+            if (op.AllowActivation)
+            {
+                _loads.RemoveAt(i);
+                // any other held loads belong to the scene being left
+                _loads.Clear();
+                _pending = null;
+                op.Progress = 1f;
+                op.IsDone = true;
+                Switch(op.Built);
+                return;
+            }
+        }
+        if (_pending != null)
+        {
+            var name = _pending;
+            _pending = null;
+            Switch(Build(name));
+        }
+    }
+}

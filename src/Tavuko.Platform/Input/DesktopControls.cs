@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Tavuko.Platform.Input;
+
+/// <summary>Where the two joysticks are on screen, supplied by the level's controls.</summary>
+public interface IControlLayout
+{
+    /// <summary>Centre of joystick 1 or 2's touch area and the knob radius, in screen pixels.</summary>
+    bool TryGetJoystick(int joystick, out Vector2 centre, out float radius);
+
+    /// <summary>Whether a screen point lies inside either joystick's touch area.</summary>
+    bool InsideArea(Vector2 screen);
+
+    /// <summary>
+    /// Where joystick 2's finger should sit so that the aim follows the pointer; the default keeps
+    /// the finger on the vertical through the centre at the pointer's height.
+    /// </summary>
+    Vector2 AimFinger(Vector2 pointer, Vector2 centre, float radius) => new(centre.X, pointer.Y);
+}
+
+/// <summary>One frame of raw desktop input before it becomes touches.</summary>
+public sealed class DesktopInput
+{
+    public readonly HashSet<Key> KeysDown = new();
+    public readonly List<Key> KeysPressed = new();
+    public readonly List<Touch> RealTouches = new();
+    public Vector2 Mouse;
+    public bool MouseDown;
+    public bool MouseOverControl;
+    public IGamepad? Gamepad;
+    public Vector2 ScreenSize = new(1280, 720);
+
+    public void Clear()
+    {
+        KeysDown.Clear(); KeysPressed.Clear(); RealTouches.Clear();
+        MouseDown = false; MouseOverControl = false;
+    }
+}
+
+/// <summary>
+/// Turns keyboard, mouse and gamepad into the virtual fingers the two touch joysticks read, so
+/// that the joysticks' own logic stays touch-only. Joystick 1: A/D or ←/→ walk, W/↑ jump, S/↓
+/// crouch, or the left stick. Joystick 2: the left mouse button (the finger's height follows the
+/// pointer), J or Ctrl (I/K tilt), or the right trigger / A button (right stick tilts).
+/// A real touch, or a mouse press that begins inside a joystick area, is passed on as a plain touch.
+/// </summary>
+public sealed class DesktopControls
+{
+    public const int MoveFingerId = 1001;
+    public const int JawsFingerId = 1002;
+    public const int MouseFingerId = 0;
+    public const float StickDeadZone = 0.2f;
+
+    sealed class VirtualFinger(int id)
+    {
+        public readonly int Id = id;
+        public bool Down;
+        public Vector2 Pos;
+        public Vector2 Target;
+    }
+
+    readonly VirtualFinger _move = new(MoveFingerId), _jaws = new(JawsFingerId), _mouseTouch = new(MouseFingerId);
+    bool _mouseWasDown;
+    bool _mouseIsPlainTouch;
+    bool _mouseHoldsJaws;
+
+    public IControlLayout? Layout { get; set; }
+
+    public void Convert(DesktopInput raw, InputFrame frame)
+    {
+        frame.ScreenSize = raw.ScreenSize;
+        frame.Pointer = raw.Mouse;
+        frame.PointerDown = raw.MouseDown;
+        frame.KeysPressed.AddRange(raw.KeysPressed);
+        foreach (var k in raw.KeysDown) frame.KeysDown.Add(k);
+        frame.Touches.AddRange(raw.RealTouches);
+
+        // the mouse: a press decides once what it is until it is released
+        bool pressed = raw.MouseDown && !_mouseWasDown;
+        if (pressed)
+        {
+            _mouseIsPlainTouch = false; _mouseHoldsJaws = false;
+            if (!raw.MouseOverControl)
+            {
+                if (Layout != null && Layout.InsideArea(raw.Mouse)) _mouseIsPlainTouch = true;
+                else _mouseHoldsJaws = true;
+            }
+        }
+        if (!raw.MouseDown) { _mouseIsPlainTouch = false; _mouseHoldsJaws = false; }
+        _mouseWasDown = raw.MouseDown;
+        Drive(_mouseTouch, _mouseIsPlainTouch, raw.Mouse, raw.Mouse, frame);
+
+        if (Layout == null)
+        {
+            Drive(_move, false, default, default, frame);
+            Drive(_jaws, false, default, default, frame);
+            return;
+        }
+
+        // joystick 1
+        var keys = raw.KeysDown;
+        var dir = new Vector2(
+            (Held(keys, Key.D, Key.Right) ? 1 : 0) - (Held(keys, Key.A, Key.Left) ? 1 : 0),
+            (Held(keys, Key.W, Key.Up) ? 1 : 0) - (Held(keys, Key.S, Key.Down) ? 1 : 0));
+        var pad = raw.Gamepad is { Connected: true } g ? g : null;
+        if (dir == Vector2.Zero && pad != null && pad.LeftStick.Length() > StickDeadZone) dir = Vector2.Clamp(pad.LeftStick, -Vector2.One, Vector2.One);
+        if (Layout.TryGetJoystick(1, out var c1, out var r1))
+        {
+            if (dir.Length() > 1) dir = Vector2.Normalize(dir);
+            Drive(_move, dir != Vector2.Zero, c1, c1 + new Vector2(dir.X, -dir.Y) * r1, frame);
+        }
+        else Drive(_move, false, default, default, frame);
+
+        // joystick 2
+        if (Layout.TryGetJoystick(2, out var c2, out var r2))
+        {
+            bool keyHold = Held(keys, Key.J, Key.LeftCtrl) || keys.Contains(Key.RightCtrl);
+            bool padHold = pad != null && (pad.RightTrigger > 0.5f || pad.ButtonA);
+            Vector2 target;
+            if (_mouseHoldsJaws) target = Layout.AimFinger(raw.Mouse, c2, r2);
+            else if (keyHold)
+            {
+                float tilt = (keys.Contains(Key.I) ? 1 : 0) - (keys.Contains(Key.K) ? 1 : 0);
+                target = c2 + new Vector2(0, -tilt * r2);
+            }
+            else if (padHold)
+            {
+                float tilt = pad!.RightStick.Y;
+                if (MathF.Abs(tilt) < StickDeadZone) tilt = 0;
+                target = c2 + new Vector2(0, -Math.Clamp(tilt, -1, 1) * r2);
+            }
+            else target = c2;
+            Drive(_jaws, _mouseHoldsJaws || keyHold || padHold, c2, target, frame);
+        }
+        else Drive(_jaws, false, default, default, frame);
+    }
+
+    static bool Held(HashSet<Key> keys, Key a, Key b) => keys.Contains(a) || keys.Contains(b);
+
+    /// <summary>Begins the finger at <paramref name="begin"/>, then moves it to <paramref name="target"/>, ends it when released.</summary>
+    static void Drive(VirtualFinger f, bool active, Vector2 begin, Vector2 target, InputFrame frame)
+    {
+        if (active && !f.Down)
+        {
+            f.Down = true;
+            f.Pos = begin;
+            f.Target = target;
+            frame.Touches.Add(new Touch(f.Id, begin, TouchPhase.Began));
+        }
+        else if (active)
+        {
+            var phase = target != f.Pos ? TouchPhase.Moved : TouchPhase.Stationary;
+            f.Pos = target;
+            f.Target = target;
+            frame.Touches.Add(new Touch(f.Id, target, phase));
+        }
+        else if (f.Down)
+        {
+            if (f.Pos != f.Target)
+            {
+                // a tap shorter than a frame: let the knob reach its place once before lifting
+                f.Pos = f.Target;
+                frame.Touches.Add(new Touch(f.Id, f.Pos, TouchPhase.Moved));
+                return;
+            }
+            f.Down = false;
+            frame.Touches.Add(new Touch(f.Id, f.Pos, TouchPhase.Ended));
+        }
+    }
+}

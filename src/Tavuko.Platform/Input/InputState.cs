@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Tavuko.Platform.Input;
+
+/// <summary>The input of the current frame, as components read it.</summary>
+public sealed class InputState
+{
+    readonly InputFrame _frame = new();
+    bool _pointerWasDown;
+
+    public IReadOnlyList<Touch> Touches => _frame.Touches;
+    public int TouchCount => _frame.Touches.Count;
+    public Touch GetTouch(int i) => _frame.Touches[i];
+
+    public Vector2 Pointer => _frame.Pointer;
+    public bool PointerDown => _frame.PointerDown;
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public Vector2 ScreenSize => _frame.ScreenSize;
+
+    /// <summary>Asks the user interface whether a screen point lies over one of its controls.</summary>
+    public Func<Vector2, bool>? OverControlTest { get; set; }
+
+    public bool PointerOverControl => OverControlTest?.Invoke(_frame.Pointer) ?? false;
+
+    /// <summary>Pressed during this frame (a press and release inside one frame still counts).</summary>
+    public bool KeyPressed(Key k)
+    {
+        var list = _frame.KeysPressed;
+        for (int i = 0; i < list.Count; i++) if (list[i] == k) return true;
+        return false;
+    }
+
+    public bool KeyDown(Key k) => _frame.KeysDown.Contains(k);
+
+    internal void BeginFrame(IInputSource? source, long frameIndex)
+    {
+        _frame.Clear();
+        source?.Fill(_frame, frameIndex);
+        PointerPressed = _frame.PointerDown && !_pointerWasDown;
+        PointerReleased = !_frame.PointerDown && _pointerWasDown;
+        _pointerWasDown = _frame.PointerDown;
+    }
+}
