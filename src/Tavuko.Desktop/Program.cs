@@ -1,0 +1,19 @@
+using System.CommandLine;
+using Tavuko.Desktop.Shell;
+
+namespace Tavuko.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        try
+        {
+            return CommandLine.Run(args, Console.Out, Console.Error, o => GameHost.Run(o));
+        }
+        catch (Exception e)
+        {
+            return CrashReport.Write(e);
+        }
+    }
+}

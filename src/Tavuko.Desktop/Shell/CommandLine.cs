@@ -1,0 +1,103 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+
+namespace Tavuko.Desktop.Shell;
+
+/// <summary>Parses the command line into <see cref="GameOptions"/>; a bad argument prints the usage and gives 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<GameOptions, int> run)
+    {
+        var level = new Option<int?>("--level") { Description = "Start level N (1-32) as if it had been chosen in the level list" };
+        var scene = new Option<string?>("--scene") { Description = "Load the scene NAME directly" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or an audio device" };
+        var frames = new Option<long?>("--frames") { Description = "Stop after N frames" };
+        var seconds = new Option<double?>("--seconds") { Description = "Stop after S seconds of game time" };
+        var exitOnEnd = new Option<bool>("--exit-on-end") { Description = "Stop 5 s after a level ends, won or failed" };
+        var fixedDt = new Option<float?>("--fixed-dt") { Description = "Frame time in seconds when headless (default 1/60)" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the shared random generator" };
+        var settingsDir = new Option<string?>("--settings-dir") { Description = "Folder of the settings file (default: the user's config folder)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot to FILE (with --at-frame N, else at the last frame)" };
+        var atFrame = new Option<long?>("--at-frame") { Description = "Frame at which --screenshot is taken" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE at exit" };
+        var log = new Option<bool>("--log") { Description = "Print the debug log to standard error" };
+        var exportAtlas = new Option<string?>("--export-atlas") { Description = "Write the sprite atlases as PNG files into DIR and exit" };
+        var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound and piece of music as a WAV file into DIR and exit" };
+        var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 1280x720)" };
+
+        var root = new RootCommand("Tavuko: steer an armed T-rex through 32 levels.");
+        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, exportAtlas, exportSounds, size })
+            root.Options.Add(o);
+
+        var parsed = root.Parse(args);
+        var problems = new List<string>();
+        foreach (var e in parsed.Errors) problems.Add(e.Message);
+
+        GameOptions? options = null;
+        if (problems.Count == 0)
+        {
+            var lv = parsed.GetValue(level);
+            var sc = parsed.GetValue(scene);
+            var fr = parsed.GetValue(frames);
+            var se = parsed.GetValue(seconds);
+            var dt = parsed.GetValue(fixedDt);
+            var at = parsed.GetValue(atFrame);
+            var shot = parsed.GetValue(screenshot);
+            bool hl = parsed.GetValue(headless);
+            int w = 1280, h = 720;
+            if (lv.HasValue && sc != null) problems.Add("--level and --scene cannot be used together");
+            if (lv is < 1 or > 32) problems.Add($"--level must be 1 to 32, not {lv}");
+            if (fr is <= 0) problems.Add("--frames must be a positive number");
+            if (se is not null && (!double.IsFinite(se.Value) || se <= 0)) problems.Add("--seconds must be a positive number");
+            if (dt is not null && (!float.IsFinite(dt.Value) || dt <= 0 || dt > 1)) problems.Add("--fixed-dt must be between 0 and 1 second");
+            if (at is < 0) problems.Add("--at-frame cannot be negative");
+            if (at.HasValue && shot == null) problems.Add("--at-frame needs --screenshot");
+            if (shot != null && hl) problems.Add("--screenshot needs a window: leave out --headless");
+            if (sc is { Length: 0 }) problems.Add("--scene needs a name");
+            if (parsed.GetValue(size) is { } sz)
+            {
+                var parts = sz.ToLowerInvariant().Split('x');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out w) || !int.TryParse(parts[1], out h) || w < 320 || h < 240 || w > 7680 || h > 4320)
+                    problems.Add($"--size must look like 1280x720 (at least 320x240), not '{sz}'");
+            }
+            options = new GameOptions
+            {
+                Level = lv, Scene = sc, Headless = hl, Frames = fr, Seconds = se,
+                ExitOnEnd = parsed.GetValue(exitOnEnd), FixedDt = dt ?? 1f / 60f,
+                Seed = parsed.GetValue(seed) ?? 12345, SettingsDir = parsed.GetValue(settingsDir),
+                Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log),
+                ExportAtlas = parsed.GetValue(exportAtlas), ExportSounds = parsed.GetValue(exportSounds),
+                Width = w, Height = h,
+            };
+        }
+
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems) stderr.WriteLine($"tavuko: {p}");
+            stderr.WriteLine();
+            WriteHelp(root, stderr);
+            return UsageError;
+        }
+
+        // --help and --version are answered by the parser itself
+        if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Help", StringComparison.Ordinal))
+        {
+            WriteHelp(root, stdout);
+            return 0;
+        }
+        if (parsed.Action is not null && parsed.Action.GetType().Name.Contains("Version", StringComparison.Ordinal))
+        {
+            stdout.WriteLine(typeof(CommandLine).Assembly.GetName().Version);
+            return 0;
+        }
+        return run(options!);
+    }
+
+    static void WriteHelp(RootCommand root, TextWriter to)
+    {
+        var cfg = new InvocationConfiguration { Output = to, Error = to };
+        root.Parse("--help").Invoke(cfg);
+    }
+}

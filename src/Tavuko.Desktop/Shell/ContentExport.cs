@@ -1,0 +1,20 @@
+namespace Tavuko.Desktop.Shell;
+
+/// <summary>--export-atlas and --export-sounds: write generated content to a folder for review.</summary>
+public static class ContentExport
+{
+    public static int Run(GameOptions o)
+    {
+        if (o.ExportAtlas != null)
+        {
+            Console.Error.WriteLine("tavuko: the sprite atlases are not part of this build yet");
+            return 1;
+        }
+        if (o.ExportSounds != null)
+        {
+            Console.Error.WriteLine("tavuko: the sound bank is not part of this build yet");
+            return 1;
+        }
+        return 0;
+    }
+}

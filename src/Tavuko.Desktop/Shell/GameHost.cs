@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tavuko.Content;
+using Tavuko.Desktop.Audio;
+using Tavuko.Desktop.Render;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Input;
+using Tavuko.Platform.Services;
+using Tavuko.Platform.Store;
+
+namespace Tavuko.Desktop.Shell;
+
+/// <summary>Builds the engine, loads the first scene and runs the main loop, windowed or headless.</summary>
+public static class GameHost
+{
+    public const int NoDisplay = 1;
+    public const float EndLinger = 5f;
+
+    public static int Run(GameOptions o)
+    {
+        Log.Echo = o.Log;
+
+        if (o.ExportSounds != null || o.ExportAtlas != null)
+            return ContentExport.Run(o);
+
+        if (!o.Headless && !DisplayAvailable(out var why))
+        {
+            Console.Error.WriteLine($"tavuko: {why}");
+            Console.Error.WriteLine("tavuko: start it from a desktop session, under xvfb-run, or with --headless");
+            return NoDisplay;
+        }
+
+        var engine = CreateEngine(o, out var startError);
+        if (engine == null)
+        {
+            Console.Error.WriteLine($"tavuko: {startError}");
+            return CommandLine.UsageError;
+        }
+        return o.Headless ? RunHeadless(engine, o) : RunWindowed(engine, o);
+    }
+
+    /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
+    public static Engine? CreateEngine(GameOptions o, out string error)
+    {
+        error = "";
+        var engine = new Engine(new EngineOptions { Seed = o.Seed, StrictErrors = false });
+        SettingsStore store;
+        try { store = new SettingsStore(o.SettingsDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"settings folder unusable ({e.Message}); settings will not be saved");
+            store = SettingsStore.InMemory();
+        }
+        engine.SetService(store);
+        engine.SetService(new AppEvents());
+        engine.SetService(new LevelStatus());
+        GameContent.Register(engine);
+
+        if (o.Level is { } level)
+        {
+            if (!GameContent.TryStartLevel(engine, level, out error)) return null;
+        }
+        else
+        {
+            var name = o.Scene ?? GameContent.StartScene(engine);
+            if (!engine.Scenes.Exists(name))
+            {
+                error = $"there is no scene '{name}' (scenes: {string.Join(", ", engine.Scenes.Names.Order())})";
+                return null;
+            }
+            engine.Scenes.LoadNow(name);
+        }
+        return engine;
+    }
+
+    static bool DisplayAvailable(out string why)
+    {
+        why = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        why = "no display found (DISPLAY and WAYLAND_DISPLAY are not set)";
+        return false;
+    }
+
+    static bool ShouldStop(Engine e, GameOptions o)
+    {
+        if (e.QuitRequested) return true;
+        if (o.Frames is { } f && e.Time.FrameCount >= f) return true;
+        if (o.Seconds is { } s && e.Time.Time >= s) return true;
+        if (o.ExitOnEnd && e.GetService<LevelStatus>() is { Ended: true } st && e.Time.Time - st.EndedAt >= EndLinger) return true;
+        return false;
+    }
+
+    static int RunHeadless(Engine engine, GameOptions o)
+    {
+        DesktopAudio.Init(engine, headless: true);
+        var report = new RunReport();
+        bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd;
+        if (!bounded) Log.Warn("headless run without --frames, --seconds or --exit-on-end stops after 10 minutes of game time");
+        while (!ShouldStop(engine, o) && (bounded || engine.Time.Time < 600))
+        {
+            report.BeginFrame();
+            engine.Frame(o.FixedDt);
+            DesktopAudio.Update(engine);
+            report.EndFrame();
+        }
+        Finish(engine, o, report);
+        DesktopAudio.Shutdown();
+        return 0;
+    }
+
+    static int RunWindowed(Engine engine, GameOptions o)
+    {
+        Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(o.Width, o.Height, "Tavuko");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("tavuko: the window could not be opened");
+            return NoDisplay;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(60);
+
+        var input = new RaylibInput();
+        engine.InputSource = input;
+        input.Layout = engine.GetService<IControlLayout>();
+        input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
+        var renderer = new RaylibRenderer();
+        renderer.Init(engine);
+        DesktopAudio.Init(engine, headless: false);
+        var report = new RunReport();
+        var events = engine.GetService<AppEvents>()!;
+        bool focused = true;
+        float pausedScale = 1;
+        bool pausedByHost = false;
+        bool shotTaken = false;
+
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o))
+            {
+                float dt = Raylib.GetFrameTime();
+                input.Layout ??= engine.GetService<IControlLayout>();
+                report.BeginFrame();
+                engine.Frame(dt);
+                DesktopAudio.Update(engine);
+                report.EndFrame();
+
+                HandleShellKeys(input, engine);
+
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    if (events.HasPauseHandler) events.RaiseFocusChanged(focused);
+                    else if (!focused) { pausedScale = engine.Time.TimeScale; engine.Time.TimeScale = 0; pausedByHost = true; }
+                    else if (pausedByHost) { engine.Time.TimeScale = pausedScale; pausedByHost = false; }
+                }
+
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (o.Screenshot != null && !shotTaken && o.AtFrame is { } at && engine.Time.FrameCount >= at)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    SaveScreen(o.Screenshot);
+                    shotTaken = true;
+                    if (o.Frames == null && o.Seconds == null) engine.QuitRequested = true;
+                }
+                if (input.ShellKeys.Contains(Key.F12))
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    SaveScreen(ScreenshotPath());
+                }
+                Raylib.EndDrawing();
+            }
+            if (o.Screenshot != null && !shotTaken)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Rlgl.DrawRenderBatchActive();
+                SaveScreen(o.Screenshot);
+                Raylib.EndDrawing();
+            }
+            Finish(engine, o, report);
+        }
+        finally
+        {
+            renderer.Dispose();
+            DesktopAudio.Shutdown();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    static void HandleShellKeys(RaylibInput input, Engine engine)
+    {
+        bool alt = engine.Input.KeyDown(Key.LeftAlt) || engine.Input.KeyDown(Key.RightAlt);
+        if (input.ShellKeys.Contains(Key.F11) || (alt && input.ShellKeys.Contains(Key.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void Finish(Engine engine, GameOptions o, RunReport report)
+    {
+        engine.GetService<SettingsStore>()?.Flush();
+        if (o.Report != null)
+        {
+            report.Write(o.Report, engine);
+            Log.Info($"report written to {o.Report}");
+        }
+    }
+
+    static string ScreenshotPath()
+    {
+        var pictures = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+        if (string.IsNullOrEmpty(pictures)) pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
+        if (string.IsNullOrEmpty(pictures)) pictures = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Pictures");
+        return Path.Combine(pictures, "Tavuko", $"tavuko-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    static void SaveScreen(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var img = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            if (ok) Log.Info($"screenshot saved to {full}");
+            else Console.Error.WriteLine($"tavuko: could not save the screenshot to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"tavuko: could not save the screenshot: {e.Message}");
+        }
+    }
+}

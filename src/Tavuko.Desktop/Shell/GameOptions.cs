@@ -1,0 +1,23 @@
+namespace Tavuko.Desktop.Shell;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public int? Level { get; init; }
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public bool ExitOnEnd { get; init; }
+    public float FixedDt { get; init; } = 1f / 60f;
+    public int Seed { get; init; } = 12345;
+    public string? SettingsDir { get; init; }
+    public string? Screenshot { get; init; }
+    public long? AtFrame { get; init; }
+    public string? Report { get; init; }
+    public bool Log { get; init; }
+    public string? ExportAtlas { get; init; }
+    public string? ExportSounds { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Services;
+
+namespace Tavuko.Desktop.Shell;
+
+/// <summary>Measures each frame and writes the JSON report that checks and benchmarks read.</summary>
+public sealed class RunReport
+{
+    readonly List<double> _updateMs = new(1 << 16);
+    readonly List<long> _allocBytes = new(1 << 16);
+    readonly Stopwatch _wall = Stopwatch.StartNew();
+    readonly int[] _gcAtStart = { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
+    long _allocBefore;
+    long _ticksBefore;
+
+    public void BeginFrame()
+    {
+        _allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        _ticksBefore = Stopwatch.GetTimestamp();
+    }
+
+    public void EndFrame()
+    {
+        long ticks = Stopwatch.GetTimestamp() - _ticksBefore;
+        _updateMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
+        _allocBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _allocBefore);
+    }
+
+    public int FramesMeasured => _updateMs.Count;
+
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int idx = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
+        return sorted[Math.Clamp(idx, 0, sorted.Length - 1)];
+    }
+
+    public Dictionary<string, object?> Build(Engine engine)
+    {
+        // the first frames build scenes and warm up the JIT; steady state starts after them
+        int skip = Math.Min(_updateMs.Count / 10, 60);
+        var steady = _updateMs.Skip(skip).ToList();
+        var alloc = _allocBytes.Skip(skip).Select(b => (double)b).ToList();
+        var status = engine.GetService<LevelStatus>();
+        var r = new Dictionary<string, object?>
+        {
+            ["scene"] = engine.ActiveScene.Name,
+            ["frames"] = engine.Time.FrameCount,
+            ["simulated_seconds"] = Math.Round(engine.Time.Time, 4),
+            ["wall_seconds"] = Math.Round(_wall.Elapsed.TotalSeconds, 3),
+            ["update_ms"] = new Dictionary<string, double>
+            {
+                ["p50"] = Math.Round(Percentile(steady, 50), 4),
+                ["p95"] = Math.Round(Percentile(steady, 95), 4),
+                ["p99"] = Math.Round(Percentile(steady, 99), 4),
+                ["max"] = Math.Round(steady.Count > 0 ? steady.Max() : 0, 4),
+            },
+            ["alloc_bytes_per_frame"] = new Dictionary<string, double>
+            {
+                ["p50"] = Percentile(alloc, 50),
+                ["max"] = alloc.Count > 0 ? alloc.Max() : 0,
+            },
+            ["gc_counts"] = new Dictionary<string, int>
+            {
+                ["gen0"] = GC.CollectionCount(0) - _gcAtStart[0],
+                ["gen1"] = GC.CollectionCount(1) - _gcAtStart[1],
+                ["gen2"] = GC.CollectionCount(2) - _gcAtStart[2],
+            },
+            ["live_objects"] = engine.ActiveScene.CountObjects() + engine.Persistent.CountObjects(),
+        };
+        if (status != null)
+        {
+            r["level"] = status.Level;
+            r["outcome"] = status.Outcome;
+            r["reason"] = status.Reason;
+            r["counters"] = status.Counters;
+        }
+        return r;
+    }
+
+    public void Write(string path, Engine engine)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        File.WriteAllText(path, JsonSerializer.Serialize(Build(engine), new JsonSerializerOptions { WriteIndented = true }));
+    }
+}
