@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IDisposable
         float ppu = height / 10f;
         var centre = new Vector2(width / 2f, height / 2f);
         DrawTree(engine.ActiveScene.Roots, centre, ppu);
+        UI.RaylibUiDrawer.Draw(engine, width, height);
     }
 
     static void DrawTree(IReadOnlyList<SceneObject> objs, Vector2 centre, float ppu)
