@@ -27,7 +27,7 @@ public sealed class Scene
     {
         var o = new SceneObject(name);
         if (parent != null) o.SetParent(parent, false);
-        else AddRoot(o);
+        else { AddRoot(o); o.RefreshActive(); }
         return o;
     }
 
