@@ -77,6 +77,7 @@ internal static class Cloner
     {
         var dst = (SceneObject)map.Map[src];
         var comps = src.Components;
+        // the tree is detached, so attaching runs nothing yet; parents come before children in creation order
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -84,11 +85,9 @@ internal static class Cloner
             var copy = c.ShallowCopy();
             map.Map[c] = copy;
             pairs.Add((c, copy));
+            dst.AddComponent(copy);
         }
         for (int i = 0; i < src.ChildCount; i++) CopyComponents(src.GetChild(i), map, pairs);
-        // attach after every component of the subtree is known; the tree is detached, so nothing runs yet
-        for (int i = 0; i < comps.Count; i++)
-            if (map.Map.TryGetValue(comps[i], out var copy)) dst.AddComponent((Component)copy);
     }
 
     static void RemapFields(Component src, Component dst, CloneMap map)
