@@ -43,6 +43,7 @@ public sealed class Engine
         Tweens = new Tweener(this);
         Input = new InputState();
         Scenes = new SceneManager(this);
+        Resources = new ResourceStore(this);
         Persistent = new Scene(this, "(kept across scenes)");
         Persistent.GoLive();
         ActiveScene = new Scene(this, "(empty)");
@@ -55,6 +56,9 @@ public sealed class Engine
     public Tweener Tweens { get; }
     public InputState Input { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>Templates loaded by name.</summary>
+    public ResourceStore Resources { get; }
 
     /// <summary>The scene being played.</summary>
     public Scene ActiveScene { get; internal set; }

@@ -196,3 +196,37 @@ public class SceneTreeTests
         Assert.Equal(0f, e.Time.TimeSinceSceneLoad, 2);
     }
 }
+
+public class ResourceStoreTests
+{
+    sealed class Marker : Component
+    {
+        public static int Created;
+        protected internal override void OnCreate() => Created++;
+    }
+
+    [Fact]
+    public void Templates_are_built_once_stay_inactive_and_clone_into_the_scene()
+    {
+        var e = new Engine();
+        e.Scenes.Register("a", s => s.CreateObject("holder"));
+        e.Scenes.Register("b", s => { });
+        e.Scenes.LoadNow("a");
+        int builds = 0;
+        e.Resources.Register("krvavnicka01", root => { builds++; root.CreateChild("sprite").AddComponent<Marker>(); });
+        Marker.Created = 0;
+        var t = e.Resources.Load("krvavnicka01");
+        Assert.Same(t, e.Resources.Load("krvavnicka01"));
+        Assert.Equal(1, builds);
+        Assert.False(t.ActiveInHierarchy);
+        Assert.Equal(0, Marker.Created);                      // a template never runs
+        var clone = e.Instantiate(t, e.Find("holder"));
+        Assert.True(clone.ActiveInHierarchy);
+        Assert.Equal(1, Marker.Created);
+        e.Scenes.LoadNow("b");                                 // templates live across scenes
+        Assert.False(t.IsDestroyed);
+        Assert.True(clone.IsDestroyed);
+        var ex = Assert.Throws<KeyNotFoundException>(() => e.Resources.Load("nothing"));
+        Assert.Contains("nothing", ex.Message);
+    }
+}
