@@ -20,7 +20,7 @@ public enum KeyEase : byte
     Step,
     /// <summary>Slow out of the key, slow into the next (smoothstep).</summary>
     EaseInOut,
-    /// <summary>Smooth cubic through the neighbouring keys (Catmull-Rom tangents).</summary>
+    /// <summary>Smooth cubic through the keys, without overshooting them.</summary>
     Cubic,
 }
 
@@ -70,6 +70,24 @@ public sealed class AnimationCurve
     public float KeyTime(int i) => _times[i];
     public float KeyValue(int i) => _values[i];
 
+    /// <summary>
+    /// Slope at key <paramref name="i"/> for cubic segments: the mean of the neighbouring slopes,
+    /// flat at a peak, a trough or a hold, and limited so a segment never overshoots its keys.
+    /// </summary>
+    float Tangent(int i)
+    {
+        var t = _times; var v = _values;
+        int n = t.Length;
+        float before = i > 0 ? (v[i] - v[i - 1]) / (t[i] - t[i - 1]) : float.NaN;
+        float after = i < n - 1 ? (v[i + 1] - v[i]) / (t[i + 1] - t[i]) : float.NaN;
+        if (float.IsNaN(before)) return after;
+        if (float.IsNaN(after)) return before;
+        if (before * after <= 0) return 0;
+        float m = (before + after) / 2;
+        float limit = 3 * MathF.Min(MathF.Abs(before), MathF.Abs(after));
+        return MathF.Abs(m) > limit ? MathF.CopySign(limit, m) : m;
+    }
+
     public bool IsDiscrete => Property is BoneProperty.Sprite or BoneProperty.Active;
 
     /// <summary>The value at <paramref name="t"/> seconds (clamped to the first and last keys).</summary>
@@ -95,10 +113,8 @@ public sealed class AnimationCurve
             case KeyEase.EaseInOut: u = u * u * (3 - 2 * u); return v0 + (v1 - v0) * u;
             case KeyEase.Cubic:
             {
-                // Catmull-Rom with tangents scaled to uneven key spacing
                 float dt = t1 - t0;
-                float m0 = lo > 0 ? (v1 - _values[lo - 1]) / (t1 - times[lo - 1]) * dt : v1 - v0;
-                float m1 = hi < n - 1 ? (_values[hi + 1] - v0) / (times[hi + 1] - t0) * dt : v1 - v0;
+                float m0 = Tangent(lo) * dt, m1 = Tangent(hi) * dt;
                 float u2 = u * u, u3 = u2 * u;
                 return (2 * u3 - 3 * u2 + 1) * v0 + (u3 - 2 * u2 + u) * m0 + (-2 * u3 + 3 * u2) * v1 + (u3 - u2) * m1;
             }
