@@ -204,26 +204,33 @@ public sealed class Animator : Component, IAnimationPlayer
     static float Normalize(AnimatorState s, float time) => s.Clip.Length > 0 ? time / s.Clip.Length : 0;
 
     /// <summary>
-    /// Switches the layer to <paramref name="state"/> at once, cancelling any blend. With a
-    /// normalised time the state starts there (and restarts if it already plays); without one it
-    /// starts from the beginning unless it is already the current state, which then carries on.
-    /// The queries see the new state immediately; the pose follows at this frame's animation beat.
+    /// Switches the layer to <paramref name="state"/> at once, at <paramref name="normalizedTime"/>,
+    /// cancelling any blend; a state that already plays restarts. The queries see the new state
+    /// immediately; the pose follows at this frame's animation beat.
     /// </summary>
-    public void Play(string state, int layer = 0, float normalizedTime = float.NaN)
+    public void Play(string state, int layer = 0, float normalizedTime = 0)
     {
         ref var l = ref Layer(layer);
         int s = _controller!.StateIndex(layer, state);
         if (s < 0) throw new KeyNotFoundException($"{_controller} on '{Owner.Path}' has no state '{state}' on layer {layer}");
-        if (float.IsNaN(normalizedTime))
-        {
-            if (l.Current == s && l.Next < 0) return;
-            normalizedTime = 0;
-        }
         if (!float.IsFinite(normalizedTime)) normalizedTime = 0;
         l.Current = s;
         l.CurrentTime = normalizedTime * StateAt(layer, s).Clip.Length;
         l.CurrentFresh = true;
         l.Next = -1;
+    }
+
+    /// <summary>
+    /// Like <see cref="Play"/> from the start, unless the layer already plays that state (and is not
+    /// blending away from it): then it carries on. For code that asks for a state every frame.
+    /// </summary>
+    public void KeepPlaying(string state, int layer = 0)
+    {
+        ref var l = ref Layer(layer);
+        int s = _controller!.StateIndex(layer, state);
+        if (s < 0) throw new KeyNotFoundException($"{_controller} on '{Owner.Path}' has no state '{state}' on layer {layer}");
+        if (l.Current == s && l.Next < 0) return;
+        Play(state, layer, 0);
     }
 
     /// <summary>Blends to <paramref name="state"/> over <paramref name="seconds"/> as a transition would.</summary>

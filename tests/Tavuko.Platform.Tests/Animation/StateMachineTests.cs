@@ -161,9 +161,13 @@ public class StateMachineTests
         f.Frame(0.05f);
         Assert.Equal(30, f.Hips.Transform.LocalRotation, 2);
 
-        f.Animator.Play("walk");                     // already playing, no time given: carries on
+        f.Animator.KeepPlaying("walk");              // already playing: carries on
         Assert.Equal(0.30f, f.Animator.NormalizedTime(), 4);
-        f.Animator.Play("walk", 0, 0);               // an explicit time restarts
+        f.Animator.Play("walk");                     // Play restarts (a shot's recoil, every shot)
+        Assert.Equal(0f, f.Animator.NormalizedTime(), 4);
+        f.Animator.Play("a");
+        f.Animator.KeepPlaying("walk");
+        Assert.True(f.Animator.IsInState("walk"));
         Assert.Equal(0f, f.Animator.NormalizedTime(), 4);
     }
 
