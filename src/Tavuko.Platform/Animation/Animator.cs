@@ -43,7 +43,6 @@ public sealed class Animator : Component, IAnimationPlayer
     [NotCloned] RigPose? _pose;
     [NotCloned] bool _bindFailed;
     [NotCloned] bool _resetOnEnable;
-    [NotCloned] internal int SystemSlot = -1;
 
     // ---------------- lifecycle ----------------
 

@@ -52,6 +52,7 @@ public sealed class LimbSolver : Component
     [NotCloned] float[]? _len, _base, _written, _offset;
     [NotCloned] bool[]? _hasWritten;
     [NotCloned] Action? _solve;
+    [NotCloned] bool _failed;
 
     internal Action SolveAction => _solve ??= Solve;
 
@@ -66,6 +67,14 @@ public sealed class LimbSolver : Component
             if (!_groupLooked) { _group = GetComponentInParent<IkGroup>(true); _groupLooked = true; }
             return _group == null || _group.Enabled;
         }
+    }
+
+    /// <summary>Resolves the joints now; throws <see cref="AnimationBindingException"/> naming a missing one.</summary>
+    public void Bind()
+    {
+        _failed = true;
+        Resolve();
+        _failed = false;
     }
 
     void Resolve()
@@ -97,9 +106,10 @@ public sealed class LimbSolver : Component
 
     internal void Solve()
     {
-        if (!GroupEnabled) return;
-        if (_chain == null) Resolve();
+        if (_failed || !GroupEnabled) return;
+        if (_chain == null) Bind();
         var chain = _chain!;
+        for (int i = 0; i < chain.Length; i++) if (chain[i].Owner.IsDestroyed) return;
         int bones = chain.Length - 1;
         int tracked = AlignTip ? chain.Length : bones;
         float dt = Engine.Time.FrameDelta;

@@ -198,6 +198,25 @@ public class ClipTests
     }
 
     [Fact]
+    public void A_subtree_check_lists_every_rig_that_does_not_bind()
+    {
+        var good = AnimationClip.Build("ok", 1).Rotate("hips", (0, 0)).Event(0, "krok").Done();
+        var bad = AnimationClip.Build("broken", 1).Rotate("hips/nope", (0, 0)).Done();
+        var f = new AnimFixture(One(good), rig =>
+        {
+            var inner = rig.CreateChild("inner");
+            inner.SetActive(false);
+            inner.AddComponent<ClipPlayer>(p => p.Clips = new[] { bad });
+            inner.AddComponent<LimbSolver>(l => l.JointPaths = new[] { "hips", "missing", "hips/spine" });
+        });
+        var problems = AnimationCheck.Problems(f.Rig);
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.Contains("clip 'broken'") && p.Contains("'hips/nope'"));
+        Assert.Contains(problems, p => p.Contains("limb solver") && p.Contains("'missing'"));
+        Assert.Empty(AnimationCheck.Problems(f.Hips));
+    }
+
+    [Fact]
     public void An_event_argument_is_dropped_for_an_operation_that_takes_none()
     {
         var clip = AnimationClip.Build("c", 1).Event(0, "krok", "ignored").Done();
