@@ -36,6 +36,8 @@ public sealed class Animator : Component, IAnimationPlayer
         public bool NextFresh;
         public float BlendTime, BlendDuration;
         public float Weight;
+        public bool FromSaved;         // the blend leaves a saved mix (an interrupted blend), not the current state's clip
+        public float[]? SavedValue, SavedWeight;
     }
 
     [NotCloned] float[]? _params;
@@ -217,6 +219,7 @@ public sealed class Animator : Component, IAnimationPlayer
         l.CurrentTime = normalizedTime * StateAt(layer, s).Clip.Length;
         l.CurrentFresh = true;
         l.Next = -1;
+        l.FromSaved = false;
     }
 
     /// <summary>
@@ -267,6 +270,7 @@ public sealed class Animator : Component, IAnimationPlayer
             l.CurrentTime += step * StateSpeed(cur);
             l.CurrentFresh = false;
 
+            bool fromSaved = l.Next >= 0 && l.FromSaved;   // the current state is not on show
             int nextSlot = -1;
             float nextPrev = 0, nextNow = 0;
             bool nextFresh = false;
@@ -282,7 +286,7 @@ public sealed class Animator : Component, IAnimationPlayer
                 l.BlendTime += MathF.Abs(step);
                 if (l.BlendTime >= l.BlendDuration)
                 {
-                    l.Current = l.Next; l.CurrentTime = l.NextTime; l.Next = -1;
+                    l.Current = l.Next; l.CurrentTime = l.NextTime; l.Next = -1; l.FromSaved = false;
                 }
             }
 
@@ -302,8 +306,8 @@ public sealed class Animator : Component, IAnimationPlayer
             else TryAny(ref l, li, c.Layers[li].AnyState);
 
             // events of what played during this step
-            _pose!.FireEvents(cur.ClipSlot, prev, prev + step * StateSpeed(cur), fresh, engine, this);
-            if (nextSlot >= 0) _pose.FireEvents(nextSlot, nextPrev, nextNow, nextFresh, engine, this);
+            if (!fromSaved) _pose!.FireEvents(cur.ClipSlot, prev, prev + step * StateSpeed(cur), fresh, engine, this);
+            if (nextSlot >= 0) _pose!.FireEvents(nextSlot, nextPrev, nextNow, nextFresh, engine, this);
             if (!IsActiveAndEnabled || _pose == null) return;   // an event switched us off
         }
 
@@ -378,19 +382,42 @@ public sealed class Animator : Component, IAnimationPlayer
     void Begin(ref LayerRun l, int layer, int to, float duration, float offset)
     {
         float start = offset * StateAt(layer, to).Clip.Length;
+        bool cut = duration <= 0 || !float.IsFinite(duration);
+        bool save = false;
         if (l.Next >= 0)
         {
-            // interrupted: the state that dominates the running blend becomes the one being left
+            // interrupted: blend on from the pose the running blend has reached; the state that
+            // dominates it counts as the one being left
+            if (!cut && _pose != null)
+            {
+                _pose.BeginLayer();
+                MixLayer(ref l, layer);
+                l.SavedValue ??= _pose.NewLayerBuffer();
+                l.SavedWeight ??= _pose.NewLayerBuffer();
+                _pose.SaveLayer(l.SavedValue, l.SavedWeight);
+                save = true;
+            }
             if (l.BlendDuration <= 0 || l.BlendTime / l.BlendDuration >= 0.5f) { l.Current = l.Next; l.CurrentTime = l.NextTime; }
             l.Next = -1;
         }
-        if (duration <= 0 || !float.IsFinite(duration))
+        l.FromSaved = save;
+        if (cut)
         {
             l.Current = to; l.CurrentTime = start; l.CurrentFresh = true;
             return;
         }
         l.Next = to; l.NextTime = start; l.NextFresh = true;
         l.BlendTime = 0; l.BlendDuration = duration;
+    }
+
+    /// <summary>Adds the layer's sources at their present weights to the pose's layer buffers.</summary>
+    void MixLayer(ref LayerRun l, int li)
+    {
+        var pose = _pose!;
+        float w = l.Next >= 0 && l.BlendDuration > 0 ? Math.Clamp(l.BlendTime / l.BlendDuration, 0, 1) : 0;
+        if (l.Next >= 0 && l.FromSaved) pose.AddSaved(l.SavedValue!, l.SavedWeight!, 1 - w);
+        else pose.AddClip(StateAt(li, l.Current).ClipSlot, l.CurrentTime, 1 - w);
+        if (l.Next >= 0) pose.AddClip(StateAt(li, l.Next).ClipSlot, l.NextTime, w);
     }
 
     void Pose()
@@ -402,9 +429,7 @@ public sealed class Animator : Component, IAnimationPlayer
             ref var l = ref _layers[li];
             if (li > 0 && l.Weight <= 0) continue;
             pose.BeginLayer();
-            float w = l.Next >= 0 && l.BlendDuration > 0 ? Math.Clamp(l.BlendTime / l.BlendDuration, 0, 1) : 0;
-            pose.AddClip(StateAt(li, l.Current).ClipSlot, l.CurrentTime, 1 - w);
-            if (l.Next >= 0) pose.AddClip(StateAt(li, l.Next).ClipSlot, l.NextTime, w);
+            MixLayer(ref l, li);
             pose.EndLayer(li == 0, l.Weight);
         }
         pose.Apply();

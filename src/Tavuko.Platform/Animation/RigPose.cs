@@ -299,6 +299,37 @@ internal sealed class RigPose
         }
     }
 
+    public float[] NewLayerBuffer() => new float[_layout.Channels];
+
+    /// <summary>Keeps the layer's mix so far (an interrupted blend) to blend away from.</summary>
+    public void SaveLayer(float[] values, float[] weights)
+    {
+        Array.Copy(_layerValue, values, values.Length);
+        for (int i = 0; i < weights.Length; i++) weights[i] = Math.Min(_layerWeight[i], 1f);
+    }
+
+    /// <summary>Mixes a saved layer in like a clip of <paramref name="weight"/>.</summary>
+    public void AddSaved(float[] values, float[] weights, float weight)
+    {
+        if (weight <= 0) return;
+        for (int ch = 0; ch < values.Length; ch++)
+        {
+            float w = weights[ch] * weight;
+            if (w <= 0) continue;
+            int p = ch % ChannelLayout.Slots;
+            float v = values[ch];
+            if (p is SPRITE or ACTIVE)
+            {
+                if (w > _layerBest[ch]) { _layerBest[ch] = w; _layerValue[ch] = v; }
+                _layerWeight[ch] += w;
+                continue;
+            }
+            float s = _layerWeight[ch];
+            _layerValue[ch] = s <= 0 ? v : Mix(p == ROT, _layerValue[ch], v, w / (s + w));
+            _layerWeight[ch] = s + w;
+        }
+    }
+
     /// <summary>Folds the layer into the pose: the base layer fills what its states leave with the rest pose; others override by weight.</summary>
     public void EndLayer(bool isBase, float layerWeight)
     {

@@ -114,6 +114,30 @@ public class StateMachineTests
         Assert.True(an.IsTriggerSet("fall"));
     }
 
+    [Fact]
+    public void An_interrupted_blend_carries_on_from_the_pose_it_had_reached()
+    {
+        var c = AnimatorController.Build("m").Trigger("go").Trigger("hit")
+            .State("a", A).State("b", B).State("c", Hold("c", 100))
+            .Transition("a", "b", t => t.Trigger("go").Blend(0.2f))
+            .AnyTransition("c", t => t.Trigger("hit").Blend(0.2f))
+            .Done();
+        var f = new AnimFixture(c);
+        f.Frame(0.05f);
+        f.Animator.SetTrigger("go");
+        f.Frame(0.05f);
+        f.Frame(0.1f);                                  // a -> b halfway: 20
+        f.Animator.SetTrigger("hit");
+        f.Frame(0.0001f);
+        Assert.Equal("c", f.Animator.NextStateName());
+        Assert.Equal(20, f.Hips.Transform.LocalRotation, 0);   // no jump to 0 or 40
+        f.Frame(0.1f);
+        Assert.Equal(60, f.Hips.Transform.LocalRotation, 0);   // halfway from the held 20 to 100
+        f.Frame(0.1f);
+        Assert.True(f.Animator.IsInState("c"));
+        Assert.Equal(100, f.Hips.Transform.LocalRotation, 3);
+    }
+
     // ---------------- exit times ----------------
 
     [Theory]
