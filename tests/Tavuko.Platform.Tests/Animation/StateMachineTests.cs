@@ -271,6 +271,18 @@ public class StateMachineTests
         Assert.Equal(1.0f, f.Animator.NormalizedTime(), 3);     // 0.5 s x 0.5 x 2 x 2
     }
 
+    [Fact]
+    public void A_negative_speed_plays_a_loop_backwards_with_its_events()
+    {
+        var walk = AnimationClip.Build("walk", 1, loop: true).Rotate("hips", (0, 0), (1, 100)).Event(0.5f, "krok").Done();
+        var f = new AnimFixture(AnimatorController.Build("m").State("back", walk, speed: -1).Done());
+        f.Run(0.25f, 0.05f);
+        Assert.Equal(75, f.Hips.Transform.LocalRotation, 2);
+        Assert.Empty(f.Events.Calls);
+        f.Run(0.5f, 0.05f);
+        Assert.Equal(new[] { "krok" }, f.Events.Calls);
+    }
+
     // ---------------- enabling, activation, clones ----------------
 
     [Fact]
