@@ -18,7 +18,7 @@ public sealed class Animator : Component, IAnimationPlayer
     public AnimatorController? Controller
     {
         get => _controller;
-        set { if (ReferenceEquals(_controller, value)) return; _controller = value; _params = null; _layers = null; _pose = null; }
+        set { if (ReferenceEquals(_controller, value)) return; _controller = value; _params = null; _layers = null; _pose = null; _bindFailed = false; }
     }
 
     /// <summary>Multiplies every state's speed.</summary>
