@@ -95,6 +95,8 @@ public sealed class LimbSolver : Component
         {
             if (!joints[i].Exists()) throw new AnimationBindingException($"limb solver on '{Owner.Path}': joint {i} is missing");
             _chain[i] = joints[i].Transform;
+            if (i > 0 && !IsAncestor(joints[i - 1], joints[i]))
+                throw new AnimationBindingException($"limb solver on '{Owner.Path}': joint '{joints[i].Path}' does not hang below '{joints[i - 1].Path}'");
         }
         _q = new Vector2[Max];
         _len = new float[Max];
@@ -220,6 +222,12 @@ public sealed class LimbSolver : Component
             for (int i = 1; i < n; i++) q[i] = q[i - 1] + Dir(q[i] - q[i - 1]) * len[i - 1];
             if (Vector2.DistanceSquared(q[n - 1], goal) < tol * tol) break;
         }
+    }
+
+    static bool IsAncestor(SceneObject a, SceneObject b)
+    {
+        for (var o = b.Parent; o != null; o = o.Parent) if (o == a) return true;
+        return false;
     }
 
     static Vector2 Dir(Vector2 v)

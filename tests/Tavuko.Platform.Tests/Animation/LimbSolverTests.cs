@@ -185,10 +185,19 @@ public class LimbSolverTests
         Assert.True(Vector2.Distance(l.Tip, new Vector2(1, 1)) < 2e-3f);
         Assert.Equal(30, l.Joints[2].Transform.Rotation, 2);
 
-        var bad = new Limb(2);
-        bad.Solver.Joints = Array.Empty<SceneObject>();
-        bad.Solver.JointPaths = new[] { "j0", "j0/jx", "j0/j1/j2" };
-        var e = Assert.Throws<AnimationBindingException>(() => bad.Frames(1));
-        Assert.Contains("'j0/jx'", e.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "j0", "j0/jx", "j0/j1/j2" }, "'j0/jx'")]
+    [InlineData(new[] { "j0/j1", "j0", "j0/j1/j2" }, "does not hang below")]
+    [InlineData(new[] { "j0", "j0/j1" }, "3 or 4 joints")]
+    public void A_broken_chain_is_a_clear_error(string[] paths, string mention)
+    {
+        var l = new Limb(2);
+        l.Solver.Joints = Array.Empty<SceneObject>();
+        l.Solver.JointPaths = paths;
+        var e = Assert.Throws<AnimationBindingException>(() => l.Frames(1));
+        Assert.Contains(mention, e.Message);
+        Assert.Contains("'rig/ik'", e.Message);
     }
 }
