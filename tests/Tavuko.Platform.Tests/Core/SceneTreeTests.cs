@@ -201,8 +201,8 @@ public class ResourceStoreTests
 {
     sealed class Marker : Component
     {
-        public static int Created;
-        protected internal override void OnCreate() => Created++;
+        public static int Made;
+        protected internal override void OnCreate() => Made++;
     }
 
     [Fact]
@@ -214,15 +214,15 @@ public class ResourceStoreTests
         e.Scenes.LoadNow("a");
         int builds = 0;
         e.Resources.Register("krvavnicka01", root => { builds++; root.CreateChild("sprite").AddComponent<Marker>(); });
-        Marker.Created = 0;
+        Marker.Made = 0;
         var t = e.Resources.Load("krvavnicka01");
         Assert.Same(t, e.Resources.Load("krvavnicka01"));
         Assert.Equal(1, builds);
         Assert.False(t.ActiveInHierarchy);
-        Assert.Equal(0, Marker.Created);                      // a template never runs
+        Assert.Equal(0, Marker.Made);                      // a template never runs
         var clone = e.Instantiate(t, e.Find("holder"));
         Assert.True(clone.ActiveInHierarchy);
-        Assert.Equal(1, Marker.Created);
+        Assert.Equal(1, Marker.Made);
         e.Scenes.LoadNow("b");                                 // templates live across scenes
         Assert.False(t.IsDestroyed);
         Assert.True(clone.IsDestroyed);
