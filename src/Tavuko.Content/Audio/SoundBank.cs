@@ -1,7 +1,5 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
 using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
 
@@ -98,25 +96,18 @@ public sealed class SoundBank : IClipLibrary
     internal static List<Job> Jobs()
     {
         var jobs = new List<Job>();
-        var json = new JsonSerializerOptions { IncludeFields = true };
         foreach (var name in Songs.Names)
         {
             var song = Songs.Build(name);
-            jobs.Add(new Job(name, Hash("song", JsonSerializer.Serialize(song, json)), song.Render, song.Seconds * 10));
+            jobs.Add(new Job(name, RecipeKey.Of("song", GeneratorVersion, song), song.Render, song.Seconds * 10));
         }
         foreach (var r in SoundRecipes.All())
         {
             var recipe = r;
-            jobs.Add(new Job(r.Name, Hash("sfx", JsonSerializer.Serialize(r, json)), () => SfxSynth.Render(recipe), r.Layers.Length));
+            jobs.Add(new Job(r.Name, RecipeKey.Of("sfx", GeneratorVersion, r), () => SfxSynth.Render(recipe), r.Layers.Length));
         }
         jobs.Sort((a, b) => b.Cost.CompareTo(a.Cost));
         return jobs;
-    }
-
-    static string Hash(string kind, string description)
-    {
-        var bytes = SHA256.HashData(Encoding.UTF8.GetBytes($"{kind}|{GeneratorVersion}|{SfxSynth.Rate}|{description}"));
-        return Convert.ToHexString(bytes, 0, 8).ToLowerInvariant();
     }
 
     Dictionary<string, AudioClip> Load()
@@ -125,8 +116,11 @@ public sealed class SoundBank : IClipLibrary
         var jobs = Jobs();
         var clips = new AudioClip[jobs.Count];
         int rendered = 0;
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        // one job per work item, longest first: the songs start at once on their own threads
+        var order = Partitioner.Create(0, jobs.Count, 1);
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, range =>
         {
+            int i = range.Item1;
             var job = jobs[i];
             var clip = _cache.TryLoad(job.Name, job.Key);
             if (clip == null)
