@@ -37,6 +37,8 @@ public sealed class AudioDeviceBench : IBenchmark
             DesktopAudio.Shutdown();
             return 0;
         }
+        if (args.Length >= 3 && args[0] == "--single") return Single(engine, sources, args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture),
+            args.Length > 3 ? float.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1f);
         int maxVoices = 0, maxAudible = 0;
         long a0 = 0;
         var sw = new Stopwatch();
@@ -65,6 +67,33 @@ public sealed class AudioDeviceBench : IBenchmark
         DesktopAudio.Shutdown();
         Console.WriteLine(Measure.Line("audio-device", ("device", "open"), ("clips", sources.Count), ("max_voices", maxVoices),
             ("max_device_copies", maxAudible), ("frame_ms", sw.Elapsed.TotalMilliseconds / (Frames - Warm) - 4), ("alloc_per_frame_bytes", (double)bytes / (Frames - Warm))));
+        return 0;
+    }
+
+    /// <summary>One clip once at a volume and pitch with the effects group at −6 dB, in real time: for checking the device output by recording it.</summary>
+    static int Single(Engine engine, List<AudioSource> sources, string name, float volume, float pitch)
+    {
+        var src = sources.First(s => s.Name == name);
+        engine.GetSystem<AudioSystem>().Mixer.SetFloat("sound_fx_volume", -6);
+        src.Volume = volume;
+        src.Pitch = pitch;
+        Thread.Sleep(1500);   // some devices need a moment after opening before they play
+        src.PlayOneShot();
+        var sw = Stopwatch.StartNew();
+        double until = src.Clip!.Length / pitch + 0.3;
+        double last = 0;
+        while (sw.Elapsed.TotalSeconds < until)
+        {
+            double now = sw.Elapsed.TotalSeconds;
+            engine.Frame((float)(now - last));
+            last = now;
+            DesktopAudio.Update(engine);
+            Thread.Sleep(10);
+        }
+        bool stillPlaying = src.IsPlaying;
+        Thread.Sleep(2500);   // let the device's own buffering drain before closing it
+        DesktopAudio.Shutdown();
+        Console.WriteLine(Measure.Line("audio-device", ("clip", name), ("seconds", src.Clip.Length / pitch), ("expected_peak", src.Clip.Peak() * volume * 0.501187f), ("playing_at_end", stillPlaying)));
         return 0;
     }
 }
