@@ -151,7 +151,8 @@ public static class SoundRecipes
         {
             float t = MathF.Pow(rng.Unit(), 1.3f) * 2.6f;
             float centre = 900 + rng.Unit() * 2200;
-            layers.Add(L(Noise(12000, 0.0005f, 0.004f, 0.02f + rng.Unit() * 0.02f, 100 + i), 0.4f + rng.Unit() * 0.6f, t,
+            float fade = 1 - t / 3.2f;   // the crowd tires: claps thin out and soften
+            layers.Add(L(Noise(12000, 0.0005f, 0.004f, 0.02f + rng.Unit() * 0.02f, 100 + i), (0.4f + rng.Unit() * 0.6f) * fade * fade, t,
                 Fx.BandPass(1.2f, 0, centre, 1, centre * 0.8f)));
         }
         // the crowd's cheer under the claps: breathy vowels

@@ -114,6 +114,7 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
         Raylib.SetMusicVolume(m, EffectiveGain(slot));
         Raylib.SetMusicPitch(m, v.Pitch);
         Raylib.PlayMusicStream(m);
+        if (v.Position > 0) Raylib.SeekMusicStream(m, (float)v.Position);   // a voice taken over mid-way
         Raylib.UpdateMusicStream(m);
         _streaming.Add(slot);
     }

@@ -27,12 +27,16 @@ public sealed class AudioSystem : EngineSystem
         set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _master;
     }
 
-    /// <summary>Swaps the backend (the host does this once at start-up); voices of the old one stop.</summary>
+    /// <summary>
+    /// Swaps the backend (the host does this once at start-up). A timekeeping backend takes over what the old one
+    /// plays, so sources started while the scene was built keep playing; otherwise the old voices stop.
+    /// </summary>
     public void SetBackend(IAudioBackend backend)
     {
         ArgumentNullException.ThrowIfNull(backend);
         if (ReferenceEquals(backend, _backend)) return;
-        _backend.StopAll();
+        if (backend is HeadlessAudioBackend next && _backend is HeadlessAudioBackend old && next.PlayingCount == 0) next.Adopt(old);
+        else _backend.StopAll();
         _backend.Dispose();
         _backend = backend;
         _mixVersion = -1;

@@ -45,6 +45,33 @@ public class HeadlessAudioBackend : IAudioBackend
 
     public int PlayingCount => _count;
 
+    /// <summary>
+    /// Takes over every voice of <paramref name="old"/> with its handle, position and settings (the sources keep
+    /// their handles), and starts each on this backend's output. <paramref name="old"/> is left empty.
+    /// </summary>
+    public void Adopt(HeadlessAudioBackend old)
+    {
+        if (_count > 0) throw new InvalidOperationException("a backend can only take over voices while it plays none");
+        Voices = (Voice[])old.Voices.Clone();
+        _free.Clear();
+        for (int i = Voices.Length - 1; i >= 0; i--) if (Voices[i].Handle == 0) _free.Push(i);
+        _generation = old._generation;
+        _count = old._count;
+        _master = old._master; _music = old._music; _soundFx = old._soundFx;
+        _clock = old._clock;
+        old.Forget();
+        for (int i = 0; i < Voices.Length; i++)
+            if (Voices[i].Handle != 0) OnStarted(i);
+    }
+
+    void Forget()
+    {
+        Array.Clear(Voices);
+        _free.Clear();
+        for (int i = Voices.Length - 1; i >= 0; i--) _free.Push(i);
+        _count = 0;
+    }
+
     public int Start(AudioClip clip, in VoiceSettings s)
     {
         ArgumentNullException.ThrowIfNull(clip);

@@ -241,6 +241,33 @@ public class AudioSourceTests
         Assert.True(music.IsPlaying);   // silent is not stopped
     }
 
+    sealed class CountingBackend : HeadlessAudioBackend
+    {
+        public readonly List<string> Started = new();
+        protected override void OnStarted(int slot) => Started.Add(Voices[slot].Clip.Name);
+    }
+
+    [Fact]
+    public void A_new_backend_takes_over_what_plays_and_the_sources_keep_control()
+    {
+        var r = new Rig();
+        var music = r.Add("xmelodia1", Clip("xmelodia1", 60), loop: true, group: AudioGroup.Music);
+        var shot = r.Add("svih3", Clip("svih3", 0.5));
+        music.Play();
+        shot.PlayOneShot();
+        r.Run(0.2);
+        var device = new CountingBackend();
+        r.Audio.SetBackend(device);
+        Assert.Equal(["xmelodia1", "svih3"], device.Started.Order().Reverse());
+        Assert.Equal(0, r.Backend.PlayingCount);
+        Assert.True(music.IsPlaying && shot.IsPlaying);
+        Assert.Equal(0.2, device.PositionOf(music.MainVoice), 3);
+        r.Run(0.35);
+        Assert.False(shot.IsPlaying);      // the copy ends on time on the new backend
+        music.Stop();
+        Assert.Equal(0, device.PlayingCount);
+    }
+
     [Fact]
     public void The_listener_volume_is_held_within_0_and_1()
     {
