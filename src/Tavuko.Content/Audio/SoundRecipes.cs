@@ -448,12 +448,13 @@ public static class SoundRecipes
         };
     }
 
+    /// <summary>The barrels at full spin, then the whole sound slowed down as they coast to a stop.</summary>
     static SoundRecipe MinigunStop(string name) => R(name,
     [
-        MotorWhine(920, -2.2f, 1.0f, 0.5f, 73),
-        L(new SfxParams { Wave = Wave.Square, Freq = 460, Slide = -2.2f, Duty = 0.15f, Attack = 0.005f, Sustain = 0.6f, Decay = 0.4f, DecayShape = 1, LowPass = 1500 }, 0.25f),
-        L(Noise(5000, 0.005f, 0.5f, 0.4f, 74, hp: 600, lp: 5000), 0.45f, 0, Fx.Tremolo(20, 0.85f, -2.5f)),
-    ], [Fx.Shape(0, 1, 0.5f, 0.8f, 1, 0)], 0.75f);
+        MotorWhine(920, 0, 0.7f, 0.5f, 73),
+        L(new SfxParams { Wave = Wave.Square, Freq = 460, Duty = 0.15f, Attack = 0.005f, Sustain = 0.6f, Decay = 0.1f, DecayShape = 1, LowPass = 1500 }, 0.25f),
+        L(Noise(5000, 0.005f, 0.6f, 0.1f, 74, hp: 600, lp: 5000), 0.45f, 0, Fx.Tremolo(20, 0.85f)),
+    ], [Fx.PitchSweep(1, 0.25f, 0.8f), Fx.Shape(0, 1, 0.6f, 0.7f, 1, 0)], 0.75f);
 
     static SoundRecipe Laser(string name) => R(name,
     [
