@@ -9,6 +9,12 @@ namespace Tavuko.Content.Audio;
 /// </summary>
 public static class Songs
 {
+    /// <summary>
+    /// Music peaks lower than effects: it plays under everything for hours, so it sits a few dB
+    /// below the guns and roars.
+    /// </summary>
+    const float MusicPeak = 0.5f;
+
     public static readonly string[] Names = ["xmelodia1", "melodia2_1", "melodia2_2", "melodia3_1", "melodia3_2"];
 
     public static Song Build(string name) => name switch
@@ -86,7 +92,7 @@ public static class Songs
         }
         Phrase(c, a2, 4, verse, bell, 0.6f, 5, 14, 0.85f);
         for (int i = 0; i < 4; i++, bar++) { c.Pad(bar, pad, verse[i], 0.75f); c.Arp(bar, arp, verse[i], 2, 57, 0.75f - 0.05f * i); c.Bass(bar, bass, verse[i], "long", 0.7f); }
-        return c.Build("xmelodia1", 100, bar, peak: 0.72f, room: 0.75f);
+        return c.Build("xmelodia1", 100, bar, peak: MusicPeak, room: 0.75f);
     }
 
     static Song LevelA()
@@ -117,7 +123,7 @@ public static class Songs
         Phrase(c, a2, 8, verse, lead, 0.85f, 5, 14, 0.9f, lift: 2);
         for (int i = 0; i < 4; i++, bar++) { c.Bass(bar, bass, chorus[i], "long", 0.85f); c.Pad(bar, pad, chorus[i], 0.9f); c.Drums(bar, "half", kit, 0.8f); }
         for (int i = 0; i < 4; i++, bar++) { c.Bass(bar, bass, verse[i], "eighths", 0.8f + 0.05f * i); c.Arp(bar, arp, verse[i], 1, 64, 0.5f + 0.1f * i); c.Drums(bar, "rock", kit, 0.85f + 0.05f * i, fill: i == 3); }
-        return c.Build("melodia2_1", 140, bar, peak: 0.78f, room: 0.6f, drive: 1.4f);
+        return c.Build("melodia2_1", 140, bar, peak: MusicPeak, room: 0.6f, drive: 1.4f);
     }
 
     static Song LevelB()
@@ -150,7 +156,7 @@ public static class Songs
         Phrase(c, a2, 8, verse, lead, 0.85f, 4, 13, 0.9f, lift: 2);
         for (int i = 0; i < 4; i++, bar++) { c.Bass(bar, bass, chorus[i], "long", 0.8f); c.Pad(bar, pad, chorus[i], 0.9f); c.Drums(bar, "half", kit, 0.75f); }
         for (int i = 0; i < 4; i++, bar++) { c.Bass(bar, bass, verse[i], "synco", 0.85f); c.Stabs(bar, stab, verse[i], offbeats, 0.8f); c.Drums(bar, "four", kit, 0.85f, fill: i == 3); }
-        return c.Build("melodia2_2", 128, bar, peak: 0.78f, room: 0.55f, drive: 1.3f);
+        return c.Build("melodia2_2", 128, bar, peak: MusicPeak, room: 0.55f, drive: 1.3f);
     }
 
     static Song ResultsA()
@@ -177,7 +183,7 @@ public static class Songs
         for (int i = 0; i < 8; i++, bar++) { c.Arp(bar, arp, verse[i % 4], 2, 60, 0.7f); c.Pad(bar, pad, verse[i % 4], 0.5f); c.Bass(bar, bass, verse[i % 4], "pulse"); c.Drums(bar, "bounce", kit, 0.9f, fill: i == 7, crash: i == 0); }
         Phrase(c, a2, 8, verse, bell, 0.8f, 7, 16, 0.9f, lift: 2);
         for (int i = 0; i < 4; i++, bar++) { c.Arp(bar, arp, verse[i], 2, 60, 0.75f); c.Bass(bar, bass, verse[i], "long", 0.7f); c.Drums(bar, "soft", kit, 0.6f); }
-        return c.Build("melodia3_1", 116, bar, peak: 0.72f, room: 0.7f);
+        return c.Build("melodia3_1", 116, bar, peak: MusicPeak, room: 0.7f);
     }
 
     static Song ResultsB()
@@ -199,6 +205,6 @@ public static class Songs
         for (int i = 0; i < 8; i++, bar++) { c.Pad(bar, pad, bridge[i % 4], 0.7f); c.Stabs(bar, keys, bridge[i % 4], [0, 3, 8, 11], 0.7f); c.Bass(bar, bass, bridge[i % 4], "walk", 0.85f); c.Drums(bar, "soft", kit, 0.85f, fill: i == 7); }
         Phrase(c, b, 8, bridge, lead, 0.6f, 7, 15, 0.85f, lift: 2);
         for (int i = 0; i < 4; i++, bar++) { c.Pad(bar, pad, prog[i], 0.8f); c.Stabs(bar, keys, prog[i], [0, 6, 10], 0.7f); c.Bass(bar, bass, prog[i], "long", 0.6f); }
-        return c.Build("melodia3_2", 90, bar, peak: 0.7f, room: 0.8f, drive: 1.0f);
+        return c.Build("melodia3_2", 90, bar, peak: MusicPeak, room: 0.8f, drive: 1.0f);
     }
 }

@@ -132,6 +132,7 @@ public sealed class SoundBank : IClipLibrary
             }
             clips[i] = clip;
         });
+        _cache.FlushProblems();
         var dict = new Dictionary<string, AudioClip>(clips.Length);
         foreach (var c in clips)
             if (!dict.TryAdd(c.Name, c)) throw new InvalidOperationException($"two sounds are called '{c.Name}'");

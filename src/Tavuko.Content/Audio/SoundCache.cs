@@ -16,6 +16,15 @@ public sealed class SoundCache
 
     public SoundCache(string? folder) => Folder = folder;
 
+    // loads run on worker threads: problems are queued and logged by the caller's thread
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _problems = new();
+
+    /// <summary>Logs (on the calling thread) what went wrong since the last call.</summary>
+    public void FlushProblems()
+    {
+        while (_problems.TryDequeue(out var p)) Log.Warn(p);
+    }
+
     /// <summary>The folder, or null when caching is off.</summary>
     public string? Folder { get; }
 
@@ -24,7 +33,10 @@ public sealed class SoundCache
     {
         var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
         if (string.IsNullOrEmpty(root) || !Path.IsPathRooted(root))
-            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            root = string.IsNullOrEmpty(home) ? Path.GetTempPath() : Path.Combine(home, ".cache");
+        }
         return Path.Combine(root, "tavuko", "sounds");
     }
 
@@ -56,14 +68,14 @@ public sealed class SoundCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"sound cache: cannot read {path}: {e.Message}");
+            _problems.Enqueue($"sound cache: cannot read {path}: {e.Message}");
             return null;
         }
     }
 
-    static AudioClip? Corrupt(string path, string why)
+    AudioClip? Corrupt(string path, string why)
     {
-        Log.Warn($"sound cache: {path} is unusable ({why}); rendering it again");
+        _problems.Enqueue($"sound cache: {path} is unusable ({why}); rendering it again");
         return null;
     }
 
@@ -94,7 +106,7 @@ public sealed class SoundCache
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warn($"sound cache: cannot write {clip.Name}: {e.Message}");
+            _problems.Enqueue($"sound cache: cannot write {clip.Name}: {e.Message}");
         }
     }
 
