@@ -16,6 +16,7 @@ public static class DesktopAudio
 
     public static void Init(Engine engine, bool headless)
     {
+        if (_deviceOpen) Shutdown();   // a second start-up in one process begins from a closed device
         var audio = engine.GetSystem<AudioSystem>();
         if (headless) return;   // headless runs keep time without a device
         Raylib.SetAudioStreamBufferSizeDefault(2048);
