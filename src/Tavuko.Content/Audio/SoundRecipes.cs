@@ -346,8 +346,8 @@ public static class SoundRecipes
         if (!male) for (int i = 0; i < f.Length; i += 4) { f[i + 1] *= 1.2f; f[i + 2] *= 1.25f; f[i + 3] *= 1.15f; }
         return R(name,
         [
-            Voice(length, f0, contour, male ? 0.9f : 0.6f, male ? 0.7f : 0.9f, f, male ? 2.2f : 1.6f, seed, male ? Wave.Saw : Wave.Square),
-            L(new SfxParams { Wave = Wave.Noise, Freq = 3000, Attack = 0.05f, Sustain = length * 0.6f, Decay = length * 0.4f, Seed = seed + 1, HighPass = 800 }, 0.18f, 0,
+            Voice(length, f0, contour, male ? 0.9f : 1.1f, male ? 0.7f : 0.9f, f, male ? 2.2f : 2.0f, seed, male ? Wave.Saw : Wave.Square),
+            L(new SfxParams { Wave = Wave.Noise, Freq = 3000, Attack = 0.05f, Sustain = length * 0.6f, Decay = length * 0.4f, Seed = seed + 1, HighPass = 800 }, male ? 0.18f : 0.3f, 0,
                 Fx.Formant(0.25f, 0, f)),
         ], [Fx.HighPass(male ? 120 : 250), Fx.LowPass(male ? 7000 : 9000), Fx.Reverb(0.15f, 0.5f, 0.35f)], 0.85f);
     }
