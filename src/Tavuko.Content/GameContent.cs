@@ -1,4 +1,6 @@
+using Tavuko.Content.Audio;
 using Tavuko.Content.Fixtures;
+using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
 
 namespace Tavuko.Content;
@@ -11,6 +13,8 @@ public static class GameContent
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
+        // the synthesized clips; rendered (or read from the cache) on first use
+        engine.SetService<IClipLibrary>(SoundBank.Default);
     }
 
     /// <summary>The scene name of level <paramref name="level"/> ("level001" …).</summary>

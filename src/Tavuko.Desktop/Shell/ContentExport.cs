@@ -11,10 +11,7 @@ public static class ContentExport
             return 1;
         }
         if (o.ExportSounds != null)
-        {
-            Console.Error.WriteLine("tavuko: the sound bank is not part of this build yet");
-            return 1;
-        }
+            return Tavuko.Desktop.Audio.SoundExport.Run(o.ExportSounds);
         return 0;
     }
 }
