@@ -30,16 +30,21 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit for screen and camera canvases.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    public UiRect Rect { get; private set; } = null!;
+    UiRect? _rect;
+
+    /// <summary>The root rectangle (added when missing).</summary>
+    public UiRect Rect => _rect is { IsRemoved: false } r ? r : (_rect = Owner.GetComponent<UiRect>() ?? Owner.AddComponent<UiRect>());
 
     internal int CanvasSequence;
 
     protected internal override void OnCreate()
     {
-        Rect = Owner.GetComponent<UiRect>() ?? Owner.AddComponent<UiRect>();
+        _ = Rect;
         Engine.GetSystem<UiSystem>().Register(this);
         if (Mode != CanvasMode.WorldSpace) Fit(OrthoCamera.ScreenSize, OrthoCamera.Main);
     }
+
+    protected internal override void OnCloned(CloneMap map) => _rect = null;
 
     protected internal override void OnRemove() => Engine.FindSystem<UiSystem>()?.Unregister(this);
 

@@ -231,7 +231,8 @@ public sealed class UiSystem : EngineSystem
                 _dragging = true;
                 Deliver(_dragHandler, ev, Kind.BeginDrag);
             }
-            if (_dragging && pos != _lastPos) Deliver(_dragHandler, ev, Kind.Drag);
+            // every held frame, so that a pointer held still reads as no speed
+            if (_dragging) Deliver(_dragHandler, ev, Kind.Drag);
         }
 
         if (input.PointerReleased)
