@@ -1,3 +1,4 @@
+using Tavuko.Content.Art.Ui;
 using Tavuko.Content.Fixtures;
 using Tavuko.Platform.Core;
 
@@ -10,7 +11,9 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        UiContent.Install(engine);
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
+        engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
     }
 
     /// <summary>The scene name of level <paramref name="level"/> ("level001" …).</summary>

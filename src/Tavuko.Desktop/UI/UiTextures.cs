@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Render;
+
+namespace Tavuko.Desktop.UI;
+
+/// <summary>Where the interface drawer gets the texture of an atlas page.</summary>
+public interface IAtlasTextureSource
+{
+    bool TryGet(int pageId, out Texture2D texture);
+}
+
+/// <summary>
+/// Uploads the pages of the engine's sprite library itself, when no one else supplies textures.
+/// It uploads each page once and again only when the library grows new pages.
+/// </summary>
+public sealed class LibraryTextures : IAtlasTextureSource, IDisposable
+{
+    readonly Dictionary<int, Texture2D> _textures = new();
+    SpriteLibrary? _library;
+    int _version = -1;
+
+    public void Sync(Engine engine)
+    {
+        var lib = engine.GetService<SpriteLibrary>();
+        if (lib == null) return;
+        if (ReferenceEquals(lib, _library) && lib.Version == _version) return;
+        _library = lib;
+        _version = lib.Version;
+        var pages = lib.Pages;
+        for (int i = 0; i < pages.Count; i++)
+            if (!_textures.ContainsKey(pages[i].Id)) _textures[pages[i].Id] = Upload(pages[i].Rgba, pages[i].Width, pages[i].Height, mipmaps: true);
+    }
+
+    public bool TryGet(int pageId, out Texture2D texture) => _textures.TryGetValue(pageId, out texture);
+
+    /// <summary>Straight-alpha RGBA bytes to a filtered texture.</summary>
+    public static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
+    {
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        _library = null;
+    }
+}
