@@ -30,8 +30,15 @@ public static class RaylibUiDrawer
     static readonly Vector2[] Fan = new Vector2[80];
     static readonly float[] FanAngles = new float[80];
 
+    /// <summary>Quads drawn and texture or clip changes (each ends a batch) in the last call, for benchmarks.</summary>
+    public static int LastQuads { get; private set; }
+    public static int LastBatchBreaks { get; private set; }
+    static uint _lastTexture;
+    internal static bool SkipText;
+
     public static void Draw(Engine engine, int width, int height)
     {
+        LastQuads = 0; LastBatchBreaks = 0; _lastTexture = uint.MaxValue;
         var ui = engine.FindSystem<UiSystem>();
         if (ui == null) return;
         var screen = new Vector2(width, height);
@@ -54,6 +61,7 @@ public static class RaylibUiDrawer
             if (it.Clip != clip)
             {
                 Rlgl.DrawRenderBatchActive();
+                LastBatchBreaks++;
                 if (it.Clip < 0) Raylib.EndScissorMode();
                 else
                 {
@@ -72,7 +80,7 @@ public static class RaylibUiDrawer
             }
             float alpha = it.Alpha;
             if (g is Image img) DrawImage(img, m, alpha, library, source);
-            else if (g is Label label) DrawLabel(label, m, alpha, metrics, library, source);
+            else if (g is Label label && !SkipText) DrawLabel(label, m, alpha, metrics, library, source);
         }
         if (clip >= 0)
         {
@@ -175,6 +183,7 @@ public static class RaylibUiDrawer
         if (sweep < 0) Array.Reverse(FanAngles, 0, n);
         for (int i = 0; i < n; i++) Fan[i] = RayToRect(c, FanAngles[i], r);
 
+        Count(texId);
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -190,6 +199,13 @@ public static class RaylibUiDrawer
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    static void Count(uint texId)
+    {
+        if (texId == _lastTexture) return;
+        _lastTexture = texId;
+        LastBatchBreaks++;
     }
 
     static Vector2 RayToRect(Vector2 c, float a, RectF r)
@@ -220,6 +236,8 @@ public static class RaylibUiDrawer
         var tr = Vector2.Transform(new Vector2(dest.Right, dest.Bottom), m);
         float s0 = u0 / tw, s1 = u1 / tw, t0 = vTop / th, t1 = vBottom / th;
         Rlgl.CheckRenderBatchLimit(4);
+        Count(texId);
+        LastQuads++;
         Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
