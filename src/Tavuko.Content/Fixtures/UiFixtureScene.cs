@@ -35,7 +35,7 @@ public static class UiFixtureScene
         ground.AddComponent<Image>(i => { i.SpriteName = White; i.Color = Color.Hex("#8fce5a"); i.RaycastTarget = false; });
 
         var canvas = s.CreateObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<Canvas>(c => c.ScaleMode = CanvasScaleMode.Expand);
         Hud(canvas);
         WellDone(canvas);
         LevelList(canvas);

@@ -14,6 +14,14 @@ public enum CanvasMode
     WorldSpace,
 }
 
+public enum CanvasScaleMode
+{
+    /// <summary>Blend the width and height ratios by <see cref="Canvas.MatchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+    /// <summary>The smaller ratio: the whole reference rectangle always fits the window.</summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of a user-interface tree. Screen and camera canvases scale with the window from a
 /// reference resolution: the scale is a blend (in log space) of width and height ratios, chosen
@@ -24,6 +32,7 @@ public sealed class Canvas : Component
     public CanvasMode Mode = CanvasMode.ScreenOverlay;
     public Vector2 ReferenceResolution = new(1280, 720);
     public float MatchWidthOrHeight = 1f;
+    public CanvasScaleMode ScaleMode = CanvasScaleMode.MatchWidthOrHeight;
     /// <summary>Higher draws later (on top).</summary>
     public int SortOrder;
 
@@ -48,9 +57,10 @@ public sealed class Canvas : Component
 
     protected internal override void OnRemove() => Engine.FindSystem<UiSystem>()?.Unregister(this);
 
-    public static float ComputeScale(Vector2 screen, Vector2 reference, float match)
+    public static float ComputeScale(Vector2 screen, Vector2 reference, float match, CanvasScaleMode mode = CanvasScaleMode.MatchWidthOrHeight)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        if (mode == CanvasScaleMode.Expand) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         float lw = MathF.Log2(screen.X / reference.X), lh = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2, lw + (lh - lw) * Math.Clamp(match, 0, 1));
     }
@@ -59,7 +69,7 @@ public sealed class Canvas : Component
     public void Fit(Vector2 screen, OrthoCamera? camera)
     {
         if (Mode == CanvasMode.WorldSpace) return;
-        ScaleFactor = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight);
+        ScaleFactor = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight, ScaleMode);
         Rect.AnchorMin = Rect.AnchorMax = Rect.Pivot = new Vector2(0.5f);
         Rect.SizeDelta = screen / ScaleFactor;
         if (Mode == CanvasMode.CameraSpace && camera != null && screen.Y > 0)

@@ -18,6 +18,13 @@ public class LayoutTests
         => Assert.Equal(expected, Canvas.ComputeScale(new Vector2(w, h), new Vector2(1280, 720), match), 4);
 
     [Theory]
+    [InlineData(1024, 768, 0.8)]      // 4:3: the width decides, the reference fits
+    [InlineData(2560, 1080, 1.5)]     // ultra-wide: the height decides
+    [InlineData(1280, 720, 1)]
+    public void Expanding_canvases_always_fit_the_reference_rectangle(float w, float h, float expected)
+        => Assert.Equal(expected, Canvas.ComputeScale(new Vector2(w, h), new Vector2(1280, 720), 1, CanvasScaleMode.Expand), 4);
+
+    [Theory]
     // a 200×100 box in the top right corner, 20 in from both edges
     [InlineData(1280, 720, 1060, 20, 200, 100)]
     [InlineData(2560, 1440, 2120, 40, 400, 200)]
