@@ -53,6 +53,9 @@ public static class RaylibUiDrawer
         var library = engine.GetService<SpriteLibrary>();
         var metrics = UiSystem.MetricsFor(engine);
 
+        // mirrored elements flip their winding: draw both faces
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         int clip = -1;
         var items = ui.Items;
         for (int i = 0; i < items.Count; i++)
@@ -82,11 +85,9 @@ public static class RaylibUiDrawer
             if (g is Image img) DrawImage(img, m, alpha, library, source);
             else if (g is Label label && !SkipText) DrawLabel(label, m, alpha, metrics, library, source);
         }
-        if (clip >= 0)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndScissorMode();
-        }
+        Rlgl.DrawRenderBatchActive();
+        if (clip >= 0) Raylib.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     static Raylib_cs.Color ToRl(Color c, float alpha)
@@ -184,13 +185,14 @@ public static class RaylibUiDrawer
         for (int i = 0; i < n; i++) Fan[i] = RayToRect(c, FanAngles[i], r);
 
         Count(texId);
-        Rlgl.SetTexture(texId);
+        Rlgl.CheckRenderBatchLimit(3 * n);
+        // rlgl resets the texture when the draw mode changes: choose the mode first
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         bool flip = Det(m) > 0;
         for (int i = 0; i + 1 < n; i++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
             var p1 = Fan[i]; var p2 = Fan[i + 1];
             bool ccw = sweep > 0;   // in local y-up space
             // screen y is down: a counter-clockwise local triangle turns clockwise unless the matrix mirrors
@@ -238,8 +240,8 @@ public static class RaylibUiDrawer
         Rlgl.CheckRenderBatchLimit(4);
         Count(texId);
         LastQuads++;
-        Rlgl.SetTexture(texId);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texId);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         if (Det(m) < 0)
         {
