@@ -6,7 +6,7 @@ public enum ButtonTransition { None, ColorTint, SpriteSwap }
 
 /// <summary>
 /// A clickable control. Looks follow the state (normal, hover, pressed, disabled) by tinting or
-/// swapping the target image's sprite, with a small scale bounce. Click handlers are bound by the
+/// swapping the target image's sprite, with a small eased change of scale. Click handlers are bound by the
 /// scene: plain actions, or a call on a component, which a cloned button re-points at its copy.
 /// </summary>
 public sealed class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
@@ -32,6 +32,9 @@ public sealed class Button : Component, IPointerEnterHandler, IPointerExitHandle
     public Color DisabledColor = new(0.62f, 0.62f, 0.62f, 0.8f);
     public string? HoverSprite, PressedSprite, DisabledSprite;
     public float HoverScale = 1.05f, PressedScale = 0.93f;
+    /// <summary>How fast the scale follows the state (per second, exponential); 0 changes it at once.</summary>
+    public float ScaleSpeed = 20f;
+    float _targetScale = 1f;
 
     readonly List<Action> _actions = new();
     readonly List<Component> _callTargets = new();
@@ -101,6 +104,19 @@ public sealed class Button : Component, IPointerEnterHandler, IPointerExitHandle
             var name = want ?? _normalSprite;
             if (name != img.SpriteName) img.SpriteName = name;
         }
-        g.VisualScale = disabled ? 1f : Pressed ? PressedScale : Hovered ? HoverScale : 1f;
+        _targetScale = disabled ? 1f : Pressed ? PressedScale : Hovered ? HoverScale : 1f;
+        if (ScaleSpeed <= 0 || !IsActiveAndEnabled) g.VisualScale = _targetScale;
+    }
+
+    /// <summary>The scale the looks are heading to.</summary>
+    public float TargetScale => _targetScale;
+
+    protected internal override void OnFrame()
+    {
+        var g = Graphic;
+        if (g == null || g.VisualScale == _targetScale) return;
+        float k = 1 - MathF.Exp(-ScaleSpeed * Engine.Time.UnscaledDeltaTime);
+        float v = g.VisualScale + (_targetScale - g.VisualScale) * k;
+        g.VisualScale = MathF.Abs(v - _targetScale) < 0.002f ? _targetScale : v;
     }
 }

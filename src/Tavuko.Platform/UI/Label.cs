@@ -40,7 +40,7 @@ public sealed class Label : UiGraphic
     /// <summary>When false the markup is shown as typed.</summary>
     public bool RichTextEnabled { get => _rich; set { if (value != _rich) { _rich = value; _dirty = true; } } }
 
-    /// <summary>Outline drawn around each glyph, in ems (0 for none).</summary>
+    /// <summary>Draws a dark outline around each glyph when above 0 (the desktop's outline is about 0.09 em thick).</summary>
     public float Outline;
     public Color OutlineColor = new(0.16f, 0.09f, 0.07f);
     /// <summary>A drop shadow offset in ems (y down), drawn in the outline colour; zero for none.</summary>

@@ -66,11 +66,14 @@ public class PointerTests
         f.PointerAt(OnButton, false);
         Assert.True(b.Hovered);
         Assert.Equal(b.HoverColor, img.Tint);
-        Assert.Equal(b.HoverScale, img.VisualScale);
+        f.Frame(30);
+        Assert.Equal(b.HoverScale, img.VisualScale, 3);
         f.PointerAt(OnButton, true);
         Assert.True(b.Pressed);
         Assert.Equal(b.PressedColor, img.Tint);
-        Assert.Equal(b.PressedScale, img.VisualScale);
+        Assert.True(img.VisualScale > b.PressedScale);   // easing toward it, not there at once
+        f.Frame(30);
+        Assert.Equal(b.PressedScale, img.VisualScale, 3);
         b.Interactable = false;
         Assert.False(b.Pressed);
         Assert.Equal(b.DisabledColor, img.Tint);
