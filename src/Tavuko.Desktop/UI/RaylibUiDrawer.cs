@@ -17,7 +17,7 @@ namespace Tavuko.Desktop.UI;
 public static class RaylibUiDrawer
 {
     /// <summary>Pixel sizes of the glyph atlases; text picks the nearest size at or above what it draws.</summary>
-    static readonly float[] TierSizes = { 28, 56, 112 };
+    static readonly float[] TierSizes = { 28, 56, 96 };
 
     /// <summary>The atlas page textures; the interface uploads the library's pages itself when this is not set.</summary>
     public static IAtlasTextureSource? Textures { get; set; }
@@ -272,7 +272,7 @@ public static class RaylibUiDrawer
             _tierTextures = new Texture2D[TierSizes.Length];
             Parallel.For(0, TierSizes.Length, i => _tiers[i] = GlyphAtlas.Build(TierSizes[i]));
             for (int i = 0; i < TierSizes.Length; i++)
-                _tierTextures[i] = LibraryTextures.Upload(_tiers[i].Rgba, _tiers[i].Width, _tiers[i].Height, mipmaps: false);
+                _tierTextures[i] = LibraryTextures.UploadWhiteAlpha(_tiers[i].Rgba, _tiers[i].Width, _tiers[i].Height);
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or AggregateException)
         {

@@ -53,6 +53,26 @@ public sealed class LibraryTextures : IAtlasTextureSource, IDisposable
         return tex;
     }
 
+    /// <summary>White-on-clear RGBA (glyphs) as a two-channel texture: half the memory.</summary>
+    public static unsafe Texture2D UploadWhiteAlpha(byte[] rgba, int width, int height)
+    {
+        var ga = new byte[width * height * 2];
+        for (int i = 0, j = 0; j < ga.Length; i += 4, j += 2)
+        {
+            ga[j] = rgba[i];
+            ga[j + 1] = rgba[i + 3];
+        }
+        Texture2D tex;
+        fixed (byte* p = ga)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
     public void Dispose()
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
