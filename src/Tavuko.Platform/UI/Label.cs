@@ -18,6 +18,9 @@ public sealed class Label : UiGraphic
     float _lineSpacing = 1f;
     float _charSpacing;
     bool _rich = true;
+    bool _shrink;
+    float _minSize = 10;
+    float _shown;
 
     readonly List<RichChar> _chars = new();
     readonly List<PlacedGlyph> _glyphs = new();
@@ -37,6 +40,12 @@ public sealed class Label : UiGraphic
     public VAlign VAlign { get => _v; set { if (value != _v) { _v = value; _dirty = true; } } }
     public float LineSpacing { get => _lineSpacing; set { if (value != _lineSpacing) { _lineSpacing = value; _dirty = true; } } }
     public float CharacterSpacing { get => _charSpacing; set { if (value != _charSpacing) { _charSpacing = value; _dirty = true; } } }
+    /// <summary>Makes the text smaller (down to <see cref="MinFontSize"/>) when it would not fit its box.</summary>
+    public bool AutoShrink { get => _shrink; set { if (value != _shrink) { _shrink = value; _dirty = true; } } }
+    public float MinFontSize { get => _minSize; set { if (value != _minSize) { _minSize = value; _dirty = true; } } }
+    /// <summary>The size the text is laid out at: <see cref="FontSize"/>, or less when shrunk to fit.</summary>
+    public float ShownFontSize { get { EnsureLayout(); return _shown; } }
+
     /// <summary>When false the markup is shown as typed.</summary>
     public bool RichTextEnabled { get => _rich; set { if (value != _rich) { _rich = value; _dirty = true; } } }
 
@@ -82,6 +91,20 @@ public sealed class Label : UiGraphic
             HAlign = _h, VAlign = _v, LineSpacing = _lineSpacing, CharacterSpacing = _charSpacing,
         };
         var (w, h) = TextLayout.Layout(_chars, s, metrics, _glyphs, _lines);
+        _shown = _fontSize;
+        if (_shrink && (w > box.X + 0.01f || h > box.Y + 0.01f) && w > 0 && h > 0)
+        {
+            // sizes scale the layout linearly (wrapping aside): one step, then a few more if wrapping still overflows
+            float k = MathF.Min(box.X / w, box.Y / h);
+            for (int i = 0; i < 6; i++)
+            {
+                s.Size = MathF.Max(_minSize, _fontSize * k);
+                (w, h) = TextLayout.Layout(_chars, s, metrics, _glyphs, _lines);
+                _shown = s.Size;
+                if ((w <= box.X + 0.01f && h <= box.Y + 0.01f) || s.Size <= _minSize) break;
+                k *= 0.92f;
+            }
+        }
         _preferred = new Vector2(w, h);
         _laidBox = box;
         _laidWith = metrics;
