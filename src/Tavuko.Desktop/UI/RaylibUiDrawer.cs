@@ -53,8 +53,10 @@ public static class RaylibUiDrawer
         var library = engine.GetService<SpriteLibrary>();
         var metrics = UiSystem.MetricsFor(engine);
 
-        // mirrored elements flip their winding: draw both faces
+        // screen space whatever camera mode the world was drawn in; mirrored elements flip their winding: draw both faces
         Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
         int clip = -1;
         var items = ui.Items;
@@ -76,18 +78,14 @@ public static class RaylibUiDrawer
             var g = it.Graphic;
             if (g.IsRemoved) continue;
             var m = it.ToScreen;
-            if (g.VisualScale != 1f)
-            {
-                var c = g.Rect.LocalRect.Center;
-                m = Matrix3x2.CreateScale(g.VisualScale, c) * m;
-            }
             float alpha = it.Alpha;
             if (g is Image img) DrawImage(img, m, alpha, library, source);
-            else if (g is Label label && !SkipText) DrawLabel(label, m, alpha, metrics, library, source);
+            else if (g is Label label && !SkipText) DrawLabel(label, m, alpha, metrics, library, source, label.Icons ?? ui.DefaultIcons);
         }
         Rlgl.DrawRenderBatchActive();
         if (clip >= 0) Raylib.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.PopMatrix();
     }
 
     static Raylib_cs.Color ToRl(Color c, float alpha)
@@ -289,7 +287,8 @@ public static class RaylibUiDrawer
         return TierSizes.Length - 1;
     }
 
-    static void DrawLabel(Label label, Matrix3x2 m, float alpha, IFontMetrics metrics, SpriteLibrary? library, IAtlasTextureSource source)
+    static void DrawLabel(Label label, Matrix3x2 m, float alpha, IFontMetrics metrics, SpriteLibrary? library, IAtlasTextureSource source,
+                          IReadOnlyList<string>? icons)
     {
         if (_tiers == null || _tierTextures == null) return;
         if (label.Color.A * alpha <= 0.001f) return;
@@ -310,12 +309,12 @@ public static class RaylibUiDrawer
         GlyphPass(glyphs, r.X, top, m, pxPerUnit, false, ToRl(baseColor, alpha), baseColor, Vector2.Zero, useOwnColor: true, alpha);
 
         // icons
-        if (label.Icons == null || library == null) return;
+        if (icons == null || library == null) return;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            if (g.Sprite < 0 || g.Sprite >= label.Icons.Count) continue;
-            if (!library.TryGet(label.Icons[g.Sprite], out var sp) || !source.TryGet(sp.Page, out var tex)) continue;
+            if (g.Sprite < 0 || g.Sprite >= icons.Count) continue;
+            if (!library.TryGet(icons[g.Sprite], out var sp) || !source.TryGet(sp.Page, out var tex)) continue;
             float h = g.Size * (metrics.Ascent(g.Font) + metrics.Descent(g.Font)) * 0.92f;
             float w = sp.Region.Height > 0 ? h * sp.Region.Width / sp.Region.Height : h;
             float x = r.X + g.X + (g.Advance - w) / 2;

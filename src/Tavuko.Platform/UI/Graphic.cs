@@ -11,7 +11,8 @@ public abstract class UiGraphic : Component, ITweenable
     /// <summary>Whether pointer hits stop at this graphic.</summary>
     public bool RaycastTarget = true;
 
-    /// <summary>An extra scale about the rectangle's centre for looks only (press and hover effects); layout ignores it.</summary>
+    /// <summary>An extra scale about the rectangle's centre for looks only (press and hover effects), applied to the
+    /// whole subtree when drawn; layout ignores it.</summary>
     public float VisualScale = 1f;
     /// <summary>A multiplier applied over <see cref="Color"/> by buttons (their tint); layout ignores it.</summary>
     public Color Tint = Color.White;

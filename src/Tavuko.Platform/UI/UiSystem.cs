@@ -44,6 +44,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The deepest object the pointer is over, or null.</summary>
     public SceneObject? Hovered => _hoverChain.Count > 0 ? _hoverChain[0] : null;
 
+    /// <summary>The icons of <c>&lt;sprite=N&gt;</c> for labels that have no list of their own.</summary>
+    public IReadOnlyList<string>? DefaultIcons { get; set; }
+
     public static IFontMetrics MetricsFor(Engine? engine) => engine?.GetService<IFontMetrics>() ?? MonospaceMetrics.Default;
 
     protected internal override void OnAttached() => Engine.Input.OverControlTest = _overControl;
@@ -91,7 +94,7 @@ public sealed class UiSystem : EngineSystem
             if (!c.IsActiveAndEnabled) continue;
             c.Fit(screen, cam);
             if (c.Mode != CanvasMode.ScreenOverlay && cam == null) continue;
-            Walk(c, c.Owner, 1f, -1, true, true);
+            Walk(c, c.Owner, 1f, -1, true, true, Matrix3x2.Identity);
         }
     }
 
@@ -113,7 +116,8 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Call after changing a canvas's sort order.</summary>
     public void MarkSortDirty() => _sortDirty = true;
 
-    void Walk(Canvas canvas, SceneObject o, float alpha, int clip, bool interactable, bool blocks)
+    /// <param name="post">Screen-space scaling added by looks (a hovered button grows with its caption).</param>
+    void Walk(Canvas canvas, SceneObject o, float alpha, int clip, bool interactable, bool blocks, Matrix3x2 post)
     {
         if (!o.ActiveInHierarchy) return;
         UiRect? rect = null;
@@ -133,6 +137,14 @@ public sealed class UiSystem : EngineSystem
         if (rect == null) return;
         rect.Relayout();
         if (!canvas.TryGetElementToScreen(o.Transform, out var m)) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic { Enabled: true } vg && vg.VisualScale != 1f)
+            {
+                var centre = Vector2.Transform(rect.LocalRect.Center, m);
+                post = Matrix3x2.CreateScale(vg.VisualScale, centre) * post;
+                break;
+            }
+        m *= post;
 
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is UiMask { Enabled: true })
@@ -148,7 +160,7 @@ public sealed class UiSystem : EngineSystem
             if (comps[i] is UiGraphic gr && gr.Enabled)
                 _items.Add(new UiDrawItem(gr, m, alpha, clip, interactable, blocks, canvas));
 
-        for (int i = 0; i < o.ChildCount; i++) Walk(canvas, o.GetChild(i), alpha, clip, interactable, blocks);
+        for (int i = 0; i < o.ChildCount; i++) Walk(canvas, o.GetChild(i), alpha, clip, interactable, blocks, post);
     }
 
     // ---------------- hit tests ----------------

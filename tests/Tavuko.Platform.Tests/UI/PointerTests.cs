@@ -84,6 +84,20 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_hovered_button_grows_with_its_caption_about_its_centre()
+    {
+        using var f = Scene();
+        f.PointerAt(OnButton, false);
+        f.Frame(30);
+        var b = f.Get<Button>("Canvas/btn");
+        var icon = f.Ui.Items.First(i => i.Graphic.Owner.Name == "icon");
+        var iconRect = UiMath.Bounds(icon.Graphic.Rect.LocalRect, icon.ToScreen);
+        // the icon (40 wide, 20 right of the centre) grows by the button's hover scale about the button's centre
+        Assert.Equal(40 * b.HoverScale, iconRect.Width, 2);
+        Assert.Equal(640 + 20 * b.HoverScale, iconRect.Center.X, 2);
+    }
+
+    [Fact]
     public void Enter_and_exit_travel_along_the_hovered_chain()
     {
         using var f = Scene();

@@ -10,5 +10,6 @@ public static class UiContent
     {
         UiArt.Register();
         engine.SetService<IFontMetrics>(UiFonts.Metrics);
+        engine.GetSystem<UiSystem>().DefaultIcons = UiSkin.Icons;
     }
 }
