@@ -11,28 +11,36 @@ public interface IAtlasTextureSource
 }
 
 /// <summary>
-/// Uploads the pages of the engine's sprite library itself, when no one else supplies textures.
-/// It uploads each page once and again only when the library grows new pages.
+/// Uploads pages of the engine's sprite library itself, when no one else supplies textures: a
+/// page is uploaded the first time the interface draws from it, so pages it never uses cost nothing.
 /// </summary>
 public sealed class LibraryTextures : IAtlasTextureSource, IDisposable
 {
     readonly Dictionary<int, Texture2D> _textures = new();
     SpriteLibrary? _library;
-    int _version = -1;
 
     public void Sync(Engine engine)
     {
         var lib = engine.GetService<SpriteLibrary>();
-        if (lib == null) return;
-        if (ReferenceEquals(lib, _library) && lib.Version == _version) return;
+        if (lib == null || ReferenceEquals(lib, _library)) return;
+        Dispose();
         _library = lib;
-        _version = lib.Version;
-        var pages = lib.Pages;
-        for (int i = 0; i < pages.Count; i++)
-            if (!_textures.ContainsKey(pages[i].Id)) _textures[pages[i].Id] = Upload(pages[i].Rgba, pages[i].Width, pages[i].Height, mipmaps: true);
     }
 
-    public bool TryGet(int pageId, out Texture2D texture) => _textures.TryGetValue(pageId, out texture);
+    public bool TryGet(int pageId, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(pageId, out texture)) return true;
+        var pages = _library?.Pages;
+        if (pages == null) return false;
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].Id == pageId)
+            {
+                texture = Upload(pages[i].Rgba, pages[i].Width, pages[i].Height, mipmaps: true);
+                _textures[pageId] = texture;
+                return texture.Id != 0;
+            }
+        return false;
+    }
 
     /// <summary>Straight-alpha RGBA bytes to a filtered texture.</summary>
     public static unsafe Texture2D Upload(byte[] rgba, int width, int height, bool mipmaps)
