@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavuko.Platform.Core;
+using Tavuko.Platform.Tween;
 using Tavuko.Platform.UI;
 
 namespace Tavuko.Platform.Tests.UI;
@@ -193,8 +194,8 @@ public class PointerTests
         using var f = Scene();
         var btn = f.Engine.FindRequired("Canvas/btn");
         f.Engine.Tweens.Alpha(btn, 0.25f, 0.1f, withChildren: true);
-        f.Engine.Tweens.Channel(btn, null, Tween.TweenChannel.AnchoredPosition, new Vector4(100, -50, 0, 0), 0.1f);
-        f.Engine.Tweens.Channel(btn, null, Tween.TweenChannel.Size, new Vector4(300, 90, 0, 0), 0.1f);
+        f.Engine.Tweens.Channel(btn, null, TweenChannel.AnchoredPosition, new Vector4(100, -50, 0, 0), 0.1f);
+        f.Engine.Tweens.Channel(btn, null, TweenChannel.Size, new Vector4(300, 90, 0, 0), 0.1f);
         f.Frame(12);
         Assert.Equal(0.25f, f.Get<Image>("Canvas/btn").Alpha, 3);
         Assert.Equal(0.25f, f.Get<Label>("Canvas/btn/label").Alpha, 3);

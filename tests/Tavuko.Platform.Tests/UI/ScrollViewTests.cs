@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tavuko.Platform.Core;
+using Tavuko.Platform.Render;
 using Tavuko.Platform.UI;
 
 namespace Tavuko.Platform.Tests.UI;
@@ -109,6 +110,6 @@ public class ScrollViewTests
         Assert.Equal(0, ui.Items.First(i => i.Graphic.Owner.Name == "levs").Clip);
         Assert.Equal(-1, ui.Items.First(i => i.Graphic.Owner.Name == "next").Clip);
         Assert.Single(ui.Clips);
-        Assert.Equal(new Render.RectF(240, 160, 800, 400), ui.Clips[0]);
+        Assert.Equal(new RectF(240, 160, 800, 400), ui.Clips[0]);
     }
 }
