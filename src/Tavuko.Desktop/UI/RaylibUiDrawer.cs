@@ -34,6 +34,7 @@ public static class RaylibUiDrawer
     public static int LastQuads { get; private set; }
     public static int LastBatchBreaks { get; private set; }
     static uint _lastTexture;
+    /// <summary>Benchmarks switch text off to see what it costs.</summary>
     internal static bool SkipText;
 
     public static void Draw(Engine engine, int width, int height)
@@ -104,6 +105,7 @@ public static class RaylibUiDrawer
         try { sprite = img.Resolve(library); }
         catch (KeyNotFoundException e)
         {
+            if (ReportedMissing.Count > 512) ReportedMissing.Clear();
             if (ReportedMissing.Add(img)) Log.Error($"{img.Owner.Path}: {e.Message}");
             return;
         }
