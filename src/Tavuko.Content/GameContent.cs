@@ -14,6 +14,7 @@ public static class GameContent
         UiContent.Install(engine);
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
+        engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
     }
 
     /// <summary>The scene name of level <paramref name="level"/> ("level001" …).</summary>

@@ -179,3 +179,56 @@ public static class UiFixtureScene
         arrow.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
     }
 }
+
+/// <summary>The menu's look: the title, the three big buttons and the options panel with its sound switches.</summary>
+public static class UiMenuFixtureScene
+{
+    public const string Name = "fixture_ui_menu";
+
+    public static void Build(Scene s)
+    {
+        SkinAtlas.Ensure(s.Engine);
+        var cam = s.CreateObject("Main Camera");
+        cam.AddComponent<OrthoCamera>(c => c.OrthographicSize = 5);
+
+        var back = s.CreateObject("pozadie_menu");
+        back.AddComponent<Canvas>(c => c.SortOrder = -10);
+        var sky = back.CreateChild("sky");
+        sky.AddComponent<UiRect>().Stretch();
+        sky.AddComponent<Image>(i => { i.SpriteName = White; i.Color = Color.Hex("#f6b45a"); i.RaycastTarget = false; });
+        var hill = back.CreateChild("ground");
+        hill.AddComponent<UiRect>().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 190));
+        hill.AddComponent<Image>(i => { i.SpriteName = White; i.Color = Color.Hex("#7a4a8c"); i.RaycastTarget = false; });
+
+        var canvas = s.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>(c => c.ScaleMode = CanvasScaleMode.Expand);
+        var centre = new Vector2(0.5f);
+        var title = UiSkin.Image(canvas, "titulok", UiSkin.Title, new Vector2(0.5f, 1), new Vector2(-250, -130), new Vector2(640, 200));
+        title.Transform.LocalRotation = 3;
+
+        var play = TextButton(canvas, "play_btn", "PLAY", ButtonGreen, centre, new Vector2(-250, -20), new Vector2(340, 120));
+        play.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 60;
+        IconButton(canvas, "options_btn", RoundBlue, IconOptions, centre, new Vector2(-330, -160), 110);
+        IconButton(canvas, "how_btn", RoundOrange, IconHelp, centre, new Vector2(-170, -160), 110);
+
+        var dim = s.CreateObject("options_pozadie", canvas);
+        dim.AddComponent<UiRect>().Set(new Vector2(0.5f, 0), new Vector2(1, 1), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        dim.AddComponent<Image>(i => { i.SpriteName = White; i.Color = new Color(0.1f, 0.05f, 0.1f, 0.35f); });
+
+        var panel = PanelBox(canvas, "options_menu", centre, new Vector2(330, -10), new Vector2(460, 440));
+        var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(400, 96));
+        UiSkin.Label(ribbon, "text", "OPTIONS", 46, centre, new Vector2(0, 7), new Vector2(330, 64));
+        IconButton(panel, "close_btn", RoundRed, IconClose, new Vector2(1, 1), new Vector2(-18, -18), 84);
+        var rows = new[] { ("music_toggle", MusicOn, "Music", "ON"), ("sound_fx_toggle", SoundOff, "Sound effects", "OFF") };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, sprite, text, state) = rows[i];
+            var y = 80 - i * 110f;
+            UiSkin.Image(panel, name, sprite, centre, new Vector2(-140, y), new Vector2(96)).AddComponent<Button>();
+            var l = UiSkin.Label(panel, name + "_txt", $"{text}\n<size=70%><color=#{(state == "ON" ? "3c9a24" : "b83222")}>{state}</color></size>", 34,
+                centre, new Vector2(60, y), new Vector2(260, 90), BrownText, 0).GetComponent<Label>()!;
+            l.HAlign = HAlign.Left;
+        }
+        TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 92));
+    }
+}

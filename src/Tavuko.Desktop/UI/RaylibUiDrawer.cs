@@ -133,6 +133,9 @@ public static class RaylibUiDrawer
         }
         img.FillRects(local, out var dest, out var uv);
         if (dest.Width <= 0 || dest.Height <= 0) return;
+        // half a texel in from the region's edges: filtering must not pull in the page's clear padding
+        if (sprite != null && region.Width > 1 && region.Height > 1)
+            region = new RectF(region.X + 0.5f, region.Y + 0.5f, region.Width - 1, region.Height - 1);
         // uv: fractions with v up; the region is y down on the page
         float u0 = region.X + uv.X * region.Width, u1 = region.X + uv.Z * region.Width;
         float vTop = region.Y + (1 - uv.W) * region.Height, vBottom = region.Y + (1 - uv.Y) * region.Height;
@@ -148,8 +151,8 @@ public static class RaylibUiDrawer
         float l = b.X * sx, rr = b.Z * sx, bo = b.Y * sy, t = b.W * sy;
         Span<float> xs = stackalloc float[] { r.X, r.X + l, r.Right - rr, r.Right };
         Span<float> ys = stackalloc float[] { r.Y, r.Y + bo, r.Bottom - t, r.Bottom };   // y up
-        Span<float> us = stackalloc float[] { region.X, region.X + b.X * pxPerUnit, region.Right - b.Z * pxPerUnit, region.Right };
-        Span<float> vs = stackalloc float[] { region.Bottom, region.Bottom - b.Y * pxPerUnit, region.Y + b.W * pxPerUnit, region.Y };
+        Span<float> us = stackalloc float[] { region.X + 0.5f, region.X + b.X * pxPerUnit, region.Right - b.Z * pxPerUnit, region.Right - 0.5f };
+        Span<float> vs = stackalloc float[] { region.Bottom - 0.5f, region.Bottom - b.Y * pxPerUnit, region.Y + b.W * pxPerUnit, region.Y + 0.5f };
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {

@@ -106,6 +106,27 @@ public class UiSkinTests
         Assert.Contains("Canvas/badge", e.ToString());
     }
 
+    [Theory]
+    [InlineData(UiFixtureScene.Name)]
+    [InlineData(UiMenuFixtureScene.Name)]
+    public void Fixture_labels_fit_their_boxes_with_the_real_typeface(string scene)
+    {
+        var engine = new Engine();
+        GameContent.Register(engine);
+        engine.Scenes.LoadNow(scene);
+        engine.Frame(1 / 60f);
+        int labels = 0;
+        foreach (var label in engine.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<Label>()))
+        {
+            labels++;
+            // one line per line break asked for, and no line wider than the box
+            int breaks = label.Text.Count(ch => ch == '\n');
+            Assert.True(label.Lines.Count == breaks + 1, $"{label.Owner.Path}: {label.Lines.Count} lines");
+            Assert.True(label.PreferredSize.X <= label.Rect.Size.X + 0.5f, $"{label.Owner.Path} overflows: {label.PreferredSize.X} > {label.Rect.Size.X}");
+        }
+        Assert.True(labels >= 4, $"only {labels} labels");
+    }
+
     [Fact]
     public void The_interface_fixture_builds_lays_out_and_pages_with_the_real_typeface()
     {
@@ -120,14 +141,6 @@ public class UiSkinTests
             engine.Scenes.LoadNow(UiFixtureScene.Name);
             engine.Frame(1 / 60f);
             Assert.Same(UiFonts.Metrics, engine.GetService<IFontMetrics>());
-
-            // every label fits its box on one line unless it asked for more
-            foreach (var label in engine.ActiveScene.Roots.SelectMany(r => r.GetComponentsInChildren<Label>()))
-            {
-                int breaks = label.Text.Count(ch => ch == '\n');
-                Assert.True(label.Lines.Count == breaks + 1, $"{label.Owner.Path}: {label.Lines.Count} lines");
-                Assert.True(label.PreferredSize.X <= label.Rect.Size.X + 0.5f, $"{label.Owner.Path} overflows: {label.PreferredSize.X} > {label.Rect.Size.X}");
-            }
 
             var view = engine.FindRequired("levelky/levs").GetComponent<PagedScrollView>()!;
             Assert.False(engine.FindRequired("levelky").Find("prev_btn")!.ActiveSelf);

@@ -30,6 +30,9 @@ public static class UiArt
             _registered = true;
         }
 
+        // ---- the game's title ----
+        Add(UiSkin.Title, 6.4f, 2f, Title);
+
         // ---- panels and boxes ----
         Add(UiSkin.Panel, 3, 3, c => Panel(c, new SKRect(0, 0, 3, 3)));
         Add(UiSkin.PanelDark, 2, 2, c =>
@@ -61,7 +64,8 @@ public static class UiArt
             edge.MoveTo(0.04f, 0.02f); edge.LineTo(0.3f, 0.44f); edge.LineTo(0.56f, 0.02f);
             c.DrawPath(edge, s);
         });
-        Add(UiSkin.White, 0.16f, 0.16f, c => { using var p = Fill(White); c.DrawRect(0, 0, 0.16f, 0.16f, p); });
+        // overfilled: the last row and column of pixels must be opaque whatever the resolution
+        Add(UiSkin.White, 0.16f, 0.16f, c => { using var p = Fill(White); c.DrawRect(-0.1f, -0.1f, 0.36f, 0.36f, p); });
 
         // ---- buttons ----
         Add(UiSkin.ButtonGreen, 2.8f, 1, c => Chunky(c, new SKRect(0, 0, 2.8f, 1), 0.4f, Green));
@@ -206,6 +210,47 @@ public static class UiArt
         using (var p = Stroke(new SKColor(0xB5, 0x5A, 0x1A), 0.05f)) c.DrawRoundRect(inner, 0.32f, 0.32f, p);
         using (var p = Stroke(White.WithAlpha(120), 0.04f))
             c.DrawRoundRect(new SKRect(outer.Left + 0.07f, outer.Top + 0.07f, outer.Right - 0.07f, outer.Bottom - 0.07f), 0.44f, 0.44f, p);
+    }
+
+    static void Title(SKCanvas c)
+    {
+        const string text = "TAVUKO";
+        using var probe = TextPath(text, 1.3f, SKPoint.Empty, out float w, out _);
+        using var path = TextPath(text, 1.3f, new SKPoint(3.2f - w / 2, 1.42f), out _, out _);
+        // a slight bend upward in the middle
+        using var bent = new SKPath();
+        using (var it = path.CreateRawIterator())
+        {
+            var pts = new SKPoint[4];
+            SKPathVerb verb;
+            SKPoint Bend(SKPoint p) => new(p.X, p.Y - 0.2f * (1 - MathF.Pow((p.X - 3.2f) / 3.2f, 2)));
+            while ((verb = it.Next(pts)) != SKPathVerb.Done)
+            {
+                switch (verb)
+                {
+                    case SKPathVerb.Move: bent.MoveTo(Bend(pts[0])); break;
+                    case SKPathVerb.Line: bent.LineTo(Bend(pts[1])); break;
+                    case SKPathVerb.Quad: bent.QuadTo(Bend(pts[1]), Bend(pts[2])); break;
+                    case SKPathVerb.Conic: bent.ConicTo(Bend(pts[1]), Bend(pts[2]), it.ConicWeight()); break;
+                    case SKPathVerb.Cubic: bent.CubicTo(Bend(pts[1]), Bend(pts[2]), Bend(pts[3])); break;
+                    case SKPathVerb.Close: bent.Close(); break;
+                }
+            }
+        }
+        var bounds = bent.Bounds;
+        // shadow, thick ink, warm rim, gradient face, gloss
+        c.Save();
+        c.Translate(0, 0.1f);
+        using (var sh = Stroke(Ink.WithAlpha(110), 0.34f)) c.DrawPath(bent, sh);
+        c.Restore();
+        using (var ink = Stroke(Ink, 0.3f)) c.DrawPath(bent, ink);
+        using (var rim = Stroke(new SKColor(0xC2, 0x3A, 0x12), 0.14f)) c.DrawPath(bent, rim);
+        using (var face = Vertical(bounds, new SKColor(0xFF, 0xF0, 0x6A), new SKColor(0xFF, 0x8A, 0x1E))) c.DrawPath(bent, face);
+        c.Save();
+        c.ClipPath(bent, antialias: true);
+        var gloss = new SKRect(bounds.Left, bounds.Top - 0.1f, bounds.Right, bounds.Top + bounds.Height * 0.42f);
+        using (var g = Vertical(gloss, White.WithAlpha(190), White.WithAlpha(40))) c.DrawOval(new SKRect(gloss.Left - 0.4f, gloss.Top - 0.6f, gloss.Right + 0.4f, gloss.Bottom), g);
+        c.Restore();
     }
 
     static void Ribbon(SKCanvas c)

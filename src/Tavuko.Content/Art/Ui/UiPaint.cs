@@ -105,14 +105,33 @@ static class UiPaint
         return p;
     }
 
+    /// <summary>
+    /// The outline of <paramref name="text"/> in the bold face at <paramref name="size"/> units, its
+    /// baseline starting at <paramref name="origin"/>. Made at a large size and scaled down: at the
+    /// tiny sizes art units are, the font's grid fitting would distort the shapes and the spacing.
+    /// </summary>
+    public static SKPath TextPath(string text, float size, SKPoint origin, out float width, out (float Ascent, float Descent) metrics)
+    {
+        const float Big = 200;
+        using var font = new SKFont(UiFonts.Face(Platform.UI.UiFont.Bold), Big)
+        {
+            Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.None, Subpixel = true, LinearMetrics = true,
+        };
+        float k = size / Big;
+        width = font.MeasureText(text) * k;
+        var m = font.Metrics;
+        metrics = (m.Ascent * k, m.Descent * k);
+        var path = font.GetTextPath(text, SKPoint.Empty);
+        path.Transform(SKMatrix.CreateScale(k, k).PostConcat(SKMatrix.CreateTranslation(origin.X, origin.Y)));
+        return path;
+    }
+
     /// <summary>Text in the bold face, centred on (cx, baseline-centre cy).</summary>
     public static void Glyphs(SKCanvas c, string text, float cx, float cy, float size, SKColor fill, float outline)
     {
-        using var font = new SKFont(UiFonts.Face(Platform.UI.UiFont.Bold), size) { Edging = SKFontEdging.Antialias };
-        float w = font.MeasureText(text);
-        var m = font.Metrics;
+        using var probe = TextPath(text, size, SKPoint.Empty, out float w, out var m);
         float baseline = cy - (m.Ascent + m.Descent) / 2;
-        using var path = font.GetTextPath(text, new SKPoint(cx - w / 2, baseline));
+        using var path = TextPath(text, size, new SKPoint(cx - w / 2, baseline), out _, out _);
         if (outline > 0)
         {
             using var sp = Stroke(Ink, outline * 2);

@@ -10,6 +10,7 @@ namespace Tavuko.Content.Art.Ui;
 /// </summary>
 public static class UiSkin
 {
+    public const string Title = "ui/title";
     public const string Panel = "ui/panel", PanelDark = "ui/panel_dark", Ribbon = "ui/ribbon";
     public const string HintBox = "ui/hint_box", HintArrow = "ui/hint_arrow", White = "ui/white";
     public const string ButtonGreen = "ui/button_green", ButtonOrange = "ui/button_orange", ButtonBlue = "ui/button_blue",
