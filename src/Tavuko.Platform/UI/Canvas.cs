@@ -71,13 +71,15 @@ public sealed class Canvas : Component
         if (Mode == CanvasMode.WorldSpace) return;
         ScaleFactor = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight, ScaleMode);
         Rect.AnchorMin = Rect.AnchorMax = Rect.Pivot = new Vector2(0.5f);
-        Rect.SizeDelta = screen / ScaleFactor;
+        Rect.SizeDelta = screen / ScaleFactor;   // a plain field: no transform is touched
         if (Mode == CanvasMode.CameraSpace && camera != null && screen.Y > 0)
         {
             float worldPerUnit = camera.OrthographicSize * 2 * ScaleFactor / screen.Y;
-            Transform.Position = camera.Transform.Position;
-            Transform.LocalRotation = 0;
-            Transform.LocalScale = new Vector2(worldPerUnit);
+            // set only what changed: every write marks the whole canvas's transforms dirty
+            var pos = camera.Transform.Position;
+            if (Transform.Position != pos) Transform.Position = pos;
+            if (Transform.LocalRotation != 0) Transform.LocalRotation = 0;
+            if (Transform.LocalScale != new Vector2(worldPerUnit)) Transform.LocalScale = new Vector2(worldPerUnit);
         }
     }
 

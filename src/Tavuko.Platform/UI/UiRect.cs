@@ -18,9 +18,9 @@ public sealed class UiRect : Component, ITweenable
     Vector2 _refCache;
     bool _refValid;
 
-    public Vector2 AnchorMin { get => _anchorMin; set { var a = AnchoredPosition; _anchorMin = value; AnchoredPosition = a; } }
-    public Vector2 AnchorMax { get => _anchorMax; set { var a = AnchoredPosition; _anchorMax = value; AnchoredPosition = a; } }
-    public Vector2 Pivot { get => _pivot; set { var a = AnchoredPosition; _pivot = value; AnchoredPosition = a; } }
+    public Vector2 AnchorMin { get => _anchorMin; set { if (value == _anchorMin) return; var a = AnchoredPosition; _anchorMin = value; AnchoredPosition = a; } }
+    public Vector2 AnchorMax { get => _anchorMax; set { if (value == _anchorMax) return; var a = AnchoredPosition; _anchorMax = value; AnchoredPosition = a; } }
+    public Vector2 Pivot { get => _pivot; set { if (value == _pivot) return; var a = AnchoredPosition; _pivot = value; AnchoredPosition = a; } }
 
     /// <summary>Size minus the part the anchors already span.</summary>
     public Vector2 SizeDelta { get => _sizeDelta; set => _sizeDelta = value; }
@@ -38,7 +38,9 @@ public sealed class UiRect : Component, ITweenable
         set
         {
             var r = AnchorReference();
-            Transform.LocalPosition = r + value;
+            var p = r + value;
+            // an unchanged place must not mark the subtree's transforms dirty
+            if (Transform.LocalPosition != p) Transform.LocalPosition = p;
             _refCache = r;
             _refValid = true;
         }
