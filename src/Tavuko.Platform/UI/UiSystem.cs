@@ -173,8 +173,10 @@ public sealed class UiSystem : EngineSystem
             var it = _items[i];
             var g = it.Graphic;
             if (!g.RaycastTarget || !it.Blocks || g.IsRemoved) continue;
-            // a fully transparent graphic (a faded cover) lets the pointer through, unless it is a control itself
-            if (it.Alpha * g.Color.A <= 0.001f && !HasHandler(g.Owner)) continue;
+            // a faded-out group lets the pointer through; so does a fully transparent graphic (a faded cover),
+            // unless it is a control itself (an invisible hot spot)
+            if (it.Alpha <= 0.001f) continue;
+            if (g.Color.A <= 0.001f && !HasHandler(g.Owner)) continue;
             if (it.Clip >= 0 && !_clips[it.Clip].Contains(screen)) continue;
             if (UiMath.Contains(g.Rect.LocalRect, it.ToScreen, screen)) { hit = it; return true; }
         }

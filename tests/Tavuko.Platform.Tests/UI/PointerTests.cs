@@ -134,6 +134,27 @@ public class PointerTests
         Assert.Equal(clicks, n);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 1)]     // an invisible hot spot (a transparent image that is a button) still clicks
+    [InlineData(0f, 1f, 0)]     // a button in a faded-out group does not
+    public void Invisible_controls_click_only_when_their_group_is_visible(float groupAlpha, float imageAlpha, int clicks)
+    {
+        using var f = new UiFixture(s =>
+        {
+            var c = UiFixture.ScreenCanvas(s);
+            c.AddComponent<CanvasGroup>(g => g.Alpha = groupAlpha);
+            var b = UiFixture.Element(s, c, "spot", new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+            b.AddComponent<Image>(i => i.Color = Color.White.WithAlpha(imageAlpha));
+            b.AddComponent<Button>();
+        });
+        f.Frame();
+        int n = 0;
+        f.Get<Button>("Canvas/spot").AddListener(() => n++);
+        f.PointerAt(OnButton, true);
+        f.PointerAt(OnButton, false);
+        Assert.Equal(clicks, n);
+    }
+
     [Fact]
     public void A_non_interactable_group_blocks_but_delivers_nothing()
     {
