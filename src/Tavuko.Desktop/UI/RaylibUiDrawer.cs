@@ -164,7 +164,7 @@ public static class RaylibUiDrawer
 
     static void DrawRadial(Image img, RectF r, Matrix3x2 m, uint texId, float tw, float th, RectF region, Raylib_cs.Color col)
     {
-        if (img.FillAmount <= 0) return;
+        if (img.FillAmount <= 0 || r.Width <= 0 || r.Height <= 0) return;
         if (img.FillAmount >= 1) { Quad(texId, tw, th, r, region.X, region.Y, region.Right, region.Bottom, m, col); return; }
         img.RadialFan(out float start, out float sweep);
         // sample the arc, adding the rectangle's corners so the fan follows its edges
