@@ -88,6 +88,36 @@ public class UiSkinTests
     }
 
     [Fact]
+    public void A_bar_fill_shrinks_toward_its_left_end()
+    {
+        var old = OrthoCamera.ScreenSize;
+        OrthoCamera.ScreenSize = new Vector2(1280, 720);
+        try
+        {
+            var engine = new Engine();
+            engine.Scenes.Register("s", s =>
+            {
+                var c = s.CreateObject("Canvas");
+                c.AddComponent<UiRect>();
+                c.AddComponent<Canvas>();
+                UiSkin.Bar(c, "lifebar_rex", UiSkin.BarLife, new Vector2(0.5f), Vector2.Zero, new Vector2(300, 44));
+            });
+            engine.Scenes.LoadNow("s");
+            engine.Frame(1 / 60f);
+            var fill = engine.FindRequired("Canvas/lifebar_rex/vrch").GetComponent<UiRect>()!;
+            var full = fill.ScreenRect;
+            // what the life bar does with its value: the fill's width times the share left
+            fill.Size = new Vector2(fill.Size.X * 0.25f, fill.Size.Y);
+            engine.Frame(1 / 60f);
+            var quarter = fill.ScreenRect;
+            Assert.Equal(full.X, quarter.X, 2);
+            Assert.Equal(full.Width * 0.25f, quarter.Width, 2);
+            Assert.Equal(full.Y, quarter.Y, 2);
+        }
+        finally { OrthoCamera.ScreenSize = old; }
+    }
+
+    [Fact]
     public void A_label_naming_a_missing_sprite_is_an_error_naming_it()
     {
         var engine = new Engine();
