@@ -1,3 +1,4 @@
+using Tavuko.Content.Art.Ui;
 using Tavuko.Content.Audio;
 using Tavuko.Content.Fixtures;
 using Tavuko.Platform.Audio;
@@ -12,7 +13,10 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        UiContent.Install(engine);
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
+        engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
+        engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
     }

@@ -1,0 +1,107 @@
+using SkiaSharp;
+using Tavuko.Platform.Render;
+using Tavuko.Platform.UI;
+
+namespace Tavuko.Content.Art.Ui;
+
+/// <summary>Where a glyph lies in a <see cref="GlyphAtlas"/>, and where its top left sits from the pen on the baseline (pixels, y down).</summary>
+public readonly record struct GlyphCell(RectF Source, float OffsetX, float OffsetY);
+
+/// <summary>
+/// Every glyph of both faces rasterised (anti-aliased, white on clear, straight alpha) at one pixel
+/// size, plus a thick-stroked copy of each for outlined text. The desktop draws text from a few of
+/// these at sizes a factor of two apart, picking the nearest size above what is drawn.
+/// </summary>
+public sealed class GlyphAtlas
+{
+    public const int MaxWidth = 2048;
+    const int Pad = 2;
+
+    readonly Dictionary<long, GlyphCell> _cells = new();
+
+    GlyphAtlas(float pixelSize, float outlineEm) { PixelSize = pixelSize; OutlineEm = outlineEm; }
+
+    public float PixelSize { get; }
+    /// <summary>How far the outline copy reaches beyond the glyph's edge, in ems.</summary>
+    public float OutlineEm { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public byte[] Rgba { get; private set; } = Array.Empty<byte>();
+    public int Count => _cells.Count;
+
+    static long Key(UiFont font, int codepoint, bool outline) => ((long)(((int)font << 1) | (outline ? 1 : 0)) << 32) | (uint)codepoint;
+
+    public bool TryGet(UiFont font, int codepoint, bool outline, out GlyphCell cell) => _cells.TryGetValue(Key(font, codepoint, outline), out cell);
+
+    public static GlyphAtlas Build(float pixelSize, float outlineEm = 0.09f)
+    {
+        var atlas = new GlyphAtlas(pixelSize, outlineEm);
+        var items = new List<(long Key, SKPath Path, SKRect Bounds, bool Outline)>();
+        float stroke = outlineEm * pixelSize * 2;
+        foreach (var font in new[] { UiFont.Regular, UiFont.Bold })
+        {
+            using var f = new SKFont(UiFonts.Face(font), pixelSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
+            foreach (var cp in UiFonts.Codepoints)
+            {
+                ushort g = f.GetGlyph(cp);
+                if (g == 0 || cp == ' ' || cp == 0xA0) continue;
+                var path = f.GetGlyphPath(g);
+                if (path == null || path.IsEmpty) { path?.Dispose(); continue; }
+                var b = path.TightBounds;
+                items.Add((Key(font, cp, false), path, b, false));
+                var ob = b; ob.Inflate(stroke / 2, stroke / 2);
+                items.Add((Key(font, cp, true), path, ob, true));
+            }
+        }
+
+        // shelf packing, tallest first
+        items.Sort((a, b) => b.Bounds.Height.CompareTo(a.Bounds.Height));
+        int x = 0, y = 0, shelf = 0;
+        var places = new (int X, int Y)[items.Count];
+        for (int i = 0; i < items.Count; i++)
+        {
+            int w = (int)MathF.Ceiling(items[i].Bounds.Width) + Pad * 2, h = (int)MathF.Ceiling(items[i].Bounds.Height) + Pad * 2;
+            if (x + w > MaxWidth) { x = 0; y += shelf; shelf = 0; }
+            places[i] = (x, y);
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        int width = MaxWidth, height = Math.Max(1, y + shelf);
+        if (y == 0) width = Math.Max(1, x);
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException($"no surface of {width}×{height} for glyphs");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        using var fill = new SKPaint { IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.Fill };
+        using var outline = new SKPaint
+        {
+            IsAntialias = true, Color = SKColors.White, Style = SKPaintStyle.StrokeAndFill,
+            StrokeWidth = stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round,
+        };
+        for (int i = 0; i < items.Count; i++)
+        {
+            var (key, path, b, isOutline) = items[i];
+            float ox = places[i].X + Pad - b.Left, oy = places[i].Y + Pad - b.Top;
+            canvas.Save();
+            canvas.Translate(ox, oy);
+            canvas.DrawPath(path, isOutline ? outline : fill);
+            canvas.Restore();
+            var src = new RectF(places[i].X, places[i].Y, MathF.Ceiling(b.Width) + Pad * 2, MathF.Ceiling(b.Height) + Pad * 2);
+            atlas._cells[key] = new GlyphCell(src, b.Left - Pad, b.Top - Pad);
+        }
+        foreach (var it in items) if (!it.Outline) it.Path.Dispose();
+
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bytes = new byte[width * height * 4];
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(bytes, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            if (!surface.ReadPixels(straight, pin.AddrOfPinnedObject(), width * 4, 0, 0))
+                throw new InvalidOperationException("the glyph atlas could not be read back");
+        }
+        finally { pin.Free(); }
+        atlas.Width = width; atlas.Height = height; atlas.Rgba = bytes;
+        return atlas;
+    }
+}
