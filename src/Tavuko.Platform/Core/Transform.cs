@@ -34,7 +34,7 @@ public sealed class Transform
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set { if (!IsFinite(value)) { Reject("local position", value); return; } _localPosition = value; MarkDirty(); }
+        set { if (!IsFinite(value)) { Reject("local position", value); return; } if (value == _localPosition) return; _localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Depth hint kept for content that stacks objects; not used by 2D maths.</summary>
@@ -43,14 +43,14 @@ public sealed class Transform
     public float LocalRotation
     {
         get => _localRotation;
-        set { if (!float.IsFinite(value)) { Reject("local rotation", new Vector2(value, 0)); return; } _localRotation = NormalizeAngle(value); MarkDirty(); }
+        set { if (!float.IsFinite(value)) { Reject("local rotation", new Vector2(value, 0)); return; } var a = NormalizeAngle(value); if (a == _localRotation) return; _localRotation = a; MarkDirty(); }
     }
 
     /// <summary>Local Euler y: 0 or 180 degrees.</summary>
     public bool LocalTurnedY
     {
         get => _turnedY;
-        set { _turnedY = value; MarkDirty(); }
+        set { if (_turnedY == value) return; _turnedY = value; MarkDirty(); }
     }
 
     public float LocalEulerY { get => _turnedY ? 180f : 0f; set => LocalTurnedY = MathF.Abs(NormalizeAngle(value)) > 90f; }
@@ -58,7 +58,7 @@ public sealed class Transform
     public Vector2 LocalScale
     {
         get => _localScale;
-        set { if (!IsFinite(value)) { Reject("local scale", value); return; } _localScale = value; MarkDirty(); }
+        set { if (!IsFinite(value)) { Reject("local scale", value); return; } if (value == _localScale) return; _localScale = value; MarkDirty(); }
     }
 
     public Vector2 Position
