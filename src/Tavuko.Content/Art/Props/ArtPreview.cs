@@ -73,7 +73,7 @@ internal static class ArtPreview
     /// <summary>Writes every vehicle layout assembled from its pieces, side by side on a ground line.</summary>
     public static void AssembledSheet(IReadOnlyList<VehicleLayout> layouts, string path, float pxPerUnit = 48, int columns = 3)
     {
-        const float cellW = 13f, cellH = 9f;
+        const float cellW = 15f, cellH = 9f;
         int rows = (layouts.Count + columns - 1) / columns;
         using var sheet = new SKBitmap((int)(columns * cellW * pxPerUnit), (int)(Math.Max(1, rows) * cellH * pxPerUnit));
         using var c = new SKCanvas(sheet);

@@ -49,9 +49,9 @@ public static class ObjectArt
         var list = new PieceList();
         CarDrawings.Add(list);
         TrackedDrawings.Add(list);
-        //HeavyDrawings.Add(list);
-        //AirDrawings.Add(list);
-        //MachineDrawings.Add(list);
+        HeavyDrawings.Add(list);
+        AirDrawings.Add(list);
+        MachineDrawings.Add(list);
         //PropDrawings.Add(list);
         //StreetDrawings.Add(list);
         //EffectDrawings.Add(list);
