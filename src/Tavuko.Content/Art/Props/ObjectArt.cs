@@ -52,8 +52,8 @@ public static class ObjectArt
         HeavyDrawings.Add(list);
         AirDrawings.Add(list);
         MachineDrawings.Add(list);
-        //PropDrawings.Add(list);
-        //StreetDrawings.Add(list);
+        PropDrawings.Add(list);
+        StreetDrawings.Add(list);
         //EffectDrawings.Add(list);
         //ShotDrawings.Add(list);
         return list.Items;
