@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using Tavuko.Content.Art.Effects;
 using Tavuko.Content.Art.Props;
 using Tavuko.Content.Art.Vehicles;
 
@@ -54,8 +55,8 @@ public static class ObjectArt
         MachineDrawings.Add(list);
         PropDrawings.Add(list);
         StreetDrawings.Add(list);
-        //EffectDrawings.Add(list);
-        //ShotDrawings.Add(list);
+        EffectDrawings.Add(list);
+        ShotDrawings.Add(list);
         return list.Items;
     }
 }
