@@ -193,7 +193,8 @@ internal static class EffectDrawings
     static void Muzzle(SKCanvas c, float w, float h, int points)
     {
         float cy = h / 2;
-        using (var g = Radial(w * 0.3f, cy, h * 0.5f, new[] { Hex(0xfff2a0, 200), Hex(0xfff2a0, 0) })) c.DrawCircle(w * 0.3f, cy, h * 0.5f, g);
+        float gr = MathF.Min(w * 0.3f, h * 0.5f);
+        using (var g = Radial(w * 0.3f, cy, gr, new[] { Hex(0xfff2a0, 200), Hex(0xfff2a0, 0) })) c.DrawCircle(w * 0.3f, cy, gr, g);
         // a flared star stretched along +x
         var p = new SKPath();
         for (int i = 0; i < points * 2; i++)

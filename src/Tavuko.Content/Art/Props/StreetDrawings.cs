@@ -31,7 +31,7 @@ internal static class StreetDrawings
 
     static void LampHead(SKCanvas c, float cx, float cy)
     {
-        using (var glow = Radial(cx, cy + 0.2f, 0.6f, new[] { Hex(0xfff2a0, 140), Hex(0xfff2a0, 0) })) c.DrawCircle(cx, cy + 0.2f, 0.6f, glow);
+        using (var glow = Radial(cx, cy + 0.2f, 0.43f, new[] { Hex(0xfff2a0, 140), Hex(0xfff2a0, 0) })) c.DrawCircle(cx, cy + 0.2f, 0.43f, glow);
         Shape(c, RoundPoly(0.05f, cx - 0.3f, cy + 0.12f, cx - 0.2f, cy - 0.1f, cx + 0.2f, cy - 0.1f, cx + 0.3f, cy + 0.12f), Hex(0x3e5674), 0.3f, 0.3f);
         Flat(c, Oval(cx, cy + 0.16f, 0.2f, 0.07f), Hex(0xfff6c0), Line * 0.8f);
     }

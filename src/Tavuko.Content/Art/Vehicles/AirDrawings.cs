@@ -261,7 +261,7 @@ internal static class AirDrawings
         // swept wing seen from the side and the engine exhaust
         Shape(c, RoundPoly(0.1f, 2.6f, 1.25f, 4.4f, 1.05f, 5.0f, 1.35f, 4.6f, 1.5f, 2.8f, 1.5f), Shade(col, 0.18f), 0.4f, 0.3f);
         Shape(c, RR(6.6f, 1.0f, 0.38f, 0.4f, 0.08f), Hex(0x3c3844), 0.3f, 0.3f);
-        if (!wreck) { using var flame = Radial(7.0f, 1.2f, 0.3f, new[] { Hex(0xffd96a, 220), Hex(0xff7a2a, 0) }); c.DrawCircle(7.0f, 1.2f, 0.3f, flame); }
+        if (!wreck) { using var flame = Radial(6.86f, 1.2f, 0.14f, new[] { Hex(0xffd96a, 230), Hex(0xff7a2a, 0) }); c.DrawCircle(6.86f, 1.2f, 0.14f, flame); }
         if (!wreck)
         {
             Flat(c, Star(5.2f, 1.15f, 0.2f, 0.42f, 5), Hex(0xf4efe2), Line * 0.7f);

@@ -70,9 +70,9 @@ internal static class CarDrawings
         list.Add("vehicle/auto05/farba01", Police.L, Police.H, 0.5f, 0.5f, c => DrawCar(c, Police, Police.Colours[0], false, true));
         list.Add("vehicle/auto05/vrak", Police.L, Police.H, 0.5f, 0.5f, c => DrawCar(c, Police, Police.Colours[0], true, true));
         list.Add("vehicle/auto05/dvere", 1.06f, 0.62f, 0f, 0.5f, PoliceDoor);
-        list.Add("vehicle/auto05/majak", 1.2f, 0.36f, 0.5f, 0f, c => LightBar(c, 0));
-        list.Add("vehicle/auto05/majak_cerveny", 1.2f, 0.36f, 0.5f, 0f, c => LightBar(c, 1));
-        list.Add("vehicle/auto05/majak_modry", 1.2f, 0.36f, 0.5f, 0f, c => LightBar(c, 2));
+        list.Add("vehicle/auto05/majak", 1.2f, 0.6f, 0.5f, 0f, c => LightBar(c, 0));
+        list.Add("vehicle/auto05/majak_cerveny", 1.2f, 0.6f, 0.5f, 0f, c => LightBar(c, 1));
+        list.Add("vehicle/auto05/majak_modry", 1.2f, 0.6f, 0.5f, 0f, c => LightBar(c, 2));
 
         list.Add("vehicle/koleso01", 2 * WheelR, 2 * WheelR, 0.5f, 0.5f, c => Wheel(c, WheelR, WheelR, WheelR - Line / 2, Hex(0xc9ccd6)));
         list.Add("vehicle/koleso01_vrak", 2 * WheelR, 2 * WheelR, 0.5f, 0.5f, c => Wheel(c, WheelR, WheelR, WheelR - Line / 2, Hex(0xc9ccd6), burnt: true));
@@ -261,8 +261,10 @@ internal static class CarDrawings
     /// <summary>The roof light bar; <paramref name="lit"/> 0 both dim, 1 red lit, 2 blue lit.</summary>
     static void LightBar(SKCanvas c, int lit)
     {
-        if (lit == 1) { using var g = Radial(0.33f, 0.15f, 0.34f, new[] { Hex(0xff5a4a, 170), Hex(0xff5a4a, 0) }); c.DrawCircle(0.33f, 0.15f, 0.34f, g); }
-        if (lit == 2) { using var g = Radial(0.87f, 0.15f, 0.34f, new[] { Hex(0x5aa8ff, 170), Hex(0x5aa8ff, 0) }); c.DrawCircle(0.87f, 0.15f, 0.34f, g); }
+        // the bar sits at the bottom of the piece; the room above is for the glow of a lit lamp
+        c.Translate(0, 0.24f);
+        if (lit == 1) { using var g = Radial(0.33f, 0.15f, 0.3f, new[] { Hex(0xff5a4a, 170), Hex(0xff5a4a, 0) }); c.DrawCircle(0.33f, 0.15f, 0.3f, g); }
+        if (lit == 2) { using var g = Radial(0.87f, 0.15f, 0.3f, new[] { Hex(0x5aa8ff, 170), Hex(0x5aa8ff, 0) }); c.DrawCircle(0.87f, 0.15f, 0.3f, g); }
         Flat(c, RR(0.15f, 0.24f, 0.9f, 0.1f, 0.03f), Hex(0x3c3844), Line * 0.8f);
         var red = lit == 1 ? Hex(0xff8a70) : Hex(0xc8322a);
         var blue = lit == 2 ? Hex(0x9fd0ff) : Hex(0x2a5cc8);

@@ -46,7 +46,7 @@ internal static class HeavyDrawings
 
         list.Add("vehicle/transporter/farba01", 3.7f, 1.45f, 0.5f, 0.5f, c => { c.Scale(0.5f); Transporter(c, false); });
         list.Add("vehicle/transporter/tank_hlava", 1.7f, 0.8f, 0.7f, 0.15f, c => { c.Scale(0.5f); Launcher(c, false); });
-        list.Add("vehicle/transporter/vrak", 3.7f, 1.8f, 0.5f, 0.5f, c => { c.Scale(0.5f); TransporterWreck(c); });
+        list.Add("vehicle/transporter/vrak", 3.7f, 1.9f, 0.5f, 0.5f, c => { c.Scale(0.5f); TransporterWreck(c); });
     }
 
     // ---- box truck -------------------------------------------------------------------------------
@@ -60,7 +60,7 @@ internal static class HeavyDrawings
         foreach (var x in new[] { 1.05f, 5.0f, 6.0f })
         {
             if (wreck) Wheel(c, x, 2.5f, TruckWheelR * 0.95f, Hex(0x888888), burnt: true);
-            else Shape(c, Circle(x, 2.45f, TruckWheelR + 0.1f), Shade(chrome, 0.3f), 0, 0, 0);
+            else Shape(c, Circle(x, 2.45f, TruckWheelR + 0.03f), Shade(chrome, 0.3f), 0, 0, 0);
         }
         // cargo box
         var box = RR(2.0f, 0.1f, 4.75f, 2.05f, 0.1f);
@@ -304,7 +304,7 @@ internal static class HeavyDrawings
 
     static void TransporterWreck(SKCanvas c)
     {
-        c.Save(); c.Translate(1.6f, 0.1f); c.RotateDegrees(10, 1.6f, 0.6f); Launcher(c, true); c.Restore();
-        c.Save(); c.Translate(0, 0.95f); Transporter(c, true); c.Restore();
+        c.Save(); c.Translate(1.6f, 0.45f); c.RotateDegrees(10, 1.6f, 0.6f); Launcher(c, true); c.Restore();
+        c.Save(); c.Translate(0, 0.92f); Transporter(c, true); c.Restore();
     }
 }

@@ -35,7 +35,7 @@ internal static class TrackedDrawings
         list.Add("vehicle/megatank/tank_hlava", 3.0f * k, 1.15f * k, 0.5f, 0f, c => TankTurret(c, k, MegaGrey, true, false));
         list.Add("vehicle/megatank/delo01", 3.2f * k, 0.36f * k, 0.93f, 0.5f, c => Barrel(c, k, 3.2f, 0.36f, Shade(MegaGrey, 0.2f), true));
         list.Add("vehicle/megatank/delo02", 2.6f * k, 0.3f * k, 0.93f, 0.5f, c => Barrel(c, k, 2.6f, 0.3f, Shade(MegaGrey, 0.2f), true));
-        list.Add("vehicle/megatank/ustie_bomba", 1.3f, 1.5f, 0.5f, 0f, BombLauncher);
+        list.Add("vehicle/megatank/ustie_bomba", 1.6f, 1.5f, 0.95f / 1.6f, 0f, BombLauncher);
         list.Add("vehicle/megatank/zabrana", 1.4f, 5.2f, 0.5f, 0f, Barrier);
         list.Add("vehicle/megatank/vrak", 6.6f * k, 3.0f * k, 0.5f, 0.5f, c => TankWreck(c, k, true));
 
@@ -220,11 +220,11 @@ internal static class TrackedDrawings
         for (int i = 0; i < 5; i++) WreckWheel(c, 1.3f + i * 1.0f, 2.62f, 0.3f, lw);
         c.Restore();
         c.Save();
-        c.Scale(k); c.Translate(0.6f, 0.1f); c.RotateDegrees(-8, 0.3f, 0.4f); c.Scale(1 / k);
+        c.Scale(k); c.Translate(0.95f, 0.35f); c.RotateDegrees(-8, 0.3f, 0.4f); c.Scale(1 / k);
         Barrel(c, k, 2.2f, 0.36f, Burnt(paint), false);
         c.Restore();
         c.Save();
-        c.Scale(k); c.Translate(1.7f, 0.18f); c.RotateDegrees(6, 1.5f, 1.1f); c.Scale(1 / k);
+        c.Scale(k); c.Translate(1.7f, 0.3f); c.RotateDegrees(6, 1.5f, 1.1f); c.Scale(1 / k);
         TankTurret(c, k, paint, mega, true);
         c.Restore();
         c.Save();
@@ -241,6 +241,7 @@ internal static class TrackedDrawings
 
     static void BombLauncher(SKCanvas c)
     {
+        c.Translate(0.3f, 0);
         // a mortar tube on a pivot block, leaning forwards (towards −x)
         c.Save();
         c.RotateDegrees(-28, 0.65f, 1.2f);

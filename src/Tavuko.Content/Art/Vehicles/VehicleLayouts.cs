@@ -27,6 +27,9 @@ public sealed record VehicleLayout(
     IReadOnlyList<VehiclePart> Parts, IReadOnlyList<(string Path, Vector2 Position)> Points,
     IReadOnlyList<(string Path, float Degrees)> Aims)
 {
+    /// <summary>The colour variant the vehicle must force ("vynutena_farba"), or 0 when it takes part in the rotation.</summary>
+    public int ForcedColour { get; init; }
+
     /// <summary>The colour variant sprites, "karoseria/farba01" …, in number order.</summary>
     public IReadOnlyList<VehiclePart> ColourVariants =>
         Parts.Where(p => IsVariant(p.Path)).OrderBy(p => p.Path, StringComparer.Ordinal).ToList();
@@ -85,6 +88,9 @@ public static class VehicleLayouts
         readonly List<(string Path, float Deg)> _aims = new();
         Vector2 _body;
         Vector2 _boxMin, _boxMax;
+        int _forced;
+
+        public Builder Forced(int colour) { _forced = colour; return this; }
 
         static ArtPiece Piece(string name) =>
             ObjectArt.Pieces.FirstOrDefault(p => p.Name == name) ?? throw new KeyNotFoundException($"no art piece '{name}'");
@@ -132,7 +138,7 @@ public static class VehicleLayouts
         public VehicleLayout Done() => new(
             kind, _body.Y, facing, (_boxMin + _boxMax) / 2 - _body, _boxMax - _boxMin,
             _parts.Select(p => new VehiclePart(p.Path, p.Piece, p.Ground - _body, p.Order, p.Rot, p.Sx, p.Sy)).ToList(),
-            _points.Select(p => (p.Path, p.Ground - _body)).ToList(), _aims.ToList());
+            _points.Select(p => (p.Path, p.Ground - _body)).ToList(), _aims.ToList()) { ForcedColour = _forced };
     }
 
     static IReadOnlyList<VehicleLayout> Build()
@@ -249,8 +255,8 @@ public static class VehicleLayouts
         b.Muzzle("karoseria/farba01/tank_hlava/delo01/hlaven01", gun1.X - 3.2f * k * 0.93f, gun1.Y, 180);
         b.Muzzle("karoseria/farba01/tank_hlava/delo02/hlaven01", gun2.X - 2.6f * k * 0.93f, gun2.Y, 180);
         b.At("karoseria/farba01/ustie_bomba_lafeta", "vehicle/megatank/ustie_bomba", 2.3f * k, 2.18f * k, 4);
-        b.Muzzle("karoseria/farba01/ustie_bomba", 2.3f * k - 0.62f, 2.18f * k + 1.38f, 118);
-        b.Point("karoseria/farba01/bomba", 2.3f * k - 0.62f, 2.18f * k + 1.38f);
+        b.Muzzle("karoseria/farba01/ustie_bomba", 2.3f * k - 0.52f, 2.18f * k + 1.27f, 118);
+        b.Point("karoseria/farba01/bomba", 2.3f * k - 0.52f, 2.18f * k + 1.27f);
         b.At("karoseria/farba01/zabrana", "vehicle/megatank/zabrana", -3.3f * k - 1.0f, 0, 8);
         b.Point("karoseria/farba01/bod_tahania", -1.0f * k, 1.2f * k);
         b.Point("karoseria/flames", 0.8f * k, 2.3f * k).Point("karoseria/vybuch_moj", 0, 1.8f * k);
@@ -390,7 +396,8 @@ public static class VehicleLayouts
 
     static VehicleLayout RocketBomber()
     {
-        var b = new Builder("bombarder2", -1);
+        // its muzzle hangs under "farba04", so it must keep that variant: "vynutena_farba" 4
+        var b = new Builder("bombarder2", -1).Forced(4);
         b.Body("karoseria/farba04", "vehicle/bombarder2/farba04", -3.5f, 0);
         b.Box("karoseria/vrak", "vehicle/bombarder2/vrak", -3.5f, 0);
         b.At("karoseria/farba04/tank_hlava/delo01", "vehicle/bombarder2/delo01", -0.5f, 0.62f, 1);
