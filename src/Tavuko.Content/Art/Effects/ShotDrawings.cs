@@ -41,7 +41,7 @@ internal static class ShotDrawings
     {
         using (var trail = Linear(0, 0, 0.85f, 0, new[] { Hex(0xffb030, 0), Hex(0xffc84a, 200), Hex(0xfff2a0, 255) }))
             c.DrawRoundRect(0.02f, 0.03f, 0.8f, 0.08f, 0.04f, 0.04f, trail);
-        Flat(c, Oval(0.72f, 0.07f, 0.1f, 0.045f), Hex(0xfffbe0), Line * 0.5f);
+        using (var head = Radial(0.74f, 0.07f, 0.09f, new[] { Hex(0xffffff), Hex(0xfff2a0, 200), Hex(0xfff2a0, 0) })) c.DrawOval(0.74f, 0.07f, 0.09f, 0.06f, head);
     }
 
     static void LaserBolt(SKCanvas c)

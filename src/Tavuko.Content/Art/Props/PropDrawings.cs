@@ -667,20 +667,20 @@ internal static class PropDrawings
         switch (material)
         {
             case 0:
-                Shape(c, path, Wood, 0.35f, 0.25f, Line * 0.9f);
+                Shape(c, path, Wood, 0.35f, 0.25f, Line * 0.7f);
                 using (var grain = Stroke(WoodDark, 0.02f)) c.DrawLine(w * 0.25f, h * 0.5f, w * 0.75f, h * 0.45f, grain);
                 break;
             case 1:
-                Shape(c, path, Steel, 0.4f, 0.3f, Line * 0.9f);
+                Shape(c, path, Steel, 0.4f, 0.3f, Line * 0.7f);
                 using (var paint = Fill(Hex(0xe0473c, 200))) c.DrawCircle(w * 0.6f, h * 0.4f, Math.Min(w, h) * 0.18f, paint);
                 break;
             case 2:
                 using (var glass = Fill(Hex(0xbfe8f8, 200))) c.DrawPath(path, glass);
                 using (var glint = Stroke(Hex(0xffffff, 220), 0.03f)) c.DrawLine(w * 0.35f, h * 0.3f, w * 0.55f, h * 0.55f, glint);
-                using (var edge = Stroke(Hex(0x3b6a8a), Line * 0.8f)) c.DrawPath(path, edge);
+                using (var edge = Stroke(Hex(0x3b6a8a), Line * 0.6f)) c.DrawPath(path, edge);
                 break;
             default:
-                Shape(c, path, Hex(0xb4aca0), 0.4f, 0.25f, Line * 0.9f);
+                Shape(c, path, Hex(0xb4aca0), 0.4f, 0.25f, Line * 0.7f);
                 Dot(c, w * 0.4f, h * 0.55f, 0.03f, Hex(0x7a7268));
                 Dot(c, w * 0.6f, h * 0.35f, 0.025f, Hex(0x7a7268));
                 break;

@@ -308,16 +308,22 @@ internal static class TrackedDrawings
         if (wreck) Soot(c, body, 41, 10);
         Outline(c, body);
         // push arm and the blade in front, reaching down to the ground
-        Shape(c, RoundPoly(0.06f, 0.75f, 2.1f, 0.9f, 1.85f, 2.1f, 2.05f, 2.1f, 2.35f, 0.9f, 2.35f), dark, 0.3f, 0.3f);
-        Shape(c, RoundPoly(0.06f, 1.2f, 1.7f, 1.6f, 1.6f, 1.75f, 2.0f, 1.35f, 2.1f), dark, 0.3f, 0.3f);
+        // push arm from the track frame to the blade, and the lifting ram from the body
+        Shape(c, RoundPoly(0.06f, 0.55f, 2.2f, 0.7f, 1.95f, 2.3f, 2.1f, 2.3f, 2.45f, 0.7f, 2.5f), dark, 0.3f, 0.3f);
+        using (var ram = Stroke(Ink, 0.2f)) c.DrawLine(0.55f, 1.5f, 1.6f, 1.7f, ram);
+        using (var ram = Stroke(wreck ? Hex(0x5a5050) : Hex(0xc9ccd6), 0.1f)) c.DrawLine(0.55f, 1.5f, 1.6f, 1.7f, ram);
+        Dot(c, 1.6f, 1.7f, 0.07f, Ink);
         var blade = new SKPath();
-        blade.MoveTo(0.28f, 1.05f);
-        blade.QuadTo(0.95f, 1.85f, 0.55f, 3.0f);
-        blade.LineTo(0.05f, 3.05f);
-        blade.QuadTo(0.5f, 2.0f, 0.05f, 1.15f);
+        blade.MoveTo(0.3f, 1.0f);
+        blade.QuadTo(1.05f, 1.9f, 0.8f, 3.02f);
+        blade.LineTo(0.04f, 3.05f);
+        blade.QuadTo(0.42f, 2.0f, 0.04f, 1.12f);
         blade.Close();
         Shape(c, blade, col, 0.3f, 0.2f);
-        InkLine(c, 0.12f, 2.95f, 0.55f, 2.93f, Line * 1.4f);
+        c.Save(); c.ClipPath(blade, SKClipOperation.Intersect, true);
+        using (var inner = Stroke(Shade(col, 0.35f), 0.05f)) { var ib = new SKPath(); ib.MoveTo(0.28f, 1.2f); ib.QuadTo(0.72f, 2.0f, 0.5f, 2.95f); c.DrawPath(ib, inner); }
+        c.Restore();
+        Shape(c, RR(0.02f, 2.9f, 0.82f, 0.15f, 0.04f), Hex(0x8e8a94), 0.3f, 0.4f);
         if (wreck) Soot(c, blade, 43, 4);
         // headlamp on the cab
         Flat(c, Oval(2.3f, 1.7f, 0.1f, 0.08f), wreck ? Hex(0x3a3436) : Hex(0xfff1a8), Line * 0.7f);

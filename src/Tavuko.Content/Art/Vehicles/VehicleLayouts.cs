@@ -257,7 +257,8 @@ public static class VehicleLayouts
         b.At("karoseria/farba01/ustie_bomba_lafeta", "vehicle/megatank/ustie_bomba", 2.3f * k, 2.18f * k, 4);
         b.Muzzle("karoseria/farba01/ustie_bomba", 2.3f * k - 0.52f, 2.18f * k + 1.27f, 118);
         b.Point("karoseria/farba01/bomba", 2.3f * k - 0.52f, 2.18f * k + 1.27f);
-        b.At("karoseria/farba01/zabrana", "vehicle/megatank/zabrana", -3.3f * k - 1.0f, 0, 8);
+        // the barrier stands just beyond the muzzles, so the T-rex meets it before the guns
+        b.Box("karoseria/farba01/zabrana", "vehicle/megatank/zabrana", gun1.X - 3.2f * k * 0.93f - 1.5f, 0, 8);
         b.Point("karoseria/farba01/bod_tahania", -1.0f * k, 1.2f * k);
         b.Point("karoseria/flames", 0.8f * k, 2.3f * k).Point("karoseria/vybuch_moj", 0, 1.8f * k);
         b.Point("karoseria/farba01/detektor", -2.9f * k, 1.4f * k);
