@@ -192,6 +192,7 @@ public class PropArtTests(ITestOutputHelper output)
     [InlineData("auto03")]
     [InlineData("auto04")]
     [InlineData("auto05")]
+    [InlineData("auto06")]
     [InlineData("kamion")]
     [InlineData("tahac")]
     [InlineData("tank")]

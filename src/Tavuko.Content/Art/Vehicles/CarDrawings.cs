@@ -49,6 +49,13 @@ internal static class CarDrawings
             0.12f,
             new[] { new[] { 1.5f, 0.8f, 1.85f, 0.35f, 2.5f, 0.34f, 2.52f, 0.8f } },
             new[] { (0.95f, 1.43f), (3.55f, 1.43f) }, 0.42f, 1.1f, new[] { 1.45f, 2.6f }, new[] { Green, Red, Orange, Blue }, Bed: true),
+        // auto06: station wagon with a long roof
+        new("auto06", 4.45f, 1.7f,
+            new[] { 0.1f, 1.38f, 0.05f, 0.98f, 0.3f, 0.8f, 1.3f, 0.7f, 1.85f, 0.2f, 4.05f, 0.18f, 4.32f, 0.52f, 4.37f, 1.38f },
+            0.14f,
+            new[] { new[] { 1.5f, 0.68f, 1.96f, 0.3f, 2.52f, 0.3f, 2.52f, 0.68f }, new[] { 2.64f, 0.68f, 2.64f, 0.3f, 3.3f, 0.3f, 3.3f, 0.68f },
+                new[] { 3.42f, 0.68f, 3.42f, 0.3f, 3.98f, 0.29f, 4.16f, 0.56f, 4.16f, 0.68f } },
+            new[] { (0.92f, 1.3f), (3.52f, 1.3f) }, 0.4f, 0.98f, new[] { 1.45f, 2.58f, 3.36f }, new[] { Cream, Green, Purple, Orange }),
     };
 
     /// <summary>The police car: sedan profile, two-tone livery, its light bar is a separate piece.</summary>
@@ -79,7 +86,9 @@ internal static class CarDrawings
     }
 
     /// <summary>The body path with the wheel arches cut out.</summary>
-    internal static SKPath BodyPath(Style s, bool wreck)
+    internal static SKPath BodyPath(Style s, bool wreck) => BodyPath(s, wreck, out _);
+
+    internal static SKPath BodyPath(Style s, bool wreck, out SKPath whole)
     {
         var pts = (float[])s.Outline.Clone();
         if (wreck)
@@ -90,6 +99,7 @@ internal static class CarDrawings
                 if (pts[i + 1] < s.H * 0.6f) pts[i + 1] += d.Range(0.05f, 0.22f);
         }
         var body = RoundPoly(s.Corner, pts);
+        whole = body;
         foreach (var (x, y) in s.Wheels)
         {
             var arch = Circle(x, y, s.WheelR + 0.07f);
@@ -100,8 +110,15 @@ internal static class CarDrawings
 
     internal static void DrawCar(SKCanvas c, Style s, SKColor paint, bool wreck, bool police)
     {
-        var body = BodyPath(s, wreck);
+        var body = BodyPath(s, wreck, out var whole);
         var col = wreck ? Burnt(paint) : paint;
+        // the dark inside of each wheel arch, seen around the wheel
+        using (var well = Fill(Hex(0x231c24)))
+            foreach (var (x, y) in s.Wheels)
+            {
+                var arch = whole.Op(Circle(x, y, s.WheelR + 0.07f), SKPathOp.Intersect);
+                if (arch != null) c.DrawPath(arch, well);
+            }
         if (wreck)
             foreach (var (x, y) in s.Wheels) Wheel(c, x, y + 0.06f, s.WheelR * 0.95f, Hex(0x8a8a90), burnt: true);
 
@@ -143,6 +160,14 @@ internal static class CarDrawings
         }
         c.Restore();
 
+        // door seams (inside the body, under the windows)
+        c.Save();
+        c.ClipPath(body, SKClipOperation.Intersect, true);
+        using (var seam = Stroke(Mix(Ink, col, 0.35f), Line * 0.7f))
+            foreach (var dx in s.DoorX)
+                c.DrawLine(dx, 0, dx + (wreck ? 0.05f : 0), s.Outline[1] - 0.25f, seam);
+        c.Restore();
+
         // windows
         foreach (var w in s.Windows)
         {
@@ -159,13 +184,6 @@ internal static class CarDrawings
             InkLine(c, bx + 0.05f, bt + 0.15f, s.L - 0.08f, bt + 0.15f, Line * 0.7f);
         }
 
-        // door seams and handles
-        using (var seam = Stroke(Mix(Ink, col, 0.35f), Line * 0.7f))
-            foreach (var dx in s.DoorX)
-            {
-                float top = TopAt(s, dx) + 0.05f;
-                c.DrawLine(dx, top, dx + (wreck ? 0.05f : 0), s.Outline[1] - 0.25f, seam);
-            }
         for (int i = 0; i + 1 < s.DoorX.Length; i++)
         {
             float hx = s.DoorX[i + 1] - 0.32f, hy = s.BeltY - 0.12f;
@@ -191,19 +209,6 @@ internal static class CarDrawings
             Dents(c, body, s);
         }
         Outline(c, body);
-    }
-
-    static float TopAt(Style s, float x)
-    {
-        // lowest window bottom or belt near x: door seams start at the window line
-        float top = s.BeltY - 0.35f;
-        foreach (var w in s.Windows)
-        {
-            float minX = float.MaxValue, maxX = float.MinValue, maxY = 0;
-            for (int i = 0; i < w.Length; i += 2) { minX = MathF.Min(minX, w[i]); maxX = MathF.Max(maxX, w[i]); maxY = MathF.Max(maxY, w[i + 1]); }
-            if (x >= minX - 0.15f && x <= maxX + 0.15f) top = MathF.Min(top, w[1] - 0.38f);
-        }
-        return top;
     }
 
     /// <summary>Dark glass with a jagged hole.</summary>

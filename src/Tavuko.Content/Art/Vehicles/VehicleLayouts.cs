@@ -66,7 +66,7 @@ public sealed record VehicleLayout(
 /// <summary>
 /// Where the parts of each vehicle sit, for building the vehicle prefabs. Positions are designed in ground
 /// coordinates (x from the vehicle's middle, y up from the ground) and stored relative to the body pivot.
-/// Kinds: "auto01" sedan, "auto02" compact, "auto03" van, "auto04" pickup, "auto05" police car,
+/// Kinds: "auto01" sedan, "auto02" compact, "auto03" van, "auto04" pickup, "auto05" police car, "auto06" station wagon,
 /// "kamion" box truck, "tahac" tractor unit with trailer, "tank", "megatank", "bulldozer", "monster_truck",
 /// "transporter" (its "karoseria/farba01" is scaled 2: the layout's positions are in world units), "heli",
 /// "dron", "bombarder", "bombarder2", "lanovka", "kabina_zeriav", "delo_vez".
