@@ -109,6 +109,76 @@ internal static class ArtPreview
         Save(sheet, path);
     }
 
+    /// <summary>
+    /// Writes a street at game scale (72 px per unit, as at 720p): vehicles and props standing on a ground
+    /// line next to the outlines of a T-rex (6.5 × 4.5) and a person (1.8 tall), to judge sizes together.
+    /// </summary>
+    public static void ScaleSheet(string path, float pxPerUnit = 72)
+    {
+        string[] row1 = { "auto01", "auto03", "tank", "bulldozer", "kamion" };
+        string[] row2 = { "megatank", "monster_truck", "heli", "transporter" };
+        string[] props = { "item/bedna_drevena01", "item/sud_plechovy01", "item/sud_plechovy02", "item/ammobox_minigun", "street/lampa01",
+            "street/lavicka", "item/nabytok_skrina", "street/znacka_pozor", "item/ciel", "building/teplaren01/farba01", "street/plot_drevo" };
+        const float width = 44, rowH = 8;
+        using var sheet = new SKBitmap((int)(width * pxPerUnit), (int)(3 * rowH * pxPerUnit));
+        using var c = new SKCanvas(sheet);
+        c.Clear(new SKColor(0xcf, 0xe6, 0xf2));
+        using var ground = new SKPaint { Color = new SKColor(0x7a, 0x6a, 0x5a), StrokeWidth = 3 };
+        using var ghost = new SKPaint { Color = new SKColor(0x30, 0x80, 0x30, 90), Style = SKPaintStyle.Fill };
+        void Guides(float x, float gy)
+        {
+            c.DrawRect(x, gy - 4.5f * pxPerUnit, 6.5f * pxPerUnit, 4.5f * pxPerUnit, ghost);
+            c.DrawRect(x + 7f * pxPerUnit, gy - 1.8f * pxPerUnit, 0.6f * pxPerUnit, 1.8f * pxPerUnit, ghost);
+        }
+        void Draw(ArtPiece piece, float x, float y, float sx, float sy, float rot = 0)
+        {
+            c.Save();
+            c.Translate(x, y);
+            c.RotateDegrees(-rot);
+            c.Scale(sx * pxPerUnit, sy * pxPerUnit);
+            c.Translate(-piece.Pivot.X * piece.Width, -(1 - piece.Pivot.Y) * piece.Height);
+            piece.Draw(c);
+            c.Restore();
+        }
+        void Vehicles(string[] kinds, int row)
+        {
+            float gy = (row + 1) * rowH * pxPerUnit - 20, x = 8.2f * pxPerUnit;
+            c.DrawLine(0, gy, sheet.Width, gy, ground);
+            Guides(10, gy);
+            foreach (var kind in kinds)
+            {
+                var lay = VehicleLayouts.Get(kind);
+                float left = float.MaxValue, right = float.MinValue;
+                foreach (var part in lay.DrawOrder())
+                {
+                    var p = ObjectArt.Pieces.First(q => q.Name == part.Piece);
+                    left = MathF.Min(left, part.Position.X - p.Pivot.X * p.Width * MathF.Abs(part.ScaleX));
+                    right = MathF.Max(right, part.Position.X + (1 - p.Pivot.X) * p.Width * MathF.Abs(part.ScaleX));
+                }
+                float ox = x - left * pxPerUnit, oy = gy - lay.RideHeight * pxPerUnit;
+                foreach (var part in lay.DrawOrder())
+                {
+                    var p = ObjectArt.Pieces.First(q => q.Name == part.Piece);
+                    Draw(p, ox + part.Position.X * pxPerUnit, oy - part.Position.Y * pxPerUnit, part.ScaleX, part.ScaleY, part.Rotation);
+                }
+                x += (right - left + 0.8f) * pxPerUnit;
+            }
+        }
+        Vehicles(row1, 0);
+        Vehicles(row2, 1);
+        float gy3 = 3 * rowH * pxPerUnit - 20, px = 8.2f * pxPerUnit;
+        c.DrawLine(0, gy3, sheet.Width, gy3, ground);
+        Guides(10, gy3);
+        foreach (var name in props)
+        {
+            var p = ObjectArt.Pieces.First(q => q.Name == name);
+            Draw(p, px + p.Pivot.X * p.Width * pxPerUnit, gy3 - p.Pivot.Y * p.Height * pxPerUnit, 1, 1);
+            px += (p.Width + 0.6f) * pxPerUnit;
+        }
+        c.Flush();
+        Save(sheet, path);
+    }
+
     static void Save(SKBitmap bmp, string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -132,6 +202,9 @@ internal static class ArtPreview
                 written.Add(file);
             }
         }
+        var scale = Path.Combine(dir, "art_scale.png");
+        ScaleSheet(scale);
+        written.Add(scale);
         var all = VehicleLayouts.All;
         for (int page = 0; page * 9 < all.Count; page++)
         {
