@@ -200,6 +200,8 @@ public class PropArtTests(ITestOutputHelper output)
     [InlineData("bulldozer")]
     [InlineData("monster_truck")]
     [InlineData("transporter")]
+    [InlineData("teplaren01")]
+    [InlineData("teplaren02")]
     public void A_ground_vehicle_stands_on_the_ground_with_its_wheels_or_tracks(string kind)
     {
         var lay = VehicleLayouts.Get(kind);
@@ -214,5 +216,24 @@ public class PropArtTests(ITestOutputHelper output)
         // and the collider box sits on or just above the ground, under the top of the drawing
         float boxBottom = lay.RideHeight + lay.BodyBoxCentre.Y - lay.BodyBoxSize.Y / 2;
         Assert.InRange(boxBottom, -0.01f, 1.6f);
+    }
+
+    [Fact]
+    public void Every_drawn_body_has_its_wreck_and_variants_numbered_from_one()
+    {
+        // groups "vehicle/KIND" and "building/KIND" whose body is drawn as colour variants or as "karoseria"
+        var names = ObjectArt.Pieces.Select(p => p.Name).ToHashSet(StringComparer.Ordinal);
+        var bodies = names.Where(n => (n.StartsWith("vehicle/", StringComparison.Ordinal) || n.StartsWith("building/", StringComparison.Ordinal))
+                && n.Count(ch => ch == '/') == 2 && (n.EndsWith("/karoseria", StringComparison.Ordinal) || System.Text.RegularExpressions.Regex.IsMatch(n, "/farba[0-9]{2}$")))
+            .GroupBy(n => n[..n.LastIndexOf('/')]).ToList();
+        Assert.NotEmpty(bodies);
+        foreach (var g in bodies)
+        {
+            Assert.True(names.Contains(g.Key + "/vrak"), $"{g.Key} has no wreck");
+            var numbers = g.Where(n => !n.EndsWith("/karoseria", StringComparison.Ordinal)).Select(n => int.Parse(n[^2..])).OrderBy(n => n).ToList();
+            // a single forced variant (the rocket bomber's "farba04") may stand alone; otherwise 01 … N
+            if (numbers.Count > 1 || (numbers.Count == 1 && numbers[0] == 1))
+                Assert.Equal(Enumerable.Range(1, numbers.Count), numbers);
+        }
     }
 }

@@ -69,7 +69,8 @@ public sealed record VehicleLayout(
 /// Kinds: "auto01" sedan, "auto02" compact, "auto03" van, "auto04" pickup, "auto05" police car, "auto06" station wagon,
 /// "kamion" box truck, "tahac" tractor unit with trailer, "tank", "megatank", "bulldozer", "monster_truck",
 /// "transporter" (its "karoseria/farba01" is scaled 2: the layout's positions are in world units), "heli",
-/// "dron", "bombarder", "bombarder2", "lanovka", "kabina_zeriav", "delo_vez".
+/// "dron", "bombarder", "bombarder2", "lanovka", "kabina_zeriav", "delo_vez", and the heating plants
+/// "teplaren01", "teplaren02" (structures with the vehicle contract: body, flames, wreck, explosion).
 /// </summary>
 public static class VehicleLayouts
 {
@@ -160,6 +161,8 @@ public static class VehicleLayouts
         list.Add(CableCar());
         list.Add(CraneCabin());
         list.Add(Turret());
+        list.Add(HeatingPlant("teplaren01", 5.2f, 7.2f, new Vector2(1.4f, 5.0f)));
+        list.Add(HeatingPlant("teplaren02", 4.2f, 4.4f, new Vector2(-0.3f, 2.6f)));
         return list;
     }
 
@@ -443,6 +446,16 @@ public static class VehicleLayouts
         b.Muzzle("hlaven01/ustie", 1.52f, 0.33f, 0);
         b.Point("hlaven01/ustie/muzzle", 1.8f, 0.33f);
         b.Collider(-0.75f, 0, 0.75f, 0.9f);
+        return b.Done();
+    }
+
+    static VehicleLayout HeatingPlant(string kind, float w, float h, Vector2 flames)
+    {
+        var b = new Builder(kind, 0);
+        b.Body("karoseria/farba01", $"building/{kind}/farba01", -w / 2, 0);
+        b.Box("karoseria/vrak", $"building/{kind}/vrak", -w / 2, 0);
+        b.Point("karoseria/flames", flames.X, flames.Y).Point("karoseria/vybuch_moj", 0, h * 0.45f);
+        b.Collider(-w / 2 + 0.1f, 0, w / 2 - 0.1f, h * 0.62f);
         return b.Done();
     }
 }
