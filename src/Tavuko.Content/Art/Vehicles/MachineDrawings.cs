@@ -117,7 +117,11 @@ internal static class MachineDrawings
     {
         // pivot drum on the left, barrel out to +x, a muzzle collar at the tip
         Shape(c, RR(0.55f, 0.19f, 1.3f, 0.24f, 0.08f), Hex(0x5a5560), 0.4f, 0.3f);
+        // cooling ribs along the barrel, a red warning band and the muzzle with its dark bore
+        using (var rib = Stroke(Hex(0x3c3844), 0.035f)) for (float x = 0.78f; x < 1.2f; x += 0.09f) c.DrawLine(x, 0.2f, x, 0.42f, rib);
+        using (var band = Fill(Hex(0xe8443a))) c.DrawRect(1.3f, 0.2f, 0.1f, 0.22f, band);
         Shape(c, RR(1.6f, 0.14f, 0.27f, 0.34f, 0.06f), Hex(0x3c3844), 0.3f, 0.3f);
+        Flat(c, RR(1.8f, 0.25f, 0.06f, 0.12f, 0.02f), Hex(0x151018), 0);
         Shape(c, Circle(0.38f, 0.31f, 0.28f), Hex(0x7c8a9a), 0.35f, 0.3f);
         Flat(c, Circle(0.38f, 0.31f, 0.09f), Hex(0xe8443a), Line * 0.7f);
     }
