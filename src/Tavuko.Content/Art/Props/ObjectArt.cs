@@ -19,6 +19,16 @@ namespace Tavuko.Content.Art;
 /// "building/…" for the heating plants; "street/…" for backdrop furniture; "debris/…" for shards;
 /// "effect/…" for explosions, smoke, fire, blood and decals ("effect/krvavnicka01" …);
 /// "shot/…" for projectiles named as their pool variants ("shot/strela01" … "shot/raketa01").
+/// Vehicle kinds: "auto01" sedan, "auto02" compact, "auto03" van, "auto04" pickup, "auto06" station wagon
+/// (four colours each), "auto05" police car (with "majak" light bar, its lit overlays and the door "dvere"),
+/// "kamion" box truck and "tahac" tractor unit (three colours each, "tahac/naves" its trailer), "tank",
+/// "megatank", "bulldozer", "monster_truck", "transporter", "heli" (three colours, "vrtula", "vrtula_zadna",
+/// "dvere"), "dron", "bombarder" (three colours, "vrtula"), "bombarder2" (only "farba04", "delo01" rocket pod),
+/// "lanovka" (three colours, "zaves", "kladka"), "kabina_zeriav", "delo_vez" ("podstavec", "hlaven01").
+/// Shards: "debris/drevo01…04" are the wooden "crepina", "debris/kov01…03" the cars' bursts, plus glass and
+/// concrete. Food: "item/maso_na_zozratie", "stehno_…", "klobasa_…", "ryba_…", "burger_…" (no stem starts
+/// another). Explosion: frames "effect/vybuch01…06" or the layers "vybuch_jadro", "vybuch_ohen", "vybuch_dym",
+/// "tlakova_vlna". Flames "effect/ohen01…04" flicker; the floating meat loops "item/maso_plavajuce01…04".
 /// </remarks>
 public static class ObjectArt
 {

@@ -76,7 +76,7 @@ internal static class PropDrawings
         list.Add("item/zeriav_vyvazovatko", 1.5f, 1.1f, 0.5f, 1f, Counterweight);
         list.Add("item/zeriav_hak", 0.7f, 1.1f, 0.5f, 1f, Hook);
 
-        // heating plants ("teplaren"): vehicle contract, body variant and wreck
+        // heating plants ("teplaren"): they live and die like vehicles, so a body variant and a wreck
         list.Add("building/teplaren01/farba01", 5.2f, 7.2f, 0.5f, 0.5f, c => BoilerHouse(c, false));
         list.Add("building/teplaren01/vrak", 5.2f, 7.2f, 0.5f, 0.5f, c => BoilerHouse(c, true));
         list.Add("building/teplaren02/farba01", 4.2f, 4.4f, 0.5f, 0.5f, c => GasHolder(c, false));

@@ -70,7 +70,7 @@ public sealed record VehicleLayout(
 /// "kamion" box truck, "tahac" tractor unit with trailer, "tank", "megatank", "bulldozer", "monster_truck",
 /// "transporter" (its "karoseria/farba01" is scaled 2: the layout's positions are in world units), "heli",
 /// "dron", "bombarder", "bombarder2", "lanovka", "kabina_zeriav", "delo_vez", and the heating plants
-/// "teplaren01", "teplaren02" (structures with the vehicle contract: body, flames, wreck, explosion).
+/// "teplaren01", "teplaren02" (structures with a vehicle's body, flames, wreck and explosion).
 /// </summary>
 public static class VehicleLayouts
 {
