@@ -575,7 +575,7 @@ internal static class PropDrawings
 
     static void BoilerHouse(SKCanvas c, bool wreck)
     {
-        float w = 5.2f, h = 7.2f;
+        float w = 5.2f;
         var brick = wreck ? Burnt(Brick) : Brick;
         // chimney: tall, striped, with a collar
         var chimney = wreck
