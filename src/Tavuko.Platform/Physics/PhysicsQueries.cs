@@ -1,0 +1,302 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Tavuko.Platform.Core;
+using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+using ACollision = nkast.Aether.Physics2D.Collision.Collision;
+
+namespace Tavuko.Platform.Physics;
+
+// Queries: ray casts and overlaps with layer masks, into caller-supplied lists (no garbage).
+public sealed partial class PhysicsWorld
+{
+    RayCastReportFixtureDelegate _rayFirst = null!, _rayAll = null!;
+    QueryReportFixtureDelegate _queryPoint = null!, _queryShape = null!;
+    int _qMask;
+    bool _qTriggers;
+    Vector2 _qOrigin, _qDir;
+    float _qLength;
+    RaycastHit _qBest;
+    bool _qFound;
+    List<RaycastHit>? _qHits;
+    List<Collider>? _qColliders;
+    Collider? _qFirst;
+    AVec _qPoint;
+    Shape? _qShape;
+    AXf _qXf;
+    RigidBody? _qSkipBody;
+    readonly CircleShape _queryCircle = new(1f, 0f);
+    readonly PolygonShape _queryBox = new(nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(0.5f, 0.5f), 0f);
+    Vector2 _queryBoxSize = Vector2.One;
+    static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+
+    bool Accepts(Collider c)
+    {
+        if ((_qMask & (1 << c.Owner.Layer)) == 0) return false;
+        if (!_qTriggers && c.IsTrigger) return false;
+        if (_qSkipBody != null && c.Body == _qSkipBody) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// The first collider along a ray, within <paramref name="distance"/>, on a layer in
+    /// <paramref name="layerMask"/>. A zero direction or distance finds a collider at the origin.
+    /// </summary>
+    public bool RayCast(Vector2 origin, Vector2 direction, float distance, out RaycastHit hit, int layerMask = PhysicsLayers.All)
+    {
+        hit = default;
+        if (!Collider.Finite(origin) || !Collider.Finite(direction) || !float.IsFinite(distance) && !float.IsPositiveInfinity(distance)) return false;
+        _qMask = layerMask; _qTriggers = QueriesHitTriggers; _qSkipBody = null;
+        float len = direction.Length();
+        if (len < 1e-9f || distance <= 0)
+        {
+            var c = OverlapPoint(origin, layerMask);
+            if (c == null) return false;
+            hit = new RaycastHit { Collider = c, Point = origin, Normal = len > 1e-9f ? -direction / len : Vector2.Zero, Distance = 0, Fraction = 0 };
+            return true;
+        }
+        var dir = direction / len;
+        if (float.IsPositiveInfinity(distance)) distance = 1e5f;
+        if (QueriesStartInColliders)
+        {
+            var inside = OverlapPoint(origin, layerMask);
+            if (inside != null)
+            {
+                hit = new RaycastHit { Collider = inside, Point = origin, Normal = -dir, Distance = 0, Fraction = 0 };
+                return true;
+            }
+        }
+        _qOrigin = origin; _qDir = dir; _qLength = distance; _qFound = false;
+        _world.RayCast(_rayFirst, RigidBody.ToAe(origin), RigidBody.ToAe(origin + dir * distance));
+        hit = _qBest;
+        _qBest = default;
+        return _qFound;
+    }
+
+    float RayFirstCallback(AFixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !Accepts(c)) return -1;
+        _qFound = true;
+        _qBest = new RaycastHit { Collider = c, Point = RigidBody.ToNum(point), Normal = RigidBody.ToNum(normal), Fraction = fraction, Distance = fraction * _qLength };
+        return fraction;
+    }
+
+    /// <summary>Every collider along a ray (one hit each, nearest first) into <paramref name="results"/>; returns the count.</summary>
+    public int RayCastAll(Vector2 origin, Vector2 direction, float distance, List<RaycastHit> results, int layerMask = PhysicsLayers.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Collider.Finite(origin) || !Collider.Finite(direction) || float.IsNaN(distance)) return 0;
+        float len = direction.Length();
+        _qMask = layerMask; _qTriggers = QueriesHitTriggers; _qSkipBody = null;
+        if (len < 1e-9f || distance <= 0)
+        {
+            var c = OverlapPoint(origin, layerMask);
+            if (c != null) results.Add(new RaycastHit { Collider = c, Point = origin, Distance = 0 });
+            return results.Count;
+        }
+        var dir = direction / len;
+        if (float.IsPositiveInfinity(distance)) distance = 1e5f;
+        _qHits = results;
+        if (QueriesStartInColliders)
+        {
+            _qColliders = _tmpColliders; _tmpColliders.Clear();
+            OverlapPointInto(origin);
+            for (int i = 0; i < _tmpColliders.Count; i++)
+                results.Add(new RaycastHit { Collider = _tmpColliders[i], Point = origin, Normal = -dir, Distance = 0, Fraction = 0 });
+            _tmpColliders.Clear();
+        }
+        _qOrigin = origin; _qDir = dir; _qLength = distance;
+        _world.RayCast(_rayAll, RigidBody.ToAe(origin), RigidBody.ToAe(origin + dir * distance));
+        _qHits = null;
+        if (results.Count > 1) results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    float RayAllCallback(AFixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !Accepts(c)) return 1;
+        var hits = _qHits!;
+        float d = fraction * _qLength;
+        for (int i = 0; i < hits.Count; i++)
+        {
+            if (hits[i].Collider != c) continue;
+            if (d < hits[i].Distance) hits[i] = new RaycastHit { Collider = c, Point = RigidBody.ToNum(point), Normal = RigidBody.ToNum(normal), Fraction = fraction, Distance = d };
+            return 1;
+        }
+        hits.Add(new RaycastHit { Collider = c, Point = RigidBody.ToNum(point), Normal = RigidBody.ToNum(normal), Fraction = fraction, Distance = d });
+        return 1;
+    }
+
+    /// <summary>The first collider containing a world point (edges and chains have no inside).</summary>
+    public Collider? OverlapPoint(Vector2 point, int layerMask = PhysicsLayers.All)
+    {
+        if (!Collider.Finite(point)) return null;
+        _qMask = layerMask; _qTriggers = QueriesHitTriggers; _qSkipBody = null;
+        _qColliders = null; _qFirst = null;
+        OverlapPointInto(point);
+        var r = _qFirst; _qFirst = null;
+        return r;
+    }
+
+    /// <summary>Every collider containing a world point into <paramref name="results"/>; returns the count.</summary>
+    public int OverlapPoint(Vector2 point, List<Collider> results, int layerMask = PhysicsLayers.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Collider.Finite(point)) return 0;
+        _qMask = layerMask; _qTriggers = QueriesHitTriggers; _qSkipBody = null;
+        _qColliders = results;
+        OverlapPointInto(point);
+        _qColliders = null;
+        return results.Count;
+    }
+
+    void OverlapPointInto(Vector2 point)
+    {
+        _qPoint = RigidBody.ToAe(point);
+        var box = new AABB(new AVec(point.X - 1e-3f, point.Y - 1e-3f), new AVec(point.X + 1e-3f, point.Y + 1e-3f));
+        _world.QueryAABB(_queryPoint, ref box);
+    }
+
+    bool QueryPointCallback(AFixture f)
+    {
+        if (f.Tag is not Collider c || !Accepts(c)) return true;
+        if (!f.TestPoint(ref _qPoint)) return true;
+        if (_qColliders == null) { _qFirst = c; return false; }
+        if (!_qColliders.Contains(c)) _qColliders.Add(c);
+        return true;
+    }
+
+    /// <summary>Every collider overlapping a circle into <paramref name="results"/>; returns the count.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider> results, int layerMask = PhysicsLayers.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Collider.Finite(center) || !(radius > 0) || !float.IsFinite(radius)) return 0;
+        _queryCircle.Radius = radius;
+        _qXf = new AXf(RigidBody.ToAe(center), 0f);
+        _qShape = _queryCircle;
+        var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
+        return OverlapShape(box, results, layerMask);
+    }
+
+    /// <summary>Every collider overlapping a box (size, rotation in degrees) into <paramref name="results"/>; returns the count.</summary>
+    public int OverlapBox(Vector2 center, Vector2 size, float angle, List<Collider> results, int layerMask = PhysicsLayers.All)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!Collider.Finite(center) || !Collider.Finite(size) || size.X <= 0 || size.Y <= 0 || !float.IsFinite(angle)) return 0;
+        if (size != _queryBoxSize)
+        {
+            _queryBox.Vertices = nkast.Aether.Physics2D.Common.PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f);
+            _queryBoxSize = size;
+        }
+        float rad = angle * RigidBody.Deg2Rad;
+        _qXf = new AXf(RigidBody.ToAe(center), rad);
+        _qShape = _queryBox;
+        float c = MathF.Abs(MathF.Cos(rad)), s = MathF.Abs(MathF.Sin(rad));
+        float ex = (size.X * c + size.Y * s) * 0.5f, ey = (size.X * s + size.Y * c) * 0.5f;
+        var box = new AABB(new AVec(center.X - ex, center.Y - ey), new AVec(center.X + ex, center.Y + ey));
+        return OverlapShape(box, results, layerMask);
+    }
+
+    int OverlapShape(AABB box, List<Collider> results, int layerMask)
+    {
+        _qMask = layerMask; _qTriggers = QueriesHitTriggers; _qSkipBody = null;
+        _qColliders = results;
+        _world.QueryAABB(_queryShape, ref box);
+        _qColliders = null; _qShape = null;
+        return results.Count;
+    }
+
+    bool QueryShapeCallback(AFixture f)
+    {
+        if (f.Tag is not Collider c || !Accepts(c) || _qColliders!.Contains(c)) return true;
+        var xf = f.Body.GetTransform();
+        var shape = f.Shape;
+        for (int i = 0; i < shape.ChildCount; i++)
+        {
+            if (ACollision.TestOverlap(_qShape!, 0, shape, i, ref _qXf, ref xf)) { _qColliders.Add(c); break; }
+        }
+        return true;
+    }
+
+    // ---------------- fast projectiles ----------------
+
+    readonly List<RaycastHit> _sweepHits = new(8);
+
+    /// <summary>
+    /// Trigger bullets raise trigger events with what their path crossed during the step (their
+    /// sensors alone would skip thin colliders). Solid bullets stop at a static or kinematic collider
+    /// they passed through.
+    /// </summary>
+    void SweepBullets()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.IsBullet || !rb.Active || rb.BodyType != RigidBodyType.Dynamic || rb.Colliders.Count == 0) continue;
+            var from = rb.PrevPos; var to = rb.CurPos;
+            var delta = to - from;
+            float len = delta.Length();
+            if (len < 1e-4f) continue;
+            _qMask = PhysicsLayers.All; _qTriggers = true; _qSkipBody = rb;
+            _qHits = _sweepHits; _sweepHits.Clear();
+            _qOrigin = from; _qDir = delta / len; _qLength = len;
+            _world.RayCast(_rayAll, RigidBody.ToAe(from), RigidBody.ToAe(to));
+            _qHits = null; _qSkipBody = null;
+            if (_sweepHits.Count == 0) continue;
+            if (_sweepHits.Count > 1) _sweepHits.Sort(ByDistance);
+            for (int k = 0; k < rb.Colliders.Count; k++)
+            {
+                var self = rb.Colliders[k];
+                if (!self.IsTrigger)
+                {
+                    StopSolidBullet(rb, self);
+                    continue;
+                }
+                for (int h = 0; h < _sweepHits.Count; h++)
+                {
+                    var other = _sweepHits[h].Collider;
+                    if (!Layers.Collides(self.Owner.Layer, other.Owner.Layer) || IsIgnored(self, other)) continue;
+                    var pair = GetPair(self, other, true);
+                    if (pair.Reported || pair.Contacts.Count > 0) continue;
+                    pair.Normal = pair.A == self ? -_sweepHits[h].Normal : _sweepHits[h].Normal;
+                    pair.P0 = _sweepHits[h].Point; pair.PointCount = 1;
+                    pair.RelVelocity = Vector2.Zero;
+                    if (pair.Swept == 0) _held.Add(pair);
+                    pair.Swept = Math.Max(pair.Swept, 1);
+                    MarkDirty(pair);
+                }
+            }
+            _sweepHits.Clear();
+        }
+    }
+
+    void StopSolidBullet(RigidBody rb, Collider self)
+    {
+        // Aether's continuous collision is off against static bodies; catch what the path went through
+        for (int h = 0; h < _sweepHits.Count; h++)
+        {
+            var hit = _sweepHits[h];
+            var other = hit.Collider;
+            if (other.IsTrigger || other.Body is { BodyType: RigidBodyType.Dynamic }) continue;
+            if (!Layers.Collides(self.Owner.Layer, other.Owner.Layer) || IsIgnored(self, other)) continue;
+            var b = rb.Native!;
+            var bb = self.Bounds;
+            float back = MathF.Max(bb.Size.X, bb.Size.Y) * 0.5f;
+            var p = hit.Point - _qDir * back;
+            b.SetTransform(RigidBody.ToAe(p), b.Rotation);
+            var v = RigidBody.ToNum(b.LinearVelocity);
+            float vn = Vector2.Dot(v, hit.Normal);
+            if (vn < 0) b.LinearVelocity = RigidBody.ToAe(v - (1 + self.Bounciness) * vn * hit.Normal);
+            rb.CurPos = p;
+            WritePose(rb, p, b.Rotation);
+            return;
+        }
+    }
+}
