@@ -490,12 +490,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         var body = c.AetherBody!;
         for (int i = 0; i < _sink.Built.Count; i++)
         {
-            var f = new AFixture(_sink.Built[i])
-            {
-                IsSensor = c.IsTrigger, Friction = c.Friction, Restitution = c.Bounciness,
-                CollisionCategories = cat, CollidesWith = mask, Tag = c,
-            };
+            var f = new AFixture(_sink.Built[i]) { Tag = c };
             body.Add(f);
+            f.IsSensor = c.IsTrigger; f.Friction = c.Friction; f.Restitution = c.Bounciness;
+            f.CollisionCategories = cat; f.CollidesWith = mask;
             c.Fixtures.Add(f);
         }
     }
