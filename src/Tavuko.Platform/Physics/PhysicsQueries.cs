@@ -6,7 +6,6 @@ using Tavuko.Platform.Core;
 using AFixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using AXf = nkast.Aether.Physics2D.Common.Transform;
-using ACollision = nkast.Aether.Physics2D.Collision.Collision;
 
 namespace Tavuko.Platform.Physics;
 
@@ -217,12 +216,106 @@ public sealed partial class PhysicsWorld
     {
         if (f.Tag is not Collider c || !Accepts(c) || _qColliders!.Contains(c)) return true;
         var xf = f.Body.GetTransform();
-        var shape = f.Shape;
-        for (int i = 0; i < shape.ChildCount; i++)
-        {
-            if (ACollision.TestOverlap(_qShape!, 0, shape, i, ref _qXf, ref xf)) { _qColliders.Add(c); break; }
-        }
+        if (ShapeOverlaps(f.Shape, ref xf)) _qColliders.Add(c);
         return true;
+    }
+
+    // Aether's own overlap test allocates; these small exact tests do not.
+    bool ShapeOverlaps(Shape shape, ref AXf xf)
+    {
+        Span<Vector2> pts = stackalloc Vector2[ShapeSink.MaxPolygonVertices];
+        switch (shape)
+        {
+            case CircleShape cs:
+            {
+                var c = RigidBody.ToNum(AXf.Multiply(cs.Position, ref xf));
+                pts[0] = c;
+                return QueryTouches(pts[..1], cs.Radius);
+            }
+            case PolygonShape ps:
+            {
+                int n = ps.Vertices.Count;
+                for (int i = 0; i < n; i++) pts[i] = RigidBody.ToNum(AXf.Multiply(ps.Vertices[i], ref xf));
+                return QueryTouches(pts[..n], 0);
+            }
+            case EdgeShape es:
+                pts[0] = RigidBody.ToNum(AXf.Multiply(es.Vertex1, ref xf));
+                pts[1] = RigidBody.ToNum(AXf.Multiply(es.Vertex2, ref xf));
+                return QueryTouches(pts[..2], 0);
+            case ChainShape ch:
+            {
+                var v = ch.Vertices;
+                int segs = ch.ChildCount;
+                for (int i = 0; i < segs; i++)
+                {
+                    pts[0] = RigidBody.ToNum(AXf.Multiply(v[i], ref xf));
+                    pts[1] = RigidBody.ToNum(AXf.Multiply(v[(i + 1) % v.Count], ref xf));
+                    if (QueryTouches(pts[..2], 0)) return true;
+                }
+                return false;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the current query shape meets a convex set (point, segment or polygon) grown by <paramref name="radius"/>.</summary>
+    bool QueryTouches(ReadOnlySpan<Vector2> set, float radius)
+    {
+        if (_qShape == _queryCircle)
+        {
+            var c = RigidBody.ToNum(_qXf.p);
+            return DistanceToConvex(c, set) <= _queryCircle.Radius + radius;
+        }
+        Span<Vector2> box = stackalloc Vector2[4];
+        var verts = _queryBox.Vertices;
+        for (int i = 0; i < 4; i++) box[i] = RigidBody.ToNum(AXf.Multiply(verts[i], ref _qXf));
+        if (set.Length == 1) return DistanceToConvex(set[0], box) <= radius;
+        return !Separated(box, set) && !Separated(set, box);
+    }
+
+    static float DistanceToConvex(Vector2 p, ReadOnlySpan<Vector2> set)
+    {
+        int n = set.Length;
+        if (n == 1) return Vector2.Distance(p, set[0]);
+        if (n >= 3)
+        {
+            bool inside = true;
+            float area = 0;
+            for (int i = 0; i < n; i++) { var a = set[i]; var b = set[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
+            float sign = area >= 0 ? 1 : -1;
+            for (int i = 0; i < n && inside; i++)
+            {
+                var a = set[i]; var b = set[(i + 1) % n];
+                if (sign * ((b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X)) < 0) inside = false;
+            }
+            if (inside) return 0;
+        }
+        float best = float.MaxValue;
+        int edges = n == 2 ? 1 : n;
+        for (int i = 0; i < edges; i++)
+        {
+            var a = set[i]; var b = set[(i + 1) % n];
+            var ab = b - a;
+            float t = ab.LengthSquared() > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1) : 0;
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
+    }
+
+    /// <summary>Whether one of <paramref name="a"/>'s edge normals separates the two sets.</summary>
+    static bool Separated(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    {
+        int edges = a.Length == 2 ? 1 : a.Length;
+        for (int i = 0; i < edges; i++)
+        {
+            var e = a[(i + 1) % a.Length] - a[i];
+            var axis = new Vector2(-e.Y, e.X);
+            float minA = float.MaxValue, maxA = float.MinValue, minB = float.MaxValue, maxB = float.MinValue;
+            for (int k = 0; k < a.Length; k++) { float d = Vector2.Dot(a[k], axis); minA = MathF.Min(minA, d); maxA = MathF.Max(maxA, d); }
+            for (int k = 0; k < b.Length; k++) { float d = Vector2.Dot(b[k], axis); minB = MathF.Min(minB, d); maxB = MathF.Max(maxB, d); }
+            if (maxA < minB || maxB < minA) return true;
+        }
+        return false;
     }
 
     // ---------------- fast projectiles ----------------

@@ -69,10 +69,15 @@ public class BodyTests
             arm = body.CreateChild("arm");
             arm.Transform.LocalPosition = new Vector2(2, 0); // mirrored: world x = -2
             arm.AddComponent<CircleCollider>(c => c.Radius = 0.25f);
+            var counter = body.CreateChild("counterweight"); // keeps the centre of mass at the origin
+            counter.Transform.LocalPosition = new Vector2(-2, 0);
+            counter.AddComponent<CircleCollider>(c => c.Radius = 0.25f);
         });
         Assert.Equal(-2, arm.Transform.Position.X, 0.001f);
         Assert.NotNull(f.World.OverlapPoint(new Vector2(-2, 0)));
-        body.GetComponent<RigidBody>()!.AngularVelocity = 90; // a quarter turn per second, counter-clockwise
+        var rb = body.GetComponent<RigidBody>()!;
+        rb.AngularDrag = 0;
+        rb.AngularVelocity = 90; // a quarter turn per second, counter-clockwise
         f.Step(50);
         // the arm went around with the body: from (-2, 0) a quarter turn counter-clockwise is (0, -2)
         Assert.Equal(0, arm.Transform.Position.X, 0.05f);

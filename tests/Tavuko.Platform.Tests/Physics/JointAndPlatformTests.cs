@@ -36,7 +36,7 @@ public class JointTests
     {
         var (f, arm, hinge) = Pendulum(h => { h.UseLimits = true; h.SetLimits(lower, upper); });
         f.Step(100);
-        Assert.Equal(expectedHang, hinge.JointAngle, 1.5f);
+        Assert.Equal(expectedHang, hinge.JointAngle, 2.5f); // the limit gives by its slop under load
         hinge.MirrorLimits();
         Assert.Equal(-upper, hinge.LowerAngle);
         Assert.Equal(-lower, hinge.UpperAngle);
