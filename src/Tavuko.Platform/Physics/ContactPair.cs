@@ -13,7 +13,9 @@ internal sealed class ContactPair
     public long Key;
     public bool IsTrigger;
     public readonly List<AContact> Contacts = new(2);
-    public int Swept;          // steps of a bullet-path hit still counted
+    public int Swept;          // steps a rebuilt collider's contact is held while Aether finds it again
+    public bool Overlapping;   // trigger pairs: found overlapping (or crossed by a bullet) in the last step
+    public int OverlapStamp;
     public bool Reported;
     public bool Dirty;
 
@@ -24,7 +26,7 @@ internal sealed class ContactPair
 
     public void Reset()
     {
-        A = null!; B = null!; Key = 0; IsTrigger = false; Contacts.Clear(); Swept = 0; Reported = false; Dirty = false;
+        A = null!; B = null!; Key = 0; IsTrigger = false; Contacts.Clear(); Swept = 0; Overlapping = false; OverlapStamp = 0; Reported = false; Dirty = false;
         Normal = RelVelocity = P0 = P1 = default; PointCount = 0;
     }
 }

@@ -44,7 +44,7 @@ public abstract partial class Collider : Component
     public bool IsTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger == value) return; _isTrigger = value; foreach (var f in Fixtures) f.IsSensor = value; }
+        set { if (_isTrigger == value) return; _isTrigger = value; if (InWorld) World!.TriggerFlagChanged(this); }
     }
 
     /// <summary>Shift of the shape in the object's local space.</summary>

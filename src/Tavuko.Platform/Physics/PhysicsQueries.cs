@@ -273,7 +273,7 @@ public sealed partial class PhysicsWorld
         return !Separated(box, set) && !Separated(set, box);
     }
 
-    static float DistanceToConvex(Vector2 p, ReadOnlySpan<Vector2> set)
+    internal static float DistanceToConvex(Vector2 p, ReadOnlySpan<Vector2> set)
     {
         int n = set.Length;
         if (n == 1) return Vector2.Distance(p, set[0]);
@@ -303,7 +303,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether one of <paramref name="a"/>'s edge normals separates the two sets.</summary>
-    static bool Separated(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
+    internal static bool Separated(ReadOnlySpan<Vector2> a, ReadOnlySpan<Vector2> b)
     {
         int edges = a.Length == 2 ? 1 : a.Length;
         for (int i = 0; i < edges; i++)
@@ -316,80 +316,5 @@ public sealed partial class PhysicsWorld
             if (maxA < minB || maxB < minA) return true;
         }
         return false;
-    }
-
-    // ---------------- fast projectiles ----------------
-
-    readonly List<RaycastHit> _sweepHits = new(8);
-
-    /// <summary>
-    /// Trigger bullets raise trigger events with what their path crossed during the step (their
-    /// sensors alone would skip thin colliders). Solid bullets stop at a static or kinematic collider
-    /// they passed through.
-    /// </summary>
-    void SweepBullets()
-    {
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (!rb.IsBullet || !rb.Active || rb.BodyType != RigidBodyType.Dynamic || rb.Colliders.Count == 0) continue;
-            var from = rb.PrevPos; var to = rb.CurPos;
-            var delta = to - from;
-            float len = delta.Length();
-            if (len < 1e-4f) continue;
-            _qMask = PhysicsLayers.All; _qTriggers = true; _qSkipBody = rb;
-            _qHits = _sweepHits; _sweepHits.Clear();
-            _qOrigin = from; _qDir = delta / len; _qLength = len;
-            _world.RayCast(_rayAll, RigidBody.ToAe(from), RigidBody.ToAe(to));
-            _qHits = null; _qSkipBody = null;
-            if (_sweepHits.Count == 0) continue;
-            if (_sweepHits.Count > 1) _sweepHits.Sort(ByDistance);
-            for (int k = 0; k < rb.Colliders.Count; k++)
-            {
-                var self = rb.Colliders[k];
-                if (!self.IsTrigger)
-                {
-                    StopSolidBullet(rb, self);
-                    continue;
-                }
-                for (int h = 0; h < _sweepHits.Count; h++)
-                {
-                    var other = _sweepHits[h].Collider;
-                    if (!Layers.Collides(self.Owner.Layer, other.Owner.Layer) || IsIgnored(self, other)) continue;
-                    var pair = GetPair(self, other, true);
-                    if (pair.Reported || pair.Contacts.Count > 0) continue;
-                    pair.Normal = pair.A == self ? -_sweepHits[h].Normal : _sweepHits[h].Normal;
-                    pair.P0 = _sweepHits[h].Point; pair.PointCount = 1;
-                    pair.RelVelocity = Vector2.Zero;
-                    if (pair.Swept == 0) _held.Add(pair);
-                    pair.Swept = Math.Max(pair.Swept, 1);
-                    MarkDirty(pair);
-                }
-            }
-            _sweepHits.Clear();
-        }
-    }
-
-    void StopSolidBullet(RigidBody rb, Collider self)
-    {
-        // Aether's continuous collision is off against static bodies; catch what the path went through
-        for (int h = 0; h < _sweepHits.Count; h++)
-        {
-            var hit = _sweepHits[h];
-            var other = hit.Collider;
-            if (other.IsTrigger || other.Body is { BodyType: RigidBodyType.Dynamic }) continue;
-            if (!Layers.Collides(self.Owner.Layer, other.Owner.Layer) || IsIgnored(self, other)) continue;
-            var b = rb.Native!;
-            var bb = self.Bounds;
-            float back = MathF.Max(bb.Size.X, bb.Size.Y) * 0.5f;
-            var p = hit.Point - _qDir * back;
-            b.SetTransform(RigidBody.ToAe(p), b.Rotation);
-            var v = RigidBody.ToNum(b.LinearVelocity);
-            float vn = Vector2.Dot(v, hit.Normal);
-            if (vn < 0) b.LinearVelocity = RigidBody.ToAe(v - (1 + self.Bounciness) * vn * hit.Normal);
-            rb.CurPos = p;
-            WritePose(rb, p, b.Rotation);
-            return;
-        }
     }
 }

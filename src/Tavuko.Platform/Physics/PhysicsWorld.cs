@@ -103,7 +103,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         StepCount++;
         WriteBack(dt);
         HelpJointedSleep(dt);
-        SweepBullets();
+        DetectTriggers();
         Dispatch();
     }
 
@@ -486,7 +486,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             return;
         }
         var cat = (Category)(1 << c.Owner.Layer);
-        var mask = (Category)Layers.CollisionMask(c.Owner.Layer);
+        var mask = FilterMask(c);
         var body = c.AetherBody!;
         for (int i = 0; i < _sink.Built.Count; i++)
         {
@@ -540,13 +540,25 @@ public sealed partial class PhysicsWorld : EngineSystem
     void SetFilter(Collider c)
     {
         var cat = (Category)(1 << c.Owner.Layer);
-        var mask = (Category)Layers.CollisionMask(c.Owner.Layer);
+        var mask = FilterMask(c);
         for (int i = 0; i < c.Fixtures.Count; i++)
         {
             var f = c.Fixtures[i];
             if (f.CollisionCategories != cat) f.CollisionCategories = cat;
             if (f.CollidesWith != mask) f.CollidesWith = mask;
         }
+    }
+
+    // triggers never meet anything inside Aether (its sensor tests allocate every step): their
+    // overlaps are found by our own tests after the step
+    Category FilterMask(Collider c) => c.IsTrigger ? Category.None : (Category)Layers.CollisionMask(c.Owner.Layer);
+
+    internal void TriggerFlagChanged(Collider c)
+    {
+        PurgePairs(c);
+        for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].IsSensor = c.IsTrigger;
+        SetFilter(c);
+        Refilter(c);
     }
 
     void RefilterAll()
@@ -686,6 +698,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int k = 0; k < p.Contacts.Count; k++) { _live.Remove(p.Contacts[k]); _oneWay.Remove(p.Contacts[k]); }
         p.Contacts.Clear();
         p.Swept = 0;
+        p.Overlapping = false;
         MarkDirty(p);
     }
 
@@ -745,11 +758,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             p.Dirty = false;
             if (p.A == null) continue;
             bool inWorld = p.A.InWorld && p.B.InWorld;
-            int touching = p.IsTrigger ? p.Contacts.Count : SolidContacts(p);
-            bool active = inWorld && touching + p.Swept > 0;
+            bool active = inWorld && (p.IsTrigger ? p.Overlapping : SolidContacts(p) + p.Swept > 0);
             if (active && !p.Reported) { p.Reported = true; Deliver(p, true); }
             else if (!active && p.Reported) { p.Reported = false; Deliver(p, false); }
-            if (!p.Reported && p.Contacts.Count == 0 && p.Swept == 0 && !p.Dirty) Release(p);
+            if (!p.Reported && p.Contacts.Count == 0 && p.Swept == 0 && !p.Overlapping && !p.Dirty) Release(p);
         }
         _dirty.Clear();
     }
@@ -757,6 +769,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     void Release(ContactPair p)
     {
         _pairs.Remove(p.Key);
+        _held.Remove(p);
+        _overlapping.Remove(p);
         p.A.Pairs.Remove(p);
         p.B.Pairs.Remove(p);
         p.Reset();
@@ -877,19 +891,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RemovePendingJoint(Joint2D j) => _pendingJoints.Remove(j);
     internal AWorld Native => _world;
     internal ABody Anchor => _anchor;
-
-    protected internal override void OnSceneUnloaded(Scene scene)
-    {
-        // the old scene's objects are gone: nothing is left to hear about their contacts
-        for (int i = 0; i < _dirty.Count; i++)
-        {
-            var p = _dirty[i];
-            p.Dirty = false;
-            if (p.A != null && !p.A.InWorld && !p.B.InWorld && p.Contacts.Count == 0) { p.Reported = false; p.Swept = 0; Release(p); }
-        }
-        _dirty.RemoveAll(static p => p.A == null);
-        for (int i = 0; i < _dirty.Count; i++) _dirty[i].Dirty = true;
-    }
 
     /// <summary>
     /// The matrix to draw <paramref name="t"/> with: its world matrix, moved to the interpolated pose
