@@ -21,6 +21,8 @@ public sealed class PhysicsBench : IBenchmark
     public int Run(string[] args)
     {
         // warm both paths up (JIT, pools), then measure each twice and keep the better run
+        if (args.Length > 0 && args[0] == "--phases") { Measure(new WrapperScene(), 1500); var w = new WrapperScene(); var sw = Stopwatch.StartNew(); for (int i = 0; i < RestFrom + RestSteps; i++) w.Step(); Console.WriteLine($"total {sw.ElapsedMilliseconds} ms; pre step write sleep triggers dispatch: " + w.Phases()); return 0; }
+        if (args.Length > 0 && args[0] == "--awake") { var r = new RawAetherScene(); for (int i = 0; i < RestFrom; i++) r.Step(); Console.WriteLine("raw awake:" + r.AwakeGroups()); return 0; }
         Measure(new WrapperScene(), 300);
         Measure(new RawAetherScene(), 300);
         var raw = Best(Measure(new RawAetherScene(), RestFrom + RestSteps), Measure(new RawAetherScene(), RestFrom + RestSteps));
@@ -148,7 +150,7 @@ public sealed class PhysicsBench : IBenchmark
                     w.AddComponent<CircleCollider>(c => { c.Radius = WheelRadius; c.Friction = 0.9f; });
                     _bodies.Add(wrb);
                     var anchor = new Vector2(side * WheelOffsetX, WheelOffsetY);
-                    chassis.AddComponent<WheelJoint>(j => { j.ConnectedBody = wrb; j.Anchor = anchor; j.Frequency = 4; j.DampingRatio = 0.7f; });
+                    chassis.AddComponent<WheelJoint>(j => { j.ConnectedBody = wrb; j.Anchor = anchor; j.Frequency = 4; j.DampingRatio = 0.7f; j.UseMotor = true; j.MotorSpeed = 0; j.MaxMotorTorque = 10000; }); // parked: the motor brakes
                 }
             }
 
@@ -177,5 +179,6 @@ public sealed class PhysicsBench : IBenchmark
         public int AsleepCount { get { int n = 0; foreach (var b in _bodies) if (b.IsSleeping) n++; return n; } }
         public int BodyCount => _bodies.Count;
         public long Hits => HitCounter.Hits;
+        public string Phases() { var t = _engine.GetSystem<PhysicsWorld>().PhaseTicks; return string.Join(" ", t.Select(x => (x * 1000.0 / Stopwatch.Frequency).ToString("0.0"))); }
     }
 }

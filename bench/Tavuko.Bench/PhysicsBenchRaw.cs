@@ -18,6 +18,7 @@ sealed class RawAetherScene : PhysicsBench.IScene
     readonly List<Body> _bodies = new();
     readonly List<Body[]> _groups = new();
     readonly List<float> _groupStill = new();
+    readonly List<(Vector2 Pos, float Angle)[]> _anchors = new();
     readonly Body[] _bullets = new Body[Bullets];
     readonly Vector2[] _bulletPrev = new Vector2[Bullets];
     readonly RayCastReportFixtureDelegate _sweep;
@@ -67,6 +68,7 @@ sealed class RawAetherScene : PhysicsBench.IScene
             }
             _groups.Add((Body[])parts.Clone());
             _groupStill.Add(0);
+            _anchors.Add(new (Vector2, float)[parts.Length]);
         }
 
         for (int v = 0; v < Vehicles; v++)
@@ -87,11 +89,12 @@ sealed class RawAetherScene : PhysicsBench.IScene
                 wf.Friction = 0.9f; wf.CollisionCategories = Vehicle;
                 _bodies.Add(w);
                 group.Add(w);
-                var j = new WheelJoint(chassis, w, new Vector2(wp.X, wp.Y), new Vector2(0, 1), true) { Frequency = 4, DampingRatio = 0.7f, MaxMotorTorque = 10000f };
+                var j = new WheelJoint(chassis, w, new Vector2(wp.X, wp.Y), new Vector2(0, 1), true) { Frequency = 4, DampingRatio = 0.7f, MotorEnabled = true, MotorSpeed = 0, MaxMotorTorque = 10000f }; // parked: the motor brakes
                 _world.Add(j);
             }
             _groups.Add(group.ToArray());
             _groupStill.Add(0);
+            _anchors.Add(new (Vector2, float)[group.Count]);
         }
 
         for (int i = 0; i < Bullets; i++)
@@ -120,19 +123,22 @@ sealed class RawAetherScene : PhysicsBench.IScene
         _world.Step(0.02f);
         for (int i = 0; i < _bullets.Length; i++)
             if (_bullets[i].Position != _bulletPrev[i]) _world.RayCast(_sweep, _bulletPrev[i], _bullets[i].Position);
-        // jointed groups that stay nearly still for half a second go to sleep together
+        // jointed groups whose bodies all stay within 2 cm and 0.05 rad for half a second go to sleep together
         for (int g = 0; g < _groups.Count; g++)
         {
             var group = _groups[g];
+            var anchors = _anchors[g];
             bool still = true, awake = false;
-            foreach (var b in group)
+            for (int k = 0; k < group.Length; k++)
             {
-                if (!b.Awake) continue;
+                var b = group[k];
+                if (!b.Awake) { anchors[k] = (b.Position, b.Rotation); continue; }
                 awake = true;
-                if (b.LinearVelocity.LengthSquared() > 0.08f * 0.08f || MathF.Abs(b.AngularVelocity) > 0.15f) { still = false; break; }
+                if ((b.Position - anchors[k].Pos).LengthSquared() > 0.02f * 0.02f || MathF.Abs(b.Rotation - anchors[k].Angle) > 0.05f)
+                { still = false; anchors[k] = (b.Position, b.Rotation); }
             }
-            if (!awake) { _groupStill[g] = 0; continue; }
-            _groupStill[g] = still ? _groupStill[g] + 0.02f : 0;
+            if (!awake || !still) { _groupStill[g] = 0; continue; }
+            _groupStill[g] += 0.02f;
             if (_groupStill[g] >= 0.5f) { foreach (var b in group) b.Awake = false; _groupStill[g] = 0; }
         }
     }
@@ -140,4 +146,17 @@ sealed class RawAetherScene : PhysicsBench.IScene
     public int AsleepCount { get { int n = 0; foreach (var b in _bodies) if (!b.Awake) n++; return n; } }
     public int BodyCount => _bodies.Count;
     public long Hits => _hits;
+
+    /// <summary>Which groups are still awake, with their fastest body's speed.</summary>
+    public string AwakeGroups()
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            float v = 0, w = 0; int n = 0;
+            foreach (var b in _groups[g]) if (b.Awake) { n++; v = MathF.Max(v, b.LinearVelocity.Length()); w = MathF.Max(w, MathF.Abs(b.AngularVelocity)); }
+            if (n > 0) sb.Append($" g{g}:{n} v={v:0.###} w={w:0.###}");
+        }
+        return sb.ToString();
+    }
 }

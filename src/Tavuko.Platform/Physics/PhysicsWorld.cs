@@ -44,10 +44,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     int _stamp;
 
     public PhysicsLayers Layers { get; } = new();
+    internal readonly long[] PhaseTicks = new long[6];
 
     /// <summary>Seconds a jointed group must stay nearly still before it is put to sleep.</summary>
     public float JointedSleepDelay { get; set; } = 0.5f;
-    const float SlowLinear = 0.08f, SlowAngular = 0.15f;
+    const float StillDistance = 0.02f, StillAngle = 0.05f;
 
     /// <summary>Queries report trigger colliders (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -96,15 +97,24 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (_layersVersion != Layers.Version) RefilterAll();
         for (int i = 0; i < _pendingJoints.Count; i++)
             if (_pendingJoints[i].TryAttach(this)) _pendingJoints.RemoveAt(i--);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         AgeHeldPairs();
         SyncFromTransforms();
         ApplyGravityScale();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.Step(dt);
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
         WriteBack(dt);
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         HelpJointedSleep(dt);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         DetectTriggers();
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhaseTicks[0] += t1 - t0; PhaseTicks[1] += t2 - t1; PhaseTicks[2] += t3 - t2; PhaseTicks[3] += t4 - t3; PhaseTicks[4] += t5 - t4;
+        long t6 = System.Diagnostics.Stopwatch.GetTimestamp();
         Dispatch();
+        PhaseTicks[5] += System.Diagnostics.Stopwatch.GetTimestamp() - t6;
     }
 
     void SyncFromTransforms()
@@ -187,9 +197,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     void WritePose(RigidBody rb, Vector2 p, float angle)
     {
         var t = rb.Transform;
-        t.Position = p;
+        bool turned = t.TurnedY;
         float deg = angle * RigidBody.Rad2Deg;
-        t.Rotation = t.TurnedY ? -deg : deg;
+        if (t.Parent == null) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
+        else { t.Position = p; t.Rotation = turned ? -deg : deg; }
         rb.WrittenVersion = t.Version;
         var list = rb.Colliders;
         for (int k = 0; k < list.Count; k++)
@@ -198,17 +209,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void HelpJointedSleep(float dt)
     {
-        // a limited hinge under load jitters at its slop and keeps the island awake forever:
-        // a group of jointed bodies that stayed nearly still for a while is put to sleep together
+        // a limited hinge under load jitters at its slop and keeps the island awake forever: a body
+        // on joints that stayed within a small box and angle for a while counts as still, and a
+        // group of jointed bodies that are all still is put to sleep together
         _stamp++;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var b = rb.Native!;
-            if (rb.Joints.Count == 0 || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) { rb.SlowTime = 0; continue; }
-            var v = b.LinearVelocity;
-            bool slow = v.LengthSquared() < SlowLinear * SlowLinear && MathF.Abs(b.AngularVelocity) < SlowAngular;
-            rb.SlowTime = slow ? rb.SlowTime + dt : 0;
+            if (rb.Joints.Count == 0 || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) { rb.SlowTime = 0; rb.StillPos = rb.CurPos; rb.StillAngle = rb.CurAngle; continue; }
+            if (Vector2.DistanceSquared(rb.CurPos, rb.StillPos) < StillDistance * StillDistance && MathF.Abs(rb.CurAngle - rb.StillAngle) < StillAngle)
+                rb.SlowTime += dt;
+            else { rb.SlowTime = 0; rb.StillPos = rb.CurPos; rb.StillAngle = rb.CurAngle; }
         }
         for (int i = 0; i < _bodies.Count; i++)
         {

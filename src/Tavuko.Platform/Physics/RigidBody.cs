@@ -35,6 +35,8 @@ public sealed class RigidBody : Component
     [NotCloned] internal Vector2 PrevPos, CurPos;
     [NotCloned] internal float PrevAngle, CurAngle;    // radians, body frame
     [NotCloned] internal float SlowTime;
+    [NotCloned] internal Vector2 StillPos;
+    [NotCloned] internal float StillAngle;
     [NotCloned] internal int VisitStamp;
     [NotCloned] internal bool SpeedClampLogged;
     [NotCloned] internal int Depth;

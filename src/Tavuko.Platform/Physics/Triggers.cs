@@ -20,6 +20,8 @@ public sealed partial class PhysicsWorld
     AFixture _tFixture = null!;
     AABB _tBox;
     AFixture? _tLastTested;
+    bool _tSweep;
+    AVec _tFrom, _tTo;
     int _overlapStamp;
 
     void DetectTriggers()
@@ -31,6 +33,13 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if (!c.IsTrigger || !c.AetherBody!.Enabled) continue;
             _tSelf = c;
+            // a bullet also looks along the path it flew this step, in the same query
+            _tSweep = c.Body is { IsBullet: true, BodyType: RigidBodyType.Dynamic } rb && Vector2.DistanceSquared(rb.PrevPos, rb.CurPos) > 1e-8f;
+            if (_tSweep)
+            {
+                var rb2 = c.Body!;
+                _tFrom = RigidBody.ToAe(rb2.PrevPos); _tTo = RigidBody.ToAe(rb2.CurPos);
+            }
             for (int f = 0; f < c.Fixtures.Count; f++)
             {
                 _tFixture = c.Fixtures[f];
@@ -38,11 +47,17 @@ public sealed partial class PhysicsWorld
                 for (int ch = 0; ch < _tFixture.Shape.ChildCount; ch++)
                 {
                     _tFixture.Shape.ComputeAABB(out _tBox, ref xf, ch);
+                    var query = _tBox;
+                    if (_tSweep)
+                    {
+                        query.LowerBound = new AVec(MathF.Min(query.LowerBound.X, MathF.Min(_tFrom.X, _tTo.X)), MathF.Min(query.LowerBound.Y, MathF.Min(_tFrom.Y, _tTo.Y)));
+                        query.UpperBound = new AVec(MathF.Max(query.UpperBound.X, MathF.Max(_tFrom.X, _tTo.X)), MathF.Max(query.UpperBound.Y, MathF.Max(_tFrom.Y, _tTo.Y)));
+                        _tBox = query;
+                    }
                     _tLastTested = null;
-                    _world.QueryAABB(_queryTrigger, ref _tBox);
+                    _world.QueryAABB(_queryTrigger, ref query);
                 }
             }
-            if (c.Body is { IsBullet: true } rb && rb.BodyType == RigidBodyType.Dynamic) SweepTrigger(c, rb);
         }
         _tSelf = null!; _tFixture = null!; _tLastTested = null;
         for (int i = _overlapping.Count - 1; i >= 0; i--)
@@ -72,8 +87,26 @@ public sealed partial class PhysicsWorld
         if (_pairs.TryGetValue(PairKey(_tSelf, o), out var known) && known.OverlapStamp == _overlapStamp) return true;
         if (f == _tLastTested) return true;
         _tLastTested = f;
-        if (!FixturesOverlap(_tFixture, f)) return true;
-        MarkOverlap(_tSelf, o, default, default, 0);
+        if (FixturesOverlap(_tFixture, f)) { MarkOverlap(_tSelf, o, default, default, 0); return true; }
+        if (_tSweep && PathCrosses(f, out var point, out var normal)) MarkOverlap(_tSelf, o, point, -normal, 1);
+        return true;
+    }
+
+    bool PathCrosses(AFixture f, out Vector2 point, out Vector2 normal)
+    {
+        var input = new RayCastInput { Point1 = _tFrom, Point2 = _tTo, MaxFraction = 1 };
+        float best = 2; var bestNormal = default(AVec);
+        var chain = f.Shape as ChainShape;
+        AABB local = default;
+        if (chain != null) { var xf = f.Body.GetTransform(); local = ToLocalBox(_tBox, ref xf); }
+        for (int i = 0; i < f.Shape.ChildCount; i++)
+        {
+            if (chain != null && !SegmentNear(chain, i, local)) continue;
+            if (f.RayCast(out var output, ref input, i) && output.Fraction < best) { best = output.Fraction; bestNormal = output.Normal; }
+        }
+        if (best > 1) { point = default; normal = default; return false; }
+        point = RigidBody.ToNum(_tFrom + (_tTo - _tFrom) * best);
+        normal = RigidBody.ToNum(bestNormal);
         return true;
     }
 
@@ -93,26 +126,6 @@ public sealed partial class PhysicsWorld
             pair.RelVelocity = pair.A == self ? vo - vs : vs - vo;
         }
         MarkDirty(pair);
-    }
-
-    void SweepTrigger(Collider self, RigidBody rb)
-    {
-        var from = rb.PrevPos; var to = rb.CurPos;
-        var delta = to - from;
-        float len = delta.Length();
-        if (len < 1e-4f) return;
-        _qMask = PhysicsLayers.All; _qTriggers = true; _qSkipBody = rb;
-        _qHits = _sweepHits; _sweepHits.Clear();
-        _qLength = len;
-        _world.RayCast(_rayAll, RigidBody.ToAe(from), RigidBody.ToAe(to));
-        _qHits = null; _qSkipBody = null;
-        for (int h = 0; h < _sweepHits.Count; h++)
-        {
-            var hit = _sweepHits[h];
-            if (!CanMeet(self, hit.Collider)) continue;
-            MarkOverlap(self, hit.Collider, hit.Point, -hit.Normal, 1);
-        }
-        _sweepHits.Clear();
     }
 
     /// <summary>
