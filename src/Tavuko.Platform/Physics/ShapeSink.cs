@@ -21,7 +21,6 @@ internal sealed class ShapeSink
     int _index;
     Collider _collider = null!;
     bool _mismatch;
-    readonly Vertices _scratch = new(MaxPolygonVertices);
 
     public IReadOnlyList<Shape> Built => _built;
     public bool Mismatch => _mismatch;
@@ -46,11 +45,17 @@ internal sealed class ShapeSink
 
         if (_existing != null)
         {
-            if (_index < _existing.Count && _existing[_index].Shape is PolygonShape ps && ps.Vertices.Count == n)
+            if (_index < _existing.Count && _existing[_index].Shape is PolygonShape ps && ps.Vertices.Count == n && ps.Normals.Count == n)
             {
-                _scratch.Clear();
-                for (int i = 0; i < n; i++) _scratch.Add(new AVec(p[i].X, p[i].Y));
-                ps.Vertices = _scratch;
+                // in place (the Vertices setter copies into new lists): points, edge normals, then mass
+                var verts = ps.Vertices; var normals = ps.Normals;
+                for (int i = 0; i < n; i++) verts[i] = new AVec(p[i].X, p[i].Y);
+                for (int i = 0; i < n; i++)
+                {
+                    var e = p[(i + 1) % n] - p[i];
+                    var nrm = Vector2.Normalize(new Vector2(e.Y, -e.X));
+                    normals[i] = new AVec(nrm.X, nrm.Y);
+                }
                 ps.Density = _collider.Density;
             }
             else _mismatch = true;

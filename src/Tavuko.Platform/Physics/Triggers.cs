@@ -76,10 +76,12 @@ public sealed partial class PhysicsWorld
     {
         if (o == t || !o.InWorld || o.AetherBody == null || !o.AetherBody.Enabled) return false;
         if (o.Body != null && o.Body == t.Body) return false;
-        if (t.Body == null && o.Body == null) return false;          // two static colliders never meet
+        if (IsStaticSide(t) && IsStaticSide(o)) return false;         // two static colliders never meet
         if (!Layers.Collides(t.Owner.Layer, o.Owner.Layer)) return false;
         return _ignored.Count == 0 || !_ignored.Contains(PairKey(t, o));
     }
+
+    static bool IsStaticSide(Collider c) => c.Body == null || c.Body.BodyType == RigidBodyType.Static;
 
     bool TriggerQueryCallback(AFixture f)
     {
