@@ -321,6 +321,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var b = rb.Native;
         if (b == null) return;
+        var type = rb.BodyType switch { RigidBodyType.Static => BodyType.Static, RigidBodyType.Kinematic => BodyType.Kinematic, _ => BodyType.Dynamic };
+        // Aether drops a body's contacts when its type changes and finds them again a step later:
+        // hold the pairs that were touching so they do not flicker out and in
+        if (typeChanged && b.BodyType != type)
+            for (int i = 0; i < rb.Colliders.Count; i++) HoldPairs(rb.Colliders[i]);
         b.BodyType = rb.BodyType switch { RigidBodyType.Static => BodyType.Static, RigidBodyType.Kinematic => BodyType.Kinematic, _ => BodyType.Dynamic };
         b.IgnoreCCD = rb.BodyType == RigidBodyType.Static;
         b.IsBullet = rb.IsBullet;
@@ -537,16 +542,21 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         // new fixtures: Aether ends the old contacts now and begins the new ones a step later,
         // so pairs that were touching are held for two steps instead of flickering out and in
-        for (int i = 0; i < c.Pairs.Count; i++)
-        {
-            var pr = c.Pairs[i];
-            if (pr.Reported && pr.Swept < 2) { if (pr.Swept == 0) _held.Add(pr); pr.Swept = 2; }
-        }
+        HoldPairs(c);
         var body = c.AetherBody!;
         for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
         c.Fixtures.Clear();
         BuildFixtures(c);
         if (c.Body != null) { ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
+    }
+
+    void HoldPairs(Collider c)
+    {
+        for (int i = 0; i < c.Pairs.Count; i++)
+        {
+            var pr = c.Pairs[i];
+            if (pr.Reported && !pr.IsTrigger && pr.Swept < 2) { if (pr.Swept == 0) _held.Add(pr); pr.Swept = 2; }
+        }
     }
 
     void SetFilter(Collider c)

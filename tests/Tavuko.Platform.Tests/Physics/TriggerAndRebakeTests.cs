@@ -172,3 +172,29 @@ public class MassTests
         Assert.Equal(1, rb.Mass, 0.01f);
     }
 }
+
+public class BodyTypeChangeTests
+{
+    [Theory]
+    [InlineData(RigidBodyType.Kinematic, new[] { "box:collision-enter:ground", "box:collision-exit:ground" })]  // a kinematic body does not touch static ground
+    [InlineData(RigidBodyType.Dynamic, new[] { "box:collision-enter:ground" })]
+    public void Changing_the_body_type_while_touching(RigidBodyType to, string[] expected)
+    {
+        SceneObject box = null!, other = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            f.Ground();
+            box = f.Box("box", new Vector2(0, 0.5f), log: true);
+            other = f.Box("other", new Vector2(0, 1.5f));
+        });
+        f.Step(20);
+        var rb = box.GetComponent<RigidBody>()!;
+        rb.BodyType = RigidBodyType.Kinematic;
+        if (to == RigidBodyType.Dynamic) rb.BodyType = RigidBodyType.Dynamic; // and straight back
+        f.Step(10);
+        var events = box.GetComponent<ContactLog>()!.Events.Where(e => e.EndsWith("ground")).ToArray();
+        Assert.Equal(expected, events);
+        // the box above keeps resting on it either way
+        Assert.Equal(1.5f, other.Transform.Position.Y, 0.05f);
+    }
+}
