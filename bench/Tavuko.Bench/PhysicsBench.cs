@@ -21,8 +21,8 @@ public sealed class PhysicsBench : IBenchmark
     public int Run(string[] args)
     {
         // warm both paths up (JIT, pools), then measure each twice and keep the better run
-        if (args.Length > 0 && args[0] == "--phases") { Measure(new WrapperScene(), 1500); var w = new WrapperScene(); var sw = Stopwatch.StartNew(); for (int i = 0; i < RestFrom + RestSteps; i++) w.Step(); Console.WriteLine($"total {sw.ElapsedMilliseconds} ms; pre step write sleep triggers dispatch: " + w.Phases()); return 0; }
-        if (args.Length > 0 && args[0] == "--awake") { var r = new RawAetherScene(); for (int i = 0; i < RestFrom; i++) r.Step(); Console.WriteLine("raw awake:" + r.AwakeGroups()); return 0; }
+        if (args.Length > 0 && args[0] == "--phases") { Measure(new WrapperScene(), 1500); var w = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w.Step(); w.ResetPhases(); var sw = Stopwatch.StartNew(); for (int i = 0; i < RestSteps; i++) w.Step(); Console.WriteLine($"total {sw.ElapsedMilliseconds} ms; pre step write sleep triggers dispatch: " + w.Phases()); return 0; }
+        if (args.Length > 0 && args[0] == "--awake") { var r = new RawAetherScene(); for (int i = 0; i < RestFrom; i++) r.Step(); Console.WriteLine("raw awake:" + r.AwakeGroups()); var w2 = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w2.Step(); Console.WriteLine("wrapper awake:" + w2.AwakeGroups()); return 0; }
         Measure(new WrapperScene(), 300);
         Measure(new RawAetherScene(), 300);
         var raw = Best(Measure(new RawAetherScene(), RestFrom + RestSteps), Measure(new RawAetherScene(), RestFrom + RestSteps));
@@ -176,9 +176,22 @@ public sealed class PhysicsBench : IBenchmark
             _engine.Frame(_engine.Time.FixedDeltaTime);
         }
 
+        public string AwakeGroups()
+        {
+            var sb = new System.Text.StringBuilder();
+            for (int g = 0; g * 15 < Ragdolls * 15; g++)
+            {
+                float v = 0, w = 0; int n = 0;
+                for (int k = g * 15; k < g * 15 + 15; k++) { var b = _bodies[k]; if (!b.IsSleeping) { n++; v = MathF.Max(v, b.Velocity.Length()); w = MathF.Max(w, MathF.Abs(b.AngularVelocity)); } }
+                if (n > 0) sb.Append($" g{g}:{n} v={v:0.###} w={w:0.#}deg/s slow={_bodies[g * 15].SlowTime:0.##}");
+            }
+            return sb.ToString();
+        }
+
         public int AsleepCount { get { int n = 0; foreach (var b in _bodies) if (b.IsSleeping) n++; return n; } }
         public int BodyCount => _bodies.Count;
         public long Hits => HitCounter.Hits;
-        public string Phases() { var t = _engine.GetSystem<PhysicsWorld>().PhaseTicks; return string.Join(" ", t.Select(x => (x * 1000.0 / Stopwatch.Frequency).ToString("0.0"))); }
+        public void ResetPhases() { Array.Clear(_engine.GetSystem<PhysicsWorld>().PhaseTicks); }
+        public string Phases() { var t = _engine.GetSystem<PhysicsWorld>().PhaseTicks; var pw = _engine.GetSystem<PhysicsWorld>(); return string.Join(" ", t.Select(x => (x * 1000.0 / Stopwatch.Frequency).ToString("0.0"))); }
     }
 }

@@ -17,7 +17,7 @@ sealed class RawAetherScene : PhysicsBench.IScene
     readonly World _world = new(new Vector2(0, -9.81f));
     readonly List<Body> _bodies = new();
     readonly List<Body[]> _groups = new();
-    readonly List<float> _groupStill = new();
+    readonly List<float[]> _timers = new();
     readonly List<(Vector2 Pos, float Angle)[]> _anchors = new();
     readonly Body[] _bullets = new Body[Bullets];
     readonly Vector2[] _bulletPrev = new Vector2[Bullets];
@@ -67,7 +67,7 @@ sealed class RawAetherScene : PhysicsBench.IScene
                 }
             }
             _groups.Add((Body[])parts.Clone());
-            _groupStill.Add(0);
+            _timers.Add(new float[parts.Length]);
             _anchors.Add(new (Vector2, float)[parts.Length]);
         }
 
@@ -93,7 +93,7 @@ sealed class RawAetherScene : PhysicsBench.IScene
                 _world.Add(j);
             }
             _groups.Add(group.ToArray());
-            _groupStill.Add(0);
+            _timers.Add(new float[group.Count]);
             _anchors.Add(new (Vector2, float)[group.Count]);
         }
 
@@ -123,23 +123,27 @@ sealed class RawAetherScene : PhysicsBench.IScene
         _world.Step(0.02f);
         for (int i = 0; i < _bullets.Length; i++)
             if (_bullets[i].Position != _bulletPrev[i]) _world.RayCast(_sweep, _bulletPrev[i], _bullets[i].Position);
-        // jointed groups whose bodies all stay within 2 cm and 0.05 rad for half a second go to sleep together
+        // the same help our physics layer gives jointed groups: a body is still while it stays within
+        // 5 cm and 0.2 rad of where its stillness began; a group sleeps when all its bodies were still
+        // for half a second or four fifths of them for a second
         for (int g = 0; g < _groups.Count; g++)
         {
             var group = _groups[g];
             var anchors = _anchors[g];
-            bool still = true, awake = false;
+            var timers = _timers[g];
+            int still = 0, longStill = 0; bool awake = false;
             for (int k = 0; k < group.Length; k++)
             {
                 var b = group[k];
-                if (!b.Awake) { anchors[k] = (b.Position, b.Rotation); continue; }
+                if (!b.Awake) { anchors[k] = (b.Position, b.Rotation); timers[k] = 0; still++; longStill++; continue; }
                 awake = true;
-                if ((b.Position - anchors[k].Pos).LengthSquared() > 0.02f * 0.02f || MathF.Abs(b.Rotation - anchors[k].Angle) > 0.05f)
-                { still = false; anchors[k] = (b.Position, b.Rotation); }
+                if ((b.Position - anchors[k].Pos).LengthSquared() < 0.05f * 0.05f && MathF.Abs(b.Rotation - anchors[k].Angle) < 0.2f) timers[k] += 0.02f;
+                else { timers[k] = 0; anchors[k] = (b.Position, b.Rotation); }
+                if (timers[k] >= 0.5f) still++;
+                if (timers[k] >= 1f) longStill++;
             }
-            if (!awake || !still) { _groupStill[g] = 0; continue; }
-            _groupStill[g] += 0.02f;
-            if (_groupStill[g] >= 0.5f) { foreach (var b in group) b.Awake = false; _groupStill[g] = 0; }
+            if (awake && (still == group.Length || longStill * 5 >= group.Length * 4))
+                for (int k = 0; k < group.Length; k++) { group[k].Awake = false; timers[k] = 0; }
         }
     }
 

@@ -48,6 +48,9 @@ public abstract class Joint2D : Component
 
     internal abstract Joint Create(ABody own, ABody other, AVec worldAnchor, AVec otherAnchor);
 
+    /// <summary>A running motor: the bodies are meant to move, so they are not helped to sleep.</summary>
+    internal virtual bool DrivesBodies => false;
+
     internal bool TryAttach(PhysicsWorld w)
     {
         if (Native != null) return true;
@@ -154,6 +157,8 @@ public sealed class HingeJoint : Joint2D
 
     public float MaxMotorTorque { get => _maxTorque; set { if (!float.IsFinite(value) || value < 0) return; _maxTorque = value; if (R is { } r) r.MaxMotorTorque = value; } }
 
+    internal override bool DrivesBodies => _useMotor && _motorSpeed != 0;
+
     /// <summary>Current angle in degrees, measured like the limits.</summary>
     public float JointAngle => R is { } r ? r.JointAngle * R2D : 0;
 
@@ -191,6 +196,8 @@ public sealed class WheelJoint : Joint2D
     /// <summary>Motor speed of the wheel in degrees per second (counter-clockwise positive).</summary>
     public float MotorSpeed { get => _motorSpeed; set { if (!float.IsFinite(value)) return; _motorSpeed = value; if (W is { } w) { w.MotorSpeed = value * D2R; WakeBodies(); } } }
     public float MaxMotorTorque { get => _maxTorque; set { if (!float.IsFinite(value) || value < 0) return; _maxTorque = value; if (W is { } w) w.MaxMotorTorque = value; } }
+
+    internal override bool DrivesBodies => _useMotor && _motorSpeed != 0;
 
     /// <summary>Wheel spin in degrees per second relative to this body.</summary>
     public float JointSpeed => W is { } w ? w.JointSpeed * R2D : 0;

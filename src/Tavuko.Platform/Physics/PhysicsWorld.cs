@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly ShapeSink _sink = new();
     readonly List<RigidBody> _bodies = new(256);
     readonly List<Collider> _colliders = new(256);
+    readonly List<Collider> _triggers = new(64);      // the in-world triggers
+    readonly List<Collider> _statics = new(128);      // the in-world colliders without a body
+    readonly List<RigidBody> _bulletBodies = new(64);
     readonly List<RigidBody> _gravityScaled = new(16);
     readonly List<Joint2D> _pendingJoints = new(16);
     readonly Dictionary<long, ContactPair> _pairs = new(256);
@@ -48,7 +51,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>Seconds a jointed group must stay nearly still before it is put to sleep.</summary>
     public float JointedSleepDelay { get; set; } = 0.5f;
-    const float StillDistance = 0.02f, StillAngle = 0.05f;
+    const float StillDistance = 0.05f, StillAngle = 0.2f;
 
     /// <summary>Queries report trigger colliders (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -131,10 +134,10 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (c.Owner != rb.Owner && c.Transform.Version != c.BakedVersion) RebakeCollider(c, false);
             }
         }
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _statics.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Body == null && c.Transform.Version != c.BakedVersion) SyncStatic(c);
+            var c = _statics[i];
+            if (c.Transform.Version != c.BakedVersion) SyncStatic(c);
         }
     }
 
@@ -232,8 +235,12 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     bool CollectStillGroup(RigidBody start)
     {
+        // still enough: every body of the group has been still for the delay, or nearly all of them
+        // twice as long (a limb that jitters at its limit forever must not keep a lying ragdoll awake);
+        // a group driven by a running motor is left alone
         _group.Clear(); _stack.Clear();
-        bool still = true;
+        int still = 0, longStill = 0;
+        bool motor = false;
         start.VisitStamp = _stamp;
         _stack.Add(start.Native!);
         while (_stack.Count > 0)
@@ -241,7 +248,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             var b = _stack[^1]; _stack.RemoveAt(_stack.Count - 1);
             if (b.Tag is not RigidBody rb) continue;
             _group.Add(rb);
-            if (rb.SlowTime < JointedSleepDelay && b.Awake) still = false;
+            if (rb.SlowTime >= JointedSleepDelay || !b.Awake) still++;
+            if (rb.SlowTime >= 2 * JointedSleepDelay || !b.Awake) longStill++;
+            for (int j = 0; j < rb.Joints.Count; j++) motor |= rb.Joints[j].DrivesBodies;
             for (var e = b.JointList; e != null; e = e.Next)
             {
                 var o = e.Other;
@@ -250,7 +259,8 @@ public sealed partial class PhysicsWorld : EngineSystem
                 _stack.Add(o);
             }
         }
-        return still;
+        if (motor) return false;
+        return still == _group.Count || longStill * 5 >= _group.Count * 4;
     }
 
     // =====================================================================
@@ -269,6 +279,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.PrevPos = rb.CurPos = p; rb.PrevAngle = rb.CurAngle = a;
         rb.WrittenVersion = rb.Transform.Version;
         rb.BakedScale = rb.Transform.LossyScale;
+        rb.JustPlaced = true;
         ApplyBodySettings(rb, true);
         b.LinearVelocity = RigidBody.ToAe(rb.StoredVelocity);
         b.AngularVelocity = rb.StoredAngularVelocity * RigidBody.Deg2Rad;
@@ -307,6 +318,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.Native = null;
         _bodies.Remove(rb);
         _gravityScaled.Remove(rb);
+        _bulletBodies.Remove(rb);
         // colliders left behind go to the next body up or become static
         for (int i = 0; i < _tmpColliders.Count; i++)
         {
@@ -328,7 +340,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             for (int i = 0; i < rb.Colliders.Count; i++) HoldPairs(rb.Colliders[i]);
         b.BodyType = rb.BodyType switch { RigidBodyType.Static => BodyType.Static, RigidBodyType.Kinematic => BodyType.Kinematic, _ => BodyType.Dynamic };
         b.IgnoreCCD = rb.BodyType == RigidBodyType.Static;
-        b.IsBullet = rb.IsBullet;
+        SetBullet(rb);
         b.LinearDamping = rb.LinearDrag;
         b.AngularDamping = rb.AngularDrag;
         bool scaled = rb.GravityScale != 1f;
@@ -337,6 +349,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         else _gravityScaled.Remove(rb);
         if (typeChanged) { ApplyMass(rb); ApplyConstraints(rb); }
         if (rb.BodyType != RigidBodyType.Static) b.Awake = true;
+    }
+
+    internal void SetBullet(RigidBody rb)
+    {
+        if (rb.Native == null) return;
+        rb.Native.IsBullet = rb.IsBullet;
+        if (rb.IsBullet) { if (!_bulletBodies.Contains(rb)) _bulletBodies.Add(rb); }
+        else _bulletBodies.Remove(rb);
     }
 
     internal void ApplyMass(RigidBody rb)
@@ -400,6 +420,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         b.SetTransform(RigidBody.ToAe(p), a);
         if (b.BodyType != BodyType.Static && b.Enabled) b.Awake = true;
         rb.PrevPos = rb.CurPos = p; rb.PrevAngle = rb.CurAngle = a;
+        rb.JustPlaced = true;
         rb.WrittenVersion = rb.Transform.Version;
         var scale = rb.Transform.LossyScale;
         bool rescaled = scale != rb.BakedScale;
@@ -454,6 +475,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.InWorld = true;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        if (c.IsTrigger) _triggers.Add(c);
+        if (rb == null) _statics.Add(c);
         BuildFixtures(c);
         if (rb != null) { ApplyMass(rb); if (rb.Active && rb.BodyType != RigidBodyType.Static) rb.Native!.Awake = true; }
     }
@@ -467,6 +490,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.Fixtures.Clear();
         if (c.Body == null) _world.Remove(body);
         else { c.Body.Colliders.Remove(c); ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
+        if (c.IsTrigger) _triggers.Remove(c);
+        if (c.Body == null) _statics.Remove(c);
         c.InWorld = false;
         c.AetherBody = null;
         int idx = c.ListIndex, last = _colliders.Count - 1;
@@ -577,6 +602,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void TriggerFlagChanged(Collider c)
     {
+        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); }
+        else _triggers.Remove(c);
         PurgePairs(c);
         for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].IsSensor = c.IsTrigger;
         SetFilter(c);

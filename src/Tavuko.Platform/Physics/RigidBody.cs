@@ -39,6 +39,7 @@ public sealed class RigidBody : Component
     [NotCloned] internal float StillAngle;
     [NotCloned] internal int VisitStamp;
     [NotCloned] internal bool SpeedClampLogged;
+    [NotCloned] internal bool JustPlaced = true;   // created or teleported: triggers look around it once
     [NotCloned] internal int Depth;
 
     public RigidBodyType BodyType
@@ -89,7 +90,7 @@ public sealed class RigidBody : Component
     public bool FreezeY { get => _freezeY; set { if (_freezeY == value) return; _freezeY = value; World?.ApplyConstraints(this); } }
 
     /// <summary>Continuous collision for fast projectiles; trigger projectiles also sweep their path each step.</summary>
-    public bool IsBullet { get => _bullet; set { _bullet = value; if (Native != null) Native.IsBullet = value; } }
+    public bool IsBullet { get => _bullet; set { _bullet = value; World?.SetBullet(this); } }
 
     /// <summary>Draw between the last two steps (see <see cref="PhysicsWorld.GetDrawMatrix"/>).</summary>
     public bool Interpolate { get => _interpolate; set => _interpolate = value; }
@@ -241,7 +242,7 @@ public sealed class RigidBody : Component
     {
         Colliders = new List<Collider>(2);
         Joints = new List<Joint2D>(1);
-        World = null; Native = null; ConstraintJoint = null; WrittenVersion = -1;
+        World = null; Native = null; ConstraintJoint = null; WrittenVersion = -1; JustPlaced = true;
     }
 
     internal const float Deg2Rad = MathF.PI / 180f, Rad2Deg = 180f / MathF.PI;

@@ -10,7 +10,8 @@ namespace Tavuko.Platform.Physics;
 
 // Trigger overlaps. Aether's sensor contacts run an allocating overlap test every step, so trigger
 // fixtures take no part in Aether's contacts; after each step every trigger looks up what its shape
-// overlaps with our own exact tests, and a bullet trigger also counts what its path crossed.
+// overlaps with our own exact tests; a bullet trigger keeps its overlaps while they last and finds
+// new ones along the path it flew.
 public sealed partial class PhysicsWorld
 {
     readonly List<ContactPair> _overlapping = new(64);
@@ -20,25 +21,27 @@ public sealed partial class PhysicsWorld
     AFixture _tFixture = null!;
     AABB _tBox;
     AFixture? _tLastTested;
-    bool _tSweep;
-    AVec _tFrom, _tTo;
+    RayCastReportFixtureDelegate? _rayTrigger;
     int _overlapStamp;
 
     void DetectTriggers()
     {
         _queryTrigger ??= TriggerQueryCallback;
+        _rayTrigger ??= TriggerRayCallback;
         _overlapStamp++;
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggers.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsTrigger || !c.AetherBody!.Enabled) continue;
+            var c = _triggers[i];
+            if (!c.AetherBody!.Enabled) continue;
             _tSelf = c;
-            // a bullet also looks along the path it flew this step, in the same query
-            _tSweep = c.Body is { IsBullet: true, BodyType: RigidBodyType.Dynamic } rb && Vector2.DistanceSquared(rb.PrevPos, rb.CurPos) > 1e-8f;
-            if (_tSweep)
+            if (c.Body is { IsBullet: true, BodyType: RigidBodyType.Dynamic } rb && !rb.JustPlaced)
             {
-                var rb2 = c.Body!;
-                _tFrom = RigidBody.ToAe(rb2.PrevPos); _tTo = RigidBody.ToAe(rb2.CurPos);
+                // a bullet keeps the overlaps it had while they last and finds new ones along the
+                // path it flew this step: entering anything means crossing its outline
+                KeepBulletOverlaps(c);
+                if (Vector2.DistanceSquared(rb.PrevPos, rb.CurPos) > 1e-10f)
+                    _world.RayCast(_rayTrigger, RigidBody.ToAe(rb.PrevPos), RigidBody.ToAe(rb.CurPos));
+                continue;
             }
             for (int f = 0; f < c.Fixtures.Count; f++)
             {
@@ -47,17 +50,11 @@ public sealed partial class PhysicsWorld
                 for (int ch = 0; ch < _tFixture.Shape.ChildCount; ch++)
                 {
                     _tFixture.Shape.ComputeAABB(out _tBox, ref xf, ch);
-                    var query = _tBox;
-                    if (_tSweep)
-                    {
-                        query.LowerBound = new AVec(MathF.Min(query.LowerBound.X, MathF.Min(_tFrom.X, _tTo.X)), MathF.Min(query.LowerBound.Y, MathF.Min(_tFrom.Y, _tTo.Y)));
-                        query.UpperBound = new AVec(MathF.Max(query.UpperBound.X, MathF.Max(_tFrom.X, _tTo.X)), MathF.Max(query.UpperBound.Y, MathF.Max(_tFrom.Y, _tTo.Y)));
-                        _tBox = query;
-                    }
                     _tLastTested = null;
-                    _world.QueryAABB(_queryTrigger, ref query);
+                    _world.QueryAABB(_queryTrigger, ref _tBox);
                 }
             }
+            if (c.Body != null) c.Body.JustPlaced = false;
         }
         _tSelf = null!; _tFixture = null!; _tLastTested = null;
         for (int i = _overlapping.Count - 1; i >= 0; i--)
@@ -89,28 +86,36 @@ public sealed partial class PhysicsWorld
         if (_pairs.TryGetValue(PairKey(_tSelf, o), out var known) && known.OverlapStamp == _overlapStamp) return true;
         if (f == _tLastTested) return true;
         _tLastTested = f;
-        if (FixturesOverlap(_tFixture, f)) { MarkOverlap(_tSelf, o, default, default, 0); return true; }
-        if (_tSweep && PathCrosses(f, out var point, out var normal)) MarkOverlap(_tSelf, o, point, -normal, 1);
+        if (FixturesOverlap(_tFixture, f)) MarkOverlap(_tSelf, o, default, default, 0);
         return true;
     }
 
-    bool PathCrosses(AFixture f, out Vector2 point, out Vector2 normal)
+    float TriggerRayCallback(AFixture f, AVec point, AVec normal, float fraction)
     {
-        var input = new RayCastInput { Point1 = _tFrom, Point2 = _tTo, MaxFraction = 1 };
-        float best = 2; var bestNormal = default(AVec);
-        var chain = f.Shape as ChainShape;
-        AABB local = default;
-        if (chain != null) { var xf = f.Body.GetTransform(); local = ToLocalBox(_tBox, ref xf); }
-        for (int i = 0; i < f.Shape.ChildCount; i++)
-        {
-            if (chain != null && !SegmentNear(chain, i, local)) continue;
-            if (f.RayCast(out var output, ref input, i) && output.Fraction < best) { best = output.Fraction; bestNormal = output.Normal; }
-        }
-        if (best > 1) { point = default; normal = default; return false; }
-        point = RigidBody.ToNum(_tFrom + (_tTo - _tFrom) * best);
-        normal = RigidBody.ToNum(bestNormal);
-        return true;
+        if (f.Tag is Collider o && CanMeet(_tSelf, o)) MarkOverlap(_tSelf, o, RigidBody.ToNum(point), -RigidBody.ToNum(normal), 1);
+        return 1;
     }
+
+    void KeepBulletOverlaps(Collider c)
+    {
+        for (int i = 0; i < c.Pairs.Count; i++)
+        {
+            var p = c.Pairs[i];
+            if (!p.Overlapping || !p.IsTrigger) continue;
+            var o = p.A == c ? p.B : p.A;
+            if (!CanMeet(c, o)) continue;
+            bool touching = false;
+            for (int fa = 0; fa < c.Fixtures.Count && !touching; fa++)
+            {
+                _tFixture = c.Fixtures[fa];
+                var xf = _tFixture.Body.GetTransform();
+                _tFixture.Shape.ComputeAABB(out _tBox, ref xf, 0);
+                for (int fb = 0; fb < o.Fixtures.Count && !touching; fb++) touching = FixturesOverlap(_tFixture, o.Fixtures[fb]);
+            }
+            if (touching) p.OverlapStamp = _overlapStamp;
+        }
+    }
+
 
     void MarkOverlap(Collider self, Collider other, Vector2 point, Vector2 normalIntoSelf, int points)
     {
@@ -136,10 +141,10 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void SweepSolidBullets()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _bulletBodies.Count; i++)
         {
-            var rb = _bodies[i];
-            if (!rb.IsBullet || !rb.Active || rb.BodyType != RigidBodyType.Dynamic) continue;
+            var rb = _bulletBodies[i];
+            if (!rb.Active || rb.BodyType != RigidBodyType.Dynamic) continue;
             Collider? solid = null;
             for (int k = 0; k < rb.Colliders.Count; k++) if (!rb.Colliders[k].IsTrigger) { solid = rb.Colliders[k]; break; }
             if (solid == null) continue;
