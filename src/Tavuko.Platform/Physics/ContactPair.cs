@@ -17,6 +17,7 @@ internal sealed class ContactPair
     public bool Overlapping;   // trigger pairs: found overlapping (or crossed by a bullet) in the last step
     public int OverlapStamp;
     public bool Reported;
+    public bool ReportedTrigger;   // the kind the enter was delivered as
     public bool Dirty;
 
     // what the contact looked like when it began (A → B normal, points, B's velocity relative to A)
@@ -26,7 +27,7 @@ internal sealed class ContactPair
 
     public void Reset()
     {
-        A = null!; B = null!; Key = 0; IsTrigger = false; Contacts.Clear(); Swept = 0; Overlapping = false; OverlapStamp = 0; Reported = false; Dirty = false;
+        A = null!; B = null!; Key = 0; IsTrigger = false; Contacts.Clear(); Swept = 0; Overlapping = false; OverlapStamp = 0; Reported = false; ReportedTrigger = false; Dirty = false;
         Normal = RelVelocity = P0 = P1 = default; PointCount = 0;
     }
 }

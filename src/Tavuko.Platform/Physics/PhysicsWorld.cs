@@ -679,7 +679,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     ContactPair GetPair(Collider a, Collider b, bool trigger)
     {
         long key = PairKey(a, b);
-        if (_pairs.TryGetValue(key, out var p)) { p.IsTrigger |= trigger; return p; }
+        if (_pairs.TryGetValue(key, out var p)) { p.IsTrigger = trigger; return p; }
         p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
         if (a.Id > b.Id) (a, b) = (b, a);
         p.A = a; p.B = b; p.Key = key; p.IsTrigger = trigger;
@@ -808,8 +808,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (p.A == null) continue;
             bool inWorld = p.A.InWorld && p.B.InWorld;
             bool active = inWorld && (p.IsTrigger ? p.Overlapping : SolidContacts(p) + p.Swept > 0);
-            if (active && !p.Reported) { p.Reported = true; Deliver(p, true); }
-            else if (!active && p.Reported) { p.Reported = false; Deliver(p, false); }
+            // a pair that changed kind (a collider became a trigger) ends as what it began as
+            if (p.Reported && (!active || p.ReportedTrigger != p.IsTrigger)) { p.Reported = false; Deliver(p, false, p.ReportedTrigger); }
+            if (active && !p.Reported) { p.Reported = true; p.ReportedTrigger = p.IsTrigger; Deliver(p, true, p.IsTrigger); }
             if (!p.Reported && p.Contacts.Count == 0 && p.Swept == 0 && !p.Overlapping && !p.Dirty) Release(p);
         }
         _dirty.Clear();
@@ -826,10 +827,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         _pairPool.Push(p);
     }
 
-    void Deliver(ContactPair p, bool enter)
+    void Deliver(ContactPair p, bool enter, bool trigger)
     {
         var a = p.A; var b = p.B;
-        if (p.IsTrigger)
+        if (trigger)
         {
             DeliverTrigger(a, b, enter);
             DeliverTrigger(b, a, enter);

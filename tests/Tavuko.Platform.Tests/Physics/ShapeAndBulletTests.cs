@@ -123,6 +123,32 @@ public class BulletTests
         else Assert.Empty(events); // what the sweep is for
     }
 
+    [Theory]
+    [InlineData(-3f, 2f)]   // flies into the zone, through it and out
+    [InlineData(0f, 2f)]    // starts inside it
+    public void A_bullet_trigger_reports_a_zone_once_while_it_crosses_it(float startX, float speed)
+    {
+        SceneObject zone = null!, shot = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            zone = f.StaticBox("zone", Vector2.Zero, new Vector2(2, 2), trigger: true, log: true);
+            shot = f.Box("shot", new Vector2(startX, 0), new Vector2(0.1f, 0.1f), trigger: true);
+            var rb = shot.GetComponent<RigidBody>()!;
+            rb.GravityScale = 0; rb.IsBullet = true;
+        });
+        shot.GetComponent<RigidBody>()!.Velocity = new Vector2(speed, 0);
+        var log = zone.GetComponent<ContactLog>()!;
+        bool seenInside = false;
+        for (int i = 0; i < 200; i++)
+        {
+            f.Step();
+            float x = shot.Transform.Position.X;
+            if (MathF.Abs(x) < 0.9f) { seenInside = true; Assert.Equal(new[] { "zone:trigger-enter:shot" }, log.Events); }
+        }
+        Assert.True(seenInside);
+        Assert.Equal(new[] { "zone:trigger-enter:shot", "zone:trigger-exit:shot" }, log.Events);
+    }
+
     [Fact]
     public void A_fast_solid_bullet_does_not_pass_a_thin_static_wall()
     {

@@ -54,6 +54,23 @@ public class TriggerOverlapTests
     }
 
     [Fact]
+    public void A_pair_that_changes_kind_while_overlapping_ends_as_it_began()
+    {
+        SceneObject zone = null!, box = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            zone = f.StaticBox("zone", Vector2.Zero, new Vector2(4, 4), log: true);   // solid
+            box = f.Box("box", new Vector2(0, 1.5f), log: true);                     // pinned half inside it
+            var rb = box.GetComponent<RigidBody>()!;
+            rb.FreezeX = true; rb.FreezeY = true; rb.FreezeRotation = true;
+        });
+        f.Step(5);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;   // the box is now inside a trigger
+        f.Step(5);
+        Assert.Equal(new[] { "zone:collision-enter:box", "zone:collision-exit:box", "zone:trigger-enter:box" }, zone.GetComponent<ContactLog>()!.Events);
+    }
+
+    [Fact]
     public void Switching_the_trigger_flag_at_run_time_changes_the_contact_kind()
     {
         SceneObject ground = null!, box = null!;
