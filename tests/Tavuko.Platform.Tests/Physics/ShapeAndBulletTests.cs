@@ -191,3 +191,48 @@ public class DeterminismTests
         Assert.NotEqual(0UL, a);
     }
 }
+
+public class MaterialTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0.2f)]
+    [InlineData(0.8f, 1.5f, 3f)]
+    public void Bounciness_sets_the_rebound(float bounciness, float minTop, float maxTop)
+    {
+        SceneObject ball = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            f.Ground();
+            ball = s.CreateObject("ball");
+            ball.Transform.Position = new Vector2(0, 4.5f);
+            ball.AddComponent<RigidBody>();
+            ball.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.Bounciness = bounciness; });
+        });
+        f.Step(50); // it has landed
+        float top = 0;
+        for (int i = 0; i < 60; i++) { f.Step(); top = MathF.Max(top, ball.Transform.Position.Y - 0.5f); }
+        Assert.InRange(top, minTop, maxTop);
+    }
+
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(1f, 1f)]    // stops after v²/(2μg) ≈ 0.82
+    public void Friction_slows_a_sliding_box(float friction, float minDistance)
+    {
+        SceneObject box = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            var g = f.Ground();
+            g.GetComponent<BoxCollider>()!.Friction = friction;
+            box = f.Box("box", new Vector2(0, 0.5f));
+            box.GetComponent<BoxCollider>()!.Friction = friction;
+            box.GetComponent<RigidBody>()!.FreezeRotation = true;
+        });
+        f.Step(5);
+        box.GetComponent<RigidBody>()!.Velocity = new Vector2(4, 0);
+        f.Step(50);
+        float d = box.Transform.Position.X;
+        if (friction == 0) Assert.True(d > minDistance, $"slid {d}");
+        else Assert.True(d < minDistance, $"slid {d}");
+    }
+}
