@@ -14,7 +14,7 @@ namespace Tavuko.Bench;
 public sealed class PhysicsBench : IBenchmark
 {
     public string Name => "physics";
-    public string Describe => "40 ragdolls, 10 vehicles, 50 bullets: settle/rest step time, garbage, wrapper over raw Aether";
+    public string Describe => "40 ragdolls, 10 vehicles, 50 bullets: settle/rest step time, garbage, wrapper over raw Aether (--phases, --awake: diagnostics)";
 
     public const int SettleSteps = 250, RestFrom = 1000, RestSteps = 500;
 

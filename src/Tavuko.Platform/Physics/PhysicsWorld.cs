@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
@@ -47,7 +48,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     int _stamp;
 
     public PhysicsLayers Layers { get; } = new();
-    internal readonly long[] PhaseTicks = new long[6];
 
     /// <summary>Seconds a jointed group must stay nearly still before it is put to sleep.</summary>
     public float JointedSleepDelay { get; set; } = 0.5f;
@@ -97,27 +97,35 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnPhysicsStep(float dt)
     {
         if (!(dt > 0)) return;
+        long t = Stopwatch.GetTimestamp();
         if (_layersVersion != Layers.Version) RefilterAll();
         for (int i = 0; i < _pendingJoints.Count; i++)
             if (_pendingJoints[i].TryAttach(this)) _pendingJoints.RemoveAt(i--);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         AgeHeldPairs();
         SyncFromTransforms();
         ApplyGravityScale();
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Lap(ref t, 0);
         _world.Step(dt);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         StepCount++;
+        Lap(ref t, 1);
         WriteBack(dt);
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Lap(ref t, 2);
         HelpJointedSleep(dt);
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Lap(ref t, 3);
         DetectTriggers();
-        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        PhaseTicks[0] += t1 - t0; PhaseTicks[1] += t2 - t1; PhaseTicks[2] += t3 - t2; PhaseTicks[3] += t4 - t3; PhaseTicks[4] += t5 - t4;
-        long t6 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Lap(ref t, 4);
         Dispatch();
-        PhaseTicks[5] += System.Diagnostics.Stopwatch.GetTimestamp() - t6;
+        Lap(ref t, 5);
+    }
+
+    /// <summary>Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery), for the benchmark.</summary>
+    internal readonly long[] PhaseTicks = new long[6];
+
+    void Lap(ref long t, int phase)
+    {
+        long now = Stopwatch.GetTimestamp();
+        PhaseTicks[phase] += now - t;
+        t = now;
     }
 
     void SyncFromTransforms()
