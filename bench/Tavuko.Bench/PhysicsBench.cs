@@ -20,13 +20,20 @@ public sealed class PhysicsBench : IBenchmark
 
     public int Run(string[] args)
     {
-        // warm both paths up (JIT, pools), then measure each twice and keep the better run
+        // warm both paths up (JIT, pools)
         if (args.Length > 0 && args[0] == "--phases") { Measure(new WrapperScene(), 1500); var w = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w.Step(); w.ResetPhases(); var sw = Stopwatch.StartNew(); for (int i = 0; i < RestSteps; i++) w.Step(); Console.WriteLine($"total {sw.ElapsedMilliseconds} ms; pre step write sleep triggers dispatch: " + w.Phases()); return 0; }
         if (args.Length > 0 && args[0] == "--awake") { var r = new RawAetherScene(); for (int i = 0; i < RestFrom; i++) r.Step(); Console.WriteLine("raw awake:" + r.AwakeGroups()); var w2 = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w2.Step(); Console.WriteLine("wrapper awake:" + w2.AwakeGroups()); return 0; }
         Measure(new WrapperScene(), 300);
         Measure(new RawAetherScene(), 300);
-        var raw = Best(Measure(new RawAetherScene(), RestFrom + RestSteps), Measure(new RawAetherScene(), RestFrom + RestSteps));
-        var ours = Best(Measure(new WrapperScene(), RestFrom + RestSteps), Measure(new WrapperScene(), RestFrom + RestSteps));
+        // alternate the two so that both see the same machine load; keep each side's best run
+        Result raw = default, ours = default;
+        for (int run = 0; run < 3; run++)
+        {
+            var r = Measure(new RawAetherScene(), RestFrom + RestSteps);
+            var w = Measure(new WrapperScene(), RestFrom + RestSteps);
+            raw = run == 0 ? r : Best(raw, r);
+            ours = run == 0 ? w : Best(ours, w);
+        }
 
         Console.WriteLine($"raw:     settle_ms_p50={raw.SettleP50:0.###} rest_ms_p50={raw.RestP50:0.###} alloc_bytes_per_step_rest={raw.AllocRest:0} total_ms={raw.Total:0.#} asleep_at_end={raw.Asleep}/{raw.Bodies} bullet_hits={raw.Hits}");
         Console.WriteLine($"wrapper: settle_ms_p50={ours.SettleP50:0.###} rest_ms_p50={ours.RestP50:0.###} alloc_bytes_per_step_rest={ours.AllocRest:0} total_ms={ours.Total:0.#} asleep_at_end={ours.Asleep}/{ours.Bodies} bullet_hits={ours.Hits}");

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<Collider> _tmpColliders = new(16);
     readonly List<ABody> _stack = new(32);
     readonly List<RigidBody> _group = new(32);
+    readonly List<RigidBody> _sleepCandidates = new(64);
     readonly Collision _collision = new();
     int _nextColliderId;
     int _layersVersion = -1;
@@ -110,7 +111,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Lap(ref t, 1);
         WriteBack(dt);
         Lap(ref t, 2);
-        HelpJointedSleep(dt);
+        HelpJointedSleep();
         Lap(ref t, 3);
         DetectTriggers();
         Lap(ref t, 4);
@@ -135,6 +136,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var rb = _bodies[i];
             if (rb.Transform.Version != rb.WrittenVersion) SyncBody(rb);
+            if (rb.ChildColliders == 0) continue;
             var list = rb.Colliders;
             for (int k = 0; k < list.Count; k++)
             {
@@ -181,7 +183,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rb = _bodies[i];
             var b = rb.Native!;
             rb.PrevPos = rb.CurPos; rb.PrevAngle = rb.CurAngle;
-            if (!b.Enabled || b.BodyType == BodyType.Static || !b.Awake) continue;
+            if (!b.Enabled || b.BodyType == BodyType.Static || !b.Awake) { rb.SlowTime = 0; continue; }
             var p = RigidBody.ToNum(b.Position);
             float a = b.Rotation;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(a))
@@ -202,7 +204,19 @@ public sealed partial class PhysicsWorld : EngineSystem
             else rb.SpeedClampLogged = false;
             rb.CurPos = p; rb.CurAngle = a;
             WritePose(rb, p, a);
+            if (rb.Joints.Count > 0 && b.BodyType == BodyType.Dynamic) TrackStillness(rb, dt);
         }
+    }
+
+    // a limited hinge under load jitters at its slop and keeps the island awake forever: a body on
+    // joints that stayed within a small box and angle for a while counts as still, and a group of
+    // jointed bodies that are still is put to sleep together (see CollectStillGroup)
+    void TrackStillness(RigidBody rb, float dt)
+    {
+        if (rb.SlowTime > 0 && Vector2.DistanceSquared(rb.CurPos, rb.StillPos) < StillDistance * StillDistance && MathF.Abs(rb.CurAngle - rb.StillAngle) < StillAngle)
+            rb.SlowTime += dt;
+        else { rb.SlowTime = dt; rb.StillPos = rb.CurPos; rb.StillAngle = rb.CurAngle; }
+        if (rb.SlowTime >= JointedSleepDelay) _sleepCandidates.Add(rb);
     }
 
     void WritePose(RigidBody rb, Vector2 p, float angle)
@@ -210,7 +224,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         var t = rb.Transform;
         bool turned = t.TurnedY;
         float deg = angle * RigidBody.Rad2Deg;
-        if (t.Parent == null) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
+        // under no parent, or one that leaves world space as it is (a container at the origin), the
+        // local pose is the world pose: one write instead of the inverse-parent path
+        var parent = t.Parent;
+        if (parent == null || !parent.TurnedY && parent.WorldMatrix.IsIdentity) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
         else { t.Position = p; t.Rotation = turned ? -deg : deg; }
         rb.WrittenVersion = t.Version;
         var list = rb.Colliders;
@@ -218,27 +235,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (list[k].Owner != rb.Owner) list[k].BakedVersion = list[k].Transform.Version;
     }
 
-    void HelpJointedSleep(float dt)
+    void HelpJointedSleep()
     {
-        // a limited hinge under load jitters at its slop and keeps the island awake forever: a body
-        // on joints that stayed within a small box and angle for a while counts as still, and a
-        // group of jointed bodies that are all still is put to sleep together
         _stamp++;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _sleepCandidates.Count; i++)
         {
-            var rb = _bodies[i];
-            var b = rb.Native!;
-            if (rb.Joints.Count == 0 || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) { rb.SlowTime = 0; rb.StillPos = rb.CurPos; rb.StillAngle = rb.CurAngle; continue; }
-            if (Vector2.DistanceSquared(rb.CurPos, rb.StillPos) < StillDistance * StillDistance && MathF.Abs(rb.CurAngle - rb.StillAngle) < StillAngle)
-                rb.SlowTime += dt;
-            else { rb.SlowTime = 0; rb.StillPos = rb.CurPos; rb.StillAngle = rb.CurAngle; }
-        }
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            var rb = _bodies[i];
-            if (rb.SlowTime < JointedSleepDelay || rb.VisitStamp == _stamp) continue;
+            var rb = _sleepCandidates[i];
+            if (rb.VisitStamp == _stamp || rb.Native is not { Awake: true }) continue;
             if (CollectStillGroup(rb)) for (int k = 0; k < _group.Count; k++) { _group[k].Native!.Awake = false; _group[k].SlowTime = 0; }
         }
+        _sleepCandidates.Clear();
     }
 
     bool CollectStillGroup(RigidBody start)
@@ -471,7 +477,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var rb = FindBody(c);
         c.Body = rb;
-        if (rb != null) { c.AetherBody = rb.Native; rb.Colliders.Add(c); }
+        if (rb != null) { c.AetherBody = rb.Native; rb.Colliders.Add(c); if (c.Owner != rb.Owner) rb.ChildColliders++; }
         else
         {
             var sb = new ABody { BodyType = BodyType.Static, IgnoreCCD = true, Tag = c };
@@ -497,7 +503,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
         c.Fixtures.Clear();
         if (c.Body == null) _world.Remove(body);
-        else { c.Body.Colliders.Remove(c); ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
+        else { c.Body.Colliders.Remove(c); if (c.Owner != c.Body.Owner) c.Body.ChildColliders--; ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
         if (c.IsTrigger) _triggers.Remove(c);
         if (c.Body == null) _statics.Remove(c);
         c.InWorld = false;

@@ -35,6 +35,7 @@ public sealed class RigidBody : Component
     [NotCloned] internal Vector2 PrevPos, CurPos;
     [NotCloned] internal float PrevAngle, CurAngle;    // radians, body frame
     [NotCloned] internal float SlowTime;
+    [NotCloned] internal int ChildColliders;    // colliders on descendants (re-baked when they move on the body)
     [NotCloned] internal Vector2 StillPos;
     [NotCloned] internal float StillAngle;
     [NotCloned] internal int VisitStamp;
