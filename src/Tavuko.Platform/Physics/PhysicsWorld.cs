@@ -713,7 +713,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     bool OnBeginContact(AContact contact)
     {
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
-        if (_live.ContainsKey(contact)) return true;
+        if (_live.TryGetValue(contact, out var stale))
+        {
+            if (stale.A == a && stale.B == b || stale.A == b && stale.B == a) return true;
+            // Aether pools its contacts: one that ended unseen is now another pair's
+            stale.Contacts.Remove(contact);
+            _live.Remove(contact);
+            MarkDirty(stale);
+        }
         bool trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
         var pair = GetPair(a, b, trigger);
         if (pair.Contacts.Count == 0 && !pair.Reported) Capture(pair, contact);
