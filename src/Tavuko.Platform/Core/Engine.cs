@@ -93,6 +93,11 @@ public sealed class Engine
     public T? FindSystem<T>() where T : EngineSystem
         => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    /// <summary>Raised when an object's physics layer changes (the physics world refilters its colliders).</summary>
+    public event Action<SceneObject>? LayerChanged;
+
+    internal void RaiseLayerChanged(SceneObject o) => LayerChanged?.Invoke(o);
+
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

@@ -35,12 +35,10 @@ public sealed class SceneObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), $"layer {value} on '{Name}' is outside 0..31");
             if (_layer == value) return;
             _layer = value;
-            LayerChanged?.Invoke(this);
+            (Scene?.Engine ?? Engine.Current)?.RaiseLayerChanged(this);
         }
     }
 
-    /// <summary>Raised when <see cref="Layer"/> changes (the physics layer refilters the object's colliders).</summary>
-    public static event Action<SceneObject>? LayerChanged;
 
     public Transform Transform { get; }
     public SceneObject? Parent => _parent;

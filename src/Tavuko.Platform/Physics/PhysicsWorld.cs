@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _rayAll = RayAllCallback;
         _queryPoint = QueryPointCallback;
         _queryShape = QueryShapeCallback;
-        SceneObject.LayerChanged += OnLayerChanged;
+        Engine.LayerChanged += OnLayerChanged;
     }
 
     // =====================================================================
