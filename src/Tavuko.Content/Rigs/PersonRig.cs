@@ -12,7 +12,7 @@ namespace Tavuko.Content.Rigs;
 /// </summary>
 public static class PersonRig
 {
-    public const float HipHeight = 0.85f;
+    public const float HipHeight = 0.78f;
 
     /// <summary>Sorting order of each body-part slot relative to the person's base order.</summary>
     public static readonly IReadOnlyDictionary<string, int> SlotOrder = new Dictionary<string, int>
@@ -99,7 +99,7 @@ public static class PersonRig
         Holder(Hip, "hip", "hip");
         Node(Torso, 0, 0.06f);
         Holder(Torso, "torso", "torso");
-        Node(Torso + "/head_bone", 0.02f, 0.46f);
+        Node(Torso + "/head_bone", 0.02f, 0.45f);
         Holder(Torso + "/head_bone", "head", "head");
 
         void Arm(string root, string armBone, string lowBone, string handBone, float x, float armRot, float lowRot, bool near, bool active)

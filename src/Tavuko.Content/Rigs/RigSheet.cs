@@ -29,6 +29,8 @@ public sealed record RigPart(string ParentPath, string ObjectName, string Sprite
     public Vector2 LocalOffset { get; init; }
     public float LocalRotation { get; init; }
     public bool StartsActive { get; init; } = true;
+    /// <summary>A sprite used only as a mask for other sprites (never drawn itself).</summary>
+    public bool IsMask { get; init; }
     public string Path => ParentPath + "/" + ObjectName;
 }
 

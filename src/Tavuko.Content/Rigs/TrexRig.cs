@@ -8,12 +8,13 @@ namespace Tavuko.Content.Rigs;
 /// The T-rex's rig under "trex": "trex_anim" with the body chain hips/spine/neck/head, the jaws
 /// ("hjaw" with the dead eye "oko", "jaw" with "jaw2"), tail, legs, arms and the three guns on the
 /// hips; the IK targets, the head pivot "bod_o", and the flat "trex_ragdoll" template. The root sits
-/// at the hips, facing +x; the feet stand <see cref="GroundBelowRoot"/> below it. All bones rest at
+/// at the hips, facing +x; the feet stand <see cref="GroundBelowRoot"/> below it. Joint constants of
+/// <see cref="TrexArt"/> are in its design units; nodes here are in world units. All bones rest at
 /// zero rotation: every drawing is made in the rest pose.
 /// </summary>
 public static class TrexRig
 {
-    public const float GroundBelowRoot = -A.Ground;
+    public const float GroundBelowRoot = -A.Ground * A.Scale;
     public const string Anim = "trex_anim", Hips = Anim + "/hips", Spine = Hips + "/spine", Neck = Spine + "/neck", Head = Neck + "/head";
 
     static RigSheet? sheet;
@@ -51,6 +52,11 @@ public static class TrexRig
         (Spine + "/l_arm/l_forearm/l_fingers", A.LFingers, "l_fingers", -42),
     };
 
+    /// <summary>The trunk's silhouettes lie behind every trunk fill and in front of the far leg and arm, so the trunk keeps its outline where it covers them.</summary>
+    public const int OrderTrunkOutline = -38;
+
+    static bool IsTrunk(string sprite) => sprite is "hips" or "spine" or "neck" or "head" || sprite.StartsWith("tail");
+
     public const int OrderStrap = 26, OrderGun = 30, OrderBarrel = 32, OrderRocket = 33, OrderBarrel2 = 34, OrderFlash = 36;
 
     static RigSheet Build()
@@ -64,7 +70,7 @@ public static class TrexRig
         {
             int i = path.LastIndexOf('/');
             var parent = i < 0 ? "" : path[..i];
-            bones.Add(new RigBone(path, at - joints[parent]) { StartsActive = active });
+            bones.Add(new RigBone(path, A.Rig(at - joints[parent])) { StartsActive = active });
             joints[path] = at;
         }
         void Sprite(string path, string sprite, int order, bool active = true) => parts.Add(new RigPart(ParentOf(path), NameOf(path), "trex_" + sprite, order) { StartsActive = active });
@@ -74,22 +80,23 @@ public static class TrexRig
         {
             Node(path, joint);
             Sprite(path, sprite, order);
+            if (IsTrunk(sprite)) Sprite(path + "/" + sprite + A.OutlineSuffix, sprite + A.OutlineSuffix, OrderTrunkOutline);
             if (sprite == "hjaw") { Node(path + "/oko", A.Eye, false); Sprite(path + "/oko", "oko", 14); Sprite(path + "/zuby", "teeth", 13); }
-            if (sprite == "jaw2") Sprite(path + "/zuby2", "teeth2", 10);
+            if (sprite == "jaw2") Sprite(path + "/zuby2", "teeth2", 15);
         }
 
         // mouth objects (the people and items caught are built on these by the prefab)
-        var mouth = new Vector2(2.45f, 1.85f);
+        var mouth = A.H(2.45f, 1.85f);
         Node(Head + "/huba", mouth);
         Node(Head + "/panko_zradlo", mouth);
         Node(Head + "/predmet_zradlo", mouth);
         Node(Head + "/maska_zradlo", A.JawHinge);
-        Sprite(Head + "/maska_zradlo", "maska_zradlo", 11);
+        parts.Add(new RigPart(Head, "maska_zradlo", "trex_maska_zradlo", 11) { IsMask = true });
         Node(Head + "/iskra", mouth);
         Node(Head + "/iskra_silna", mouth);
         Node(Head + "/smoke_v_hube", mouth);
-        Node(Head + "/mieritko", new Vector2(2.1f, 2.1f));
-        Node(Head + "/plamen", new Vector2(3.05f, 1.85f));
+        Node(Head + "/mieritko", A.H(2.1f, 2.1f));
+        Node(Head + "/plamen", A.H(3.05f, 1.85f));
 
         // guns
         var g = A.Gun;
@@ -135,7 +142,7 @@ public static class TrexRig
 
         // aim, IK and controls
         Node(Anim + "/bod_o", A.Head);
-        Node(Anim + "/head_ik", new Vector2(2.5f, 2.1f));
+        Node(Anim + "/head_ik", A.H(2.5f, 2.1f));
         Node(Anim + "/head_ik/jaw1_ik", A.Jaw2);
         Node(Anim + "/controls", A.Hips);
         Node(Anim + "/controls/control_hips", A.Hips);
@@ -155,14 +162,15 @@ public static class TrexRig
             var rag = "trex_ragdoll/" + name;
             Node(rag, joint);
             parts.Add(new RigPart(rag, name + "_sprite", "trex_" + sprite, order));
+            if (IsTrunk(sprite)) parts.Add(new RigPart(rag, name + A.OutlineSuffix, "trex_" + sprite + A.OutlineSuffix, OrderTrunkOutline));
             if (name == "head")
                 foreach (var (p2, j2, s2, o2) in BodyBones)
                     if (NameOf(p2) is "jaw" or "jaw2" or "hjaw")
-                        parts.Add(new RigPart(rag, NameOf(p2), "trex_" + s2, o2) { LocalOffset = j2 - joint });
+                        parts.Add(new RigPart(rag, NameOf(p2), "trex_" + s2, o2) { LocalOffset = A.Rig(j2 - joint) });
         }
-        parts.Add(new RigPart("trex_ragdoll/head", "zuby", "trex_teeth", 13) { LocalOffset = A.JawHinge - A.Head });
-        parts.Add(new RigPart("trex_ragdoll/head", "zuby2", "trex_teeth2", 10) { LocalOffset = A.Jaw2 - A.Head });
-        parts.Add(new RigPart("trex_ragdoll/head", "oko", "trex_oko", 14) { LocalOffset = A.Eye - A.Head });
+        parts.Add(new RigPart("trex_ragdoll/head", "zuby", "trex_teeth", 13) { LocalOffset = A.Rig(A.JawHinge - A.Head) });
+        parts.Add(new RigPart("trex_ragdoll/head", "zuby2", "trex_teeth2", 15) { LocalOffset = A.Rig(A.Jaw2 - A.Head) });
+        parts.Add(new RigPart("trex_ragdoll/head", "oko", "trex_oko", 14) { LocalOffset = A.Rig(A.Eye - A.Head) });
 
         return new RigSheet("trex", "rex", bones, parts);
     }

@@ -25,7 +25,7 @@ internal sealed class CharacterPreview
     public int HeightPx => (int)MathF.Ceiling(World.Height * PixelsPerUnit);
 
     /// <summary>Queues every shown sprite of <paramref name="sheet"/> placed by <paramref name="place"/> (rig to world).</summary>
-    public void Add(RigSheet sheet, Matrix3x2 place, Func<RigBone, bool> shows, Func<RigPart, bool> keeps, IReadOnlyDictionary<string, float>? pose = null, int baseOrder = 0)
+    public void Add(RigSheet sheet, Matrix3x2 place, Func<RigBone, bool> shows, Func<RigPart, bool> keeps, IReadOnlyDictionary<string, float>? pose = null, int baseOrder = 0, bool includeInactiveParts = false)
     {
         var visible = new Dictionary<string, bool>(StringComparer.Ordinal);
         bool Visible(string? path)
@@ -41,7 +41,7 @@ internal sealed class CharacterPreview
         foreach (var part in sheet.Parts) partsByPath[part.Path] = part;
         foreach (var part in sheet.Parts)
         {
-            if (!part.StartsActive || !keeps(part)) continue;
+            if ((!part.StartsActive && !includeInactiveParts) || part.IsMask || !keeps(part)) continue;
             var holder = part.ParentPath;
             // an accessory hangs under its garment: both must be kept
             if (sheet.Bone(holder) == null)
@@ -50,7 +50,7 @@ internal sealed class CharacterPreview
                 if (!keeps(garment)) continue;
                 holder = garment.ParentPath;
             }
-            if (!Visible(holder)) continue;
+            if (!Visible(holder) || (sheet.Bone(part.Path) != null && !Visible(part.Path))) continue;
             if (!ArtBook.TryGet(part.Sprite, out var piece)) throw new KeyNotFoundException($"no drawing '{part.Sprite}'");
             Matrix3x2 node;
             if (sheet.Bone(part.Path) != null) node = sheet.RestMatrix(part.Path, pose);
@@ -151,7 +151,7 @@ internal sealed class CharacterPreview
         {
             string gun = guns[i];
             bool Shows(RigBone b) => b.Name == gun || b.Name.StartsWith("muzzle") || (b.StartsActive && b.Name is not "minigun" and not "lasergun" and not "rocketgun");
-            g.Add(trex, At(i * 7.5f, 0, i == 1), Shows, p => p.StartsActive || p.ObjectName.StartsWith("muzzle"), i == 2 ? TrexStride : null, i * 1000);
+            g.Add(trex, At(i * 7.5f, 0, i == 1), Shows, p => p.StartsActive || p.ObjectName.StartsWith("muzzle"), i == 2 ? TrexStride : null, i * 1000, true);
         }
         g.Add(trex, At(22.5f, 0), b => b.StartsActive || b.Name == "oko", _ => true, null, 4000);
         Out("trex_guns_dead.png", g);
@@ -175,6 +175,14 @@ internal sealed class CharacterPreview
             c.Add(person, At(13 + i * 2.0f, 0, i % 2 == 1), look.Shows, look.Keeps, i % 2 == 0 ? PersonRun : null, -10000 + 200 * n++);
         }
         Out("crowd.png", c);
+
+        // close-up of a few people: rest, running, armed, facing left
+        var u = new CharacterPreview(new SKRect(-0.6f, -0.2f, 11.4f, 2.2f), 160);
+        u.AddPiece(ground, Vector2.Zero, -100000);
+        PersonLook[] close = { Presets.Civilians[0], Presets.Civilians[2], Presets.Civilians[5] with { }, Presets.Police[10] with { Weapon = 4 }, Presets.Soldiers[4] with { Weapon = 6 }, Presets.Civilians[9], Presets.Police[3] with { Weapon = 1 } };
+        for (int i = 0; i < close.Length; i++)
+            u.Add(person, At(i * 1.6f + 0.3f, 0, i == 5), close[i].Shows, close[i].Keeps, i == 1 || i == 5 ? PersonRun : null, 200 * i);
+        Out("people_closeup.png", u);
 
         // wardrobe sheets: every piece by name, grouped
         foreach (var (file, prefix) in new[] { ("pieces_body.png", "ud"), ("pieces_hair_caps.png", "hc"), ("pieces_shirts.png", "ko"), ("pieces_trousers_shoes.png", "ga") })

@@ -25,8 +25,24 @@ internal static class Ink
         return p;
     }
 
+    [ThreadStatic] static float lineScale;
+
+    /// <summary>While the returned scope lives, strokes are scaled by <paramref name="k"/> (for drawings made under a canvas scale, so their lines keep the common width).</summary>
+    public static LineScope ScaledLines(float k)
+    {
+        var old = lineScale == 0 ? 1f : lineScale;
+        lineScale = old * k;
+        return new LineScope(old);
+    }
+
+    public readonly struct LineScope(float old) : IDisposable
+    {
+        public void Dispose() => lineScale = old;
+    }
+
     static SKPaint Stroke(SKColor c, float width)
     {
+        if (lineScale != 0) width *= lineScale;
         var p = strokePaint ??= new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
         p.Color = c;
         p.StrokeWidth = width;
@@ -122,6 +138,37 @@ internal static class Ink
         p.ArcTo(new SKRect(x1 - r1, y1 - r1, x1 + r1, y1 + r1), a - 90 + phi, 180 - 2 * phi, false);
         p.Close();
         return p;
+    }
+
+    /// <summary>
+    /// The outline of <see cref="Limb"/> without its start cap: the sides and the end. A segment drawn over
+    /// its parent segment uses it, so the joint shows no ring where the two overlap.
+    /// </summary>
+    public static SKPath LimbOpenOutline(float x0, float y0, float r0, float x1, float y1, float r1)
+    {
+        var p = new SKPath();
+        float dx = x1 - x0, dy = y1 - y0, len = MathF.Sqrt(dx * dx + dy * dy);
+        float a = MathF.Atan2(dy, dx) * 180f / MathF.PI;
+        float s = Math.Clamp((r0 - r1) / len, -0.99f, 0.99f);
+        float phi = MathF.Asin(s) * 180f / MathF.PI;
+        float ar = (a + 90 - phi) * MathF.PI / 180f;
+        p.MoveTo(x0 + MathF.Cos(ar) * r0, y0 + MathF.Sin(ar) * r0);
+        // straight on along the first side, round the end cap, back along the other side
+        float br = (a - 90 + phi) * MathF.PI / 180f;
+        p.ArcTo(new SKRect(x1 - r1, y1 - r1, x1 + r1, y1 + r1), a + 90 - phi, -(180 - 2 * phi), false);
+        p.LineTo(x0 + MathF.Cos(br) * r0, y0 + MathF.Sin(br) * r0);
+        return p;
+    }
+
+    /// <summary>A limb segment: fill and shade of <see cref="Limb"/>, outlined without its start cap when <paramref name="openTop"/>.</summary>
+    public static void LimbShape(SKCanvas c, float x0, float y0, float r0, float x1, float y1, float r1, SKColor color, float shade, bool openTop, Action<SKCanvas, SKPath>? decorate = null)
+    {
+        using var p = Limb(x0, y0, r0, x1, y1, r1);
+        Shape(c, p, color, shade, true, !openTop);
+        decorate?.Invoke(c, p);
+        if (!openTop) return;
+        using var o = LimbOpenOutline(x0, y0, r0, x1, y1, r1);
+        c.DrawPath(o, Stroke(OutlineColor, Line));
     }
 
     public static SKPath RoundRect(float l, float b, float r, float t, float rad)

@@ -32,7 +32,7 @@ internal static class PersonArt
     public static string AccessoryName(int index, string word, int variant) => AccessoryWord + index + word + Two(variant);
 
     // ---- proportions (world units, joint frames, y up, facing +x) ----
-    public const float ArmLen = 0.27f, LowerArmLen = 0.24f, LegLen = 0.38f, LowerLegLen = 0.35f, FootDrop = 0.08f;
+    public const float ArmLen = 0.26f, LowerArmLen = 0.23f, LegLen = 0.345f, LowerLegLen = 0.315f, FootDrop = 0.08f;
     const float ArmR0 = 0.062f, ArmR1 = 0.054f, LowArmR0 = 0.054f, LowArmR1 = 0.047f;
     const float LegR0 = 0.088f, LegR1 = 0.072f, LowLegR0 = 0.07f, LowLegR1 = 0.056f;
     const float L = Ink.Line;
@@ -84,10 +84,10 @@ internal static class PersonArt
             yield return Ink.Piece(BodyName("torso", t), -0.23f, -0.14f, 0.23f, 0.54f, c => BareTorso(c, b));
             yield return Ink.Piece(BodyName("head", t), -0.27f, -0.11f, 0.29f, 0.51f, c => Head(c, b, typ));
             yield return Ink.Piece(BodyName("arm", t), -0.09f, -0.36f, 0.09f, 0.09f, c => Ink.Shape(c, ArmPath(), b.Skin, 0.03f));
-            yield return Ink.Piece(BodyName("lowerarm", t), -0.08f, -0.31f, 0.08f, 0.08f, c => Ink.Shape(c, LowerArmPath(), b.Skin, 0.025f));
+            yield return Ink.Piece(BodyName("lowerarm", t), -0.08f, -0.31f, 0.08f, 0.08f, c => Ink.LimbShape(c, 0, 0, LowArmR0, 0, -LowerArmLen, LowArmR1, b.Skin, 0.025f, true));
             yield return Ink.Piece(BodyName("hand", t), -0.1f, -0.17f, 0.12f, 0.07f, c => Hand(c, b.Skin));
             yield return Ink.Piece(BodyName("leg", t), -0.12f, -0.49f, 0.12f, 0.12f, c => Ink.Shape(c, LegPath(), b.Skin, 0.035f));
-            yield return Ink.Piece(BodyName("lowerleg", t), -0.1f, -0.43f, 0.1f, 0.1f, c => Ink.Shape(c, LowerLegPath(), b.Skin, 0.03f));
+            yield return Ink.Piece(BodyName("lowerleg", t), -0.1f, -0.43f, 0.1f, 0.1f, c => Ink.LimbShape(c, 0, 0, LowLegR0, 0, -LowerLegLen, LowLegR1, b.Skin, 0.03f, true));
             yield return Ink.Piece(BodyName("foot", t), -0.1f, -0.12f, 0.19f, 0.07f, c => BareFoot(c, b.Skin));
         }
         for (int h = 1; h <= HairStyles; h++)
@@ -129,7 +129,7 @@ internal static class PersonArt
         for (int v = 1; v <= Caps; v++)
         {
             var h = PersonLooks.Hats[v];
-            yield return Ink.Piece(GarmentName(CapPrefix, "head", v), -0.37f, 0.02f, 0.42f, 0.78f, c => PersonHats.Draw(c, h));
+            yield return Ink.Piece(GarmentName(CapPrefix, "head", v), -0.4f, -0.01f, 0.45f, 0.78f, c => PersonHats.Draw(c, h));
             int i = 1;
             foreach (var e in h.Extras) yield return Accessory(AccessoryName(i++, "head", v), e, h.Color, h.Second);
         }
@@ -149,14 +149,13 @@ internal static class PersonArt
             0.13f + g, 0.47f + g * 0.4f, 0f, 0.49f + g * 0.4f, -0.13f - g, 0.47f + g * 0.4f, -0.185f - g, 0.37f, -0.165f - g, 0.14f);
     }
 
-    static SKPath HipPath(float grow = 0f) =>
-        Ink.Blob(-0.19f - grow, 0.09f + grow, 0.19f + grow, 0.09f + grow, 0.2f + grow, -0.04f, 0.1f, -0.13f - grow, -0.1f, -0.13f - grow, -0.2f - grow, -0.04f);
+    static SKPath HipPath(float grow = 0f) => Ink.RoundRect(-0.16f - grow, -0.12f - grow, 0.165f + grow, 0.09f + grow, 0.055f);
 
     static void BareHip(SKCanvas c, BodyLook b)
     {
         using var p = HipPath();
         Ink.Shape(c, p, b.Skin, 0.04f, false);
-        using var brief = Ink.Blob(-0.19f, 0.07f, 0.19f, 0.07f, 0.19f, -0.03f, 0.06f, -0.12f, -0.06f, -0.12f, -0.19f, -0.03f);
+        using var brief = Ink.RoundRect(-0.17f, -0.13f, 0.175f, 0.07f, 0.05f);
         Ink.Clipped(c, p, k => Ink.FillPath(k, brief, b.Under));
         Ink.Outline(c, p);
     }
@@ -221,8 +220,8 @@ internal static class PersonArt
         }
         if (b.Woman) { Ink.Dot(c, 0.2f, 0.165f, 0.03f, new SKColor(0xF0, 0x60, 0x70, 90)); Ink.Dot(c, 0.075f, 0.165f, 0.026f, new SKColor(0xF0, 0x60, 0x70, 90)); }
         // terrified eyes: wide, tiny pupils, brows pulled up in the middle
-        Eye(c, 0.075f, 0.27f, 0.047f, b.Woman);
-        Eye(c, 0.18f, 0.27f, 0.04f, b.Woman);
+        Eye(c, 0.07f, 0.27f, 0.041f, b.Woman);
+        Eye(c, 0.182f, 0.27f, 0.035f, b.Woman);
         var brow = typ == 3 || typ == 6 ? new SKColor(0x1A, 0x10, 0x0C) : Ink.Dark(skin, 0.65f);
         Ink.Line2(c, 0.03f, 0.35f, 0.11f, 0.385f, brow, L * 0.75f);
         Ink.Line2(c, 0.145f, 0.39f, 0.215f, 0.36f, brow, L * 0.75f);
@@ -243,8 +242,8 @@ internal static class PersonArt
             Ink.FillPath(k, Rect(0.09f, 0.12f, 0.2f, 0.15f), SKColors.White);
             Ink.Dot(k, 0.145f, 0.045f, 0.035f, new SKColor(0xF0, 0x70, 0x80));
         });
-        Ink.Outline(c, mouth, b.Woman ? L * 1.2f : L * 0.9f);
-        if (b.Woman) Ink.StrokePath(c, mouth, typ == 6 ? new SKColor(0xB0, 0x18, 0x38) : new SKColor(0xE8, 0x3A, 0x60), L * 0.45f);
+        Ink.Outline(c, mouth, b.Woman ? L : L * 0.85f);
+        if (b.Woman) Ink.StrokePath(c, mouth, typ == 6 ? new SKColor(0xB0, 0x18, 0x38) : new SKColor(0xE8, 0x3A, 0x60), L * 0.3f);
         if (typ == 6) { Ink.Dot(c, -0.035f, 0.155f, 0.02f, new SKColor(0xFF, 0xD2, 0x3A)); }
         if (typ == 7) Ink.Dot(c, 0.2f, 0.125f, 0.009f, Ink.Dark(skin, 0.6f));
         // sweat drop
@@ -260,7 +259,7 @@ internal static class PersonArt
         using var e = new SKPath();
         e.AddOval(new SKRect(x - rx, y - 0.064f, x + rx, y + 0.064f));
         Ink.FillPath(c, e, SKColors.White);
-        Ink.Outline(c, e, L * 0.8f);
+        Ink.Outline(c, e, L * 0.65f);
         Ink.Dot(c, x + rx * 0.15f, y - 0.005f, 0.015f, new SKColor(0x1A, 0x10, 0x10));
         if (lashes)
         {
@@ -334,8 +333,8 @@ internal static class PersonArt
 
     static void SleeveLower(SKCanvas c, ShirtLook s)
     {
-        using var p = Ink.Limb(0, 0.01f, LowArmR0 + 0.015f, 0, -LowerArmLen + 0.01f, LowArmR1 + 0.016f);
-        Cloth(c, p, s.Color, s.Pattern, s.Second, 0.03f);
+        Ink.LimbShape(c, 0, 0.01f, LowArmR0 + 0.015f, 0, -LowerArmLen + 0.01f, LowArmR1 + 0.016f, s.Color, 0.03f, true,
+            (k, p) => Ink.Clipped(k, p, q => Patterns.Draw(q, p.Bounds, s.Pattern, s.Color, s.Second)));
         Ink.Line2(c, -0.06f, -LowerArmLen + 0.05f, 0.06f, -LowerArmLen + 0.05f, Ink.Dark(s.Color, 0.3f), L * 0.7f);
     }
 
@@ -371,8 +370,8 @@ internal static class PersonArt
     static void TrouserLowerLeg(SKCanvas c, TrousersLook t)
     {
         float end = t.Cut == Cut.Capri ? -0.18f : -LowerLegLen + 0.02f;
-        using var p = Ink.Limb(0, 0.01f, LowLegR0 + 0.02f, 0, end, LowLegR1 + 0.024f);
-        Cloth(c, p, t.Color, t.Pattern, t.Second, 0.035f);
+        Ink.LimbShape(c, 0, 0.01f, LowLegR0 + 0.02f, 0, end, LowLegR1 + 0.024f, t.Color, 0.035f, true,
+            (k, p) => Ink.Clipped(k, p, q => Patterns.Draw(q, p.Bounds, t.Pattern, t.Color, t.Second)));
         Ink.Line2(c, -0.07f, end + 0.03f, 0.07f, end + 0.03f, Ink.Dark(t.Color, 0.3f), L * 0.6f);
     }
 
@@ -481,13 +480,13 @@ internal static class PersonArt
             Ink.StrokePath(c, chain, new SKColor(0xF6, 0xD0, 0x4A), L * 0.5f);
             Ink.Dot(c, 0.02f, 0.37f, 0.02f, new SKColor(0x4A, 0xC8, 0xE8));
         }),
-        Extra.Goggles => Ink.Piece(name, -0.37f, 0.02f, 0.42f, 0.78f, c =>
+        Extra.Goggles => Ink.Piece(name, -0.37f, -0.01f, 0.42f, 0.78f, c =>
         {
             Ink.Line2(c, -0.2f, 0.4f, 0.2f, 0.43f, new SKColor(0x3A, 0x30, 0x26), L * 1.2f);
             using var g = Ink.RoundRect(0.05f, 0.39f, 0.22f, 0.48f, 0.035f);
             Ink.Shape(c, g, new SKColor(0x5C, 0xC8, 0xF0), 0.012f);
         }),
-        Extra.CapBadge => Ink.Piece(name, -0.37f, 0.02f, 0.42f, 0.78f, c =>
+        Extra.CapBadge => Ink.Piece(name, -0.37f, -0.01f, 0.42f, 0.78f, c =>
         {
             using var star = Patterns.Star(0.16f, 0.5f, 0.045f, 0.02f);
             Ink.Shape(c, star, new SKColor(0xF6, 0xC8, 0x3A), 0.008f, false);

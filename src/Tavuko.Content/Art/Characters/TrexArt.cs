@@ -15,13 +15,37 @@ internal static class TrexArt
 
     // joints in the rest pose (rig space)
     public static readonly Vector2 Hips = new(0, 0), Spine = new(0.55f, 0.25f), Neck = new(1.35f, 1.0f), Head = new(1.78f, 1.72f),
-        JawHinge = new(1.85f, 1.8f), Jaw2 = new(2.3f, 1.68f), Eye = new(2.28f, 2.27f),
-        Tail1 = new(-0.72f, 0.3f), Tail2 = new(-1.6f, 0.28f), Tail3 = new(-2.4f, 0.12f), Tail4 = new(-3.1f, -0.06f), TailTip = new(-3.75f, -0.2f),
+        dJawHinge = new(1.85f, 1.8f), dJaw2 = new(2.3f, 1.68f), dEye = new(2.28f, 2.27f),
+        Tail1 = new(-0.72f, 0.3f), Tail2 = new(-1.6f, 0.28f), Tail3 = new(-2.4f, 0.12f), Tail4 = new(-3.2f, -0.08f), TailTip = new(-4.0f, -0.22f),
         RThigh = new(0.05f, -0.18f), RShin = new(0.45f, -1.05f), RFoot = new(0.02f, -1.72f), RToes = new(0.32f, -2.02f),
         LThigh = new(-0.28f, -0.12f), LShin = new(0.12f, -0.99f), LFoot = new(-0.31f, -1.72f), LToes = new(-0.01f, -2.02f),
         RArm = new(1.2f, 0.7f), RForearm = new(1.38f, 0.32f), RFingers = new(1.66f, 0.2f),
         LArm = new(1.0f, 0.8f), LForearm = new(1.2f, 0.42f), LFingers = new(1.48f, 0.3f),
         Gun = new(0.95f, -0.1f), MiniBarrel = new(1.32f, -0.08f), LaserBarrel = new(1.3f, -0.06f), RocketBarrel = new(1.0f, 0.05f), RocketBarrel2 = new(1.62f, 0.05f);
+
+    /// <summary>The head is drawn larger than its design coordinates, about the head joint: a big head reads well and carries the grin.</summary>
+    public const float HeadScale = 1.32f;
+    public static Vector2 H(Vector2 design) => Head + (design - Head) * HeadScale;
+    public static Vector2 H(float x, float y) => H(new Vector2(x, y));
+    public static readonly Vector2 JawHinge = H(dJawHinge), Jaw2 = H(dJaw2), Eye = H(dEye);
+
+    static ArtPiece HeadPart(string name, Vector2 designJoint, float l, float b, float r, float t, Action<SKCanvas> draw)
+    {
+        var joint = H(designJoint);
+        var lo = (H(l, b) - joint) * Scale;
+        var hi = (H(r, t) - joint) * Scale;
+        return Ink.Piece("trex_" + name, lo.X, lo.Y, hi.X, hi.Y, c =>
+        {
+            c.Save();
+            c.Scale(Scale);
+            c.Translate(-joint.X, -joint.Y);
+            c.Translate(Head.X, Head.Y);
+            c.Scale(HeadScale, HeadScale);
+            c.Translate(-Head.X, -Head.Y);
+            using (Ink.ScaledLines(1f / (HeadScale * Scale))) draw(c);
+            c.Restore();
+        });
+    }
 
     public const float MiniLength = 0.95f, LaserLength = 0.8f, RocketLength = 1.25f;
 
@@ -30,33 +54,47 @@ internal static class TrexArt
         Stripe = new(0x2A, 0x7E, 0x2E), Claw = new(0xFF, 0xF4, 0xD8), Mouth = new(0x8E, 0x1B, 0x2A), Tongue = new(0xF0, 0x6A, 0x7A),
         Metal = new(0x5A, 0x60, 0x6E), MetalDark = new(0x30, 0x33, 0x3C), Brass = new(0xE8, 0xB8, 0x3A), Red = new(0xE0, 0x3A, 0x2A);
 
-    /// <summary>A piece drawn in rig space: bounds in rig space, pivot at <paramref name="joint"/>.</summary>
-    static ArtPiece Part(string name, Vector2 joint, float l, float b, float r, float t, Action<SKCanvas> draw) =>
-        Ink.Piece("trex_" + name, l - joint.X, b - joint.Y, r - joint.X, t - joint.Y, c =>
+    /// <summary>
+    /// The drawings are made in design units and the whole T-rex is shrunk by <see cref="Scale"/> to its
+    /// game size (about 4.6 tall, 6.5 long); lines are drawn at the common width all the same.
+    /// </summary>
+    public const float Scale = 0.87f;
+
+    /// <summary>A design-space point in rig space (world units, root at the hips).</summary>
+    public static Vector2 Rig(Vector2 design) => design * Scale;
+
+    /// <summary>A piece drawn in design space: bounds in design space, pivot at <paramref name="joint"/>.</summary>
+    internal static ArtPiece Part(string name, Vector2 joint, float l, float b, float r, float t, Action<SKCanvas> draw) =>
+        Ink.Piece("trex_" + name, (l - joint.X) * Scale, (b - joint.Y) * Scale, (r - joint.X) * Scale, (t - joint.Y) * Scale, c =>
         {
             c.Save();
+            c.Scale(Scale);
             c.Translate(-joint.X, -joint.Y);
-            draw(c);
+            using (Ink.ScaledLines(1f / Scale)) draw(c);
             c.Restore();
         });
 
     public static IEnumerable<ArtPiece> Pieces()
     {
-        yield return Part("hips", Hips, -1.15f, -0.85f, 1.15f, 1.0f, DrawHips);
-        yield return Part("spine", Spine, 0.2f, -0.45f, 1.95f, 1.45f, DrawSpine);
-        yield return Part("neck", Neck, 0.75f, 0.4f, 2.35f, 2.35f, DrawNeck);
-        yield return Part("head", Head, 1.2f, 1.35f, 2.9f, 2.62f, DrawHead);
-        yield return Part("hjaw", JawHinge, 1.38f, 1.7f, 3.12f, 2.78f, DrawUpperJaw);
-        yield return Part("jaw", JawHinge, 1.48f, 1.38f, 2.55f, 1.98f, DrawJaw);
-        yield return Part("jaw2", Jaw2, 2.12f, 1.45f, 3.08f, 1.95f, DrawJaw2);
-        yield return Part("teeth", JawHinge, 1.85f, 1.6f, 3.02f, 1.9f, c => Teeth(c, true));
-        yield return Part("teeth2", Jaw2, 2.2f, 1.75f, 2.98f, 2.02f, c => Teeth(c, false));
-        yield return Part("oko", Eye, 2.08f, 2.06f, 2.48f, 2.5f, DrawDeadEye);
-        yield return Part("maska_zradlo", JawHinge, 1.6f, 1.4f, 3.1f, 2.3f, DrawMouthMask);
-        yield return Part("tail1", Tail1, -1.9f, -0.4f, -0.2f, 0.95f, c => Tail(c, Tail1, Tail2, 0.62f, 0.46f, 0));
-        yield return Part("tail2", Tail2, -2.75f, -0.35f, -1.2f, 0.8f, c => Tail(c, Tail2, Tail3, 0.46f, 0.32f, 1));
-        yield return Part("tail3", Tail3, -3.45f, -0.45f, -2.05f, 0.55f, c => Tail(c, Tail3, Tail4, 0.32f, 0.2f, 2));
-        yield return Part("tail4", Tail4, -3.9f, -0.42f, -2.85f, 0.25f, c => Tail(c, Tail4, TailTip, 0.2f, 0.03f, 3));
+        foreach (var ol in new[] { false, true })
+        {
+            string x = ol ? OutlineSuffix : "";
+            yield return Part("hips" + x, Hips, -1.15f, -0.85f, 1.15f, 1.0f, c => DrawHips(c, ol));
+            yield return Part("spine" + x, Spine, 0.2f, -0.45f, 1.95f, 1.45f, c => DrawSpine(c, ol));
+            yield return Part("neck" + x, Neck, 0.7f, 0.35f, 2.4f, 2.4f, c => DrawNeck(c, ol));
+            yield return HeadPart("head" + x, Head, 1.2f, 1.35f, 2.9f, 2.62f, c => DrawHead(c, ol));
+            yield return Part("tail1" + x, Tail1, -2.35f, -0.55f, 0.45f, 1.15f, c => Tail(c, Tail1, Tail2, 0.62f, 0.46f, 0, ol));
+            yield return Part("tail2" + x, Tail2, -3.0f, -0.5f, -0.8f, 0.9f, c => Tail(c, Tail2, Tail3, 0.46f, 0.32f, 1, ol));
+            yield return Part("tail3" + x, Tail3, -3.65f, -0.55f, -1.75f, 0.6f, c => Tail(c, Tail3, Tail4, 0.32f, 0.2f, 2, ol));
+            yield return Part("tail4" + x, Tail4, -4.2f, -0.5f, -2.7f, 0.3f, c => Tail(c, Tail4, TailTip, 0.2f, 0.03f, 3, ol));
+        }
+        yield return HeadPart("hjaw", dJawHinge, 1.38f, 1.7f, 3.12f, 2.78f, DrawUpperJaw);
+        yield return HeadPart("jaw", dJawHinge, 1.48f, 1.38f, 2.55f, 1.98f, DrawJaw);
+        yield return HeadPart("jaw2", dJaw2, 2.12f, 1.45f, 3.08f, 1.95f, DrawJaw2);
+        yield return HeadPart("teeth", dJawHinge, 1.85f, 1.6f, 3.02f, 1.9f, c => Teeth(c, true));
+        yield return HeadPart("teeth2", dJaw2, 2.2f, 1.62f, 2.98f, 2.02f, c => Teeth(c, false));
+        yield return HeadPart("oko", dEye, 2.08f, 2.06f, 2.48f, 2.5f, DrawDeadEye);
+        yield return HeadPart("maska_zradlo", dJawHinge, 1.6f, 1.38f, 3.12f, 2.3f, DrawMouthMask);
         foreach (var near in new[] { true, false })
         {
             string s = near ? "r_" : "l_";
@@ -73,6 +111,22 @@ internal static class TrexArt
             yield return Part(s + "fingers", fi, fi.X - 0.12f, fi.Y - 0.3f, fi.X + 0.32f, fi.Y + 0.14f, c => Fingers(c, fi, skin));
         }
         foreach (var p in TrexGuns.Pieces()) yield return p;
+    }
+
+    /// <summary>
+    /// The trunk (tail, hips, spine, neck, back of the head) is drawn as fills without their outer
+    /// outline plus one silhouette piece per bone ("…_obrys") that sits behind all of them, so the
+    /// segments melt into one body with one outline however the joints bend.
+    /// </summary>
+    public const string OutlineSuffix = "_obrys";
+
+    /// <summary>In the outline pass draws the silhouette grown by one line width and returns true.</summary>
+    static bool Silhouette(SKCanvas c, SKPath p, bool outlinePass)
+    {
+        if (!outlinePass) return false;
+        Ink.FillPath(c, p, Ink.OutlineColor);
+        Ink.StrokePath(c, p, Ink.OutlineColor, L * 2);
+        return true;
     }
 
     internal static void SkinShape(SKCanvas c, SKPath p, SKColor col, float shade = 0.12f) => Ink.Shape(c, p, col, shade);
@@ -93,20 +147,21 @@ internal static class TrexArt
         });
     }
 
-    static void DrawHips(SKCanvas c)
+    static void DrawHips(SKCanvas c, bool ol)
     {
         using var p = Ink.Blob(-1.0f, 0.45f, -0.45f, 0.85f, 0.25f, 0.88f, 0.85f, 0.55f, 0.95f, -0.1f, 0.55f, -0.65f, -0.15f, -0.72f, -0.75f, -0.45f, -1.05f, 0.0f);
-        SkinShape(c, p, Skin, 0.16f);
+        if (Silhouette(c, p, ol)) return;
+        Ink.Shape(c, p, Skin, 0.16f, true, false);
         using var belly = Ink.Blob(-0.5f, -0.5f, 0.2f, -0.25f, 0.95f, 0.05f, 1.1f, -0.5f, 0.4f, -0.9f, -0.4f, -0.85f);
         Ink.Clipped(c, p, k => Ink.Shape(k, belly, Belly, 0.1f, false, false));
         Stripes(c, p, -0.7f, 0.95f, -0.55f, 0.4f, -0.3f, 1.0f, -0.15f, 0.45f, 0.1f, 1.0f, 0.2f, 0.5f, 0.5f, 0.95f, 0.55f, 0.45f);
-        Ink.Outline(c, p);
     }
 
-    static void DrawSpine(SKCanvas c)
+    static void DrawSpine(SKCanvas c, bool ol)
     {
         using var p = Ink.Blob(0.35f, 0.75f, 0.85f, 1.22f, 1.45f, 1.3f, 1.82f, 0.85f, 1.6f, 0.1f, 1.05f, -0.32f, 0.4f, -0.25f, 0.3f, 0.25f);
-        SkinShape(c, p, Skin, 0.14f);
+        if (Silhouette(c, p, ol)) return;
+        Ink.Shape(c, p, Skin, 0.14f, true, false);
         using var belly = Ink.Blob(1.2f, -0.35f, 1.5f, 0.2f, 1.62f, 0.75f, 2.0f, 0.8f, 1.95f, -0.1f, 1.5f, -0.5f);
         Ink.Clipped(c, p, k =>
         {
@@ -114,21 +169,26 @@ internal static class TrexArt
             for (int i = 0; i < 4; i++) Ink.Line2(k, 1.35f + i * 0.07f, -0.15f + i * 0.25f, 1.7f + i * 0.05f, -0.05f + i * 0.25f, Ink.Dark(Belly, 0.25f), L * 0.6f);
         });
         Stripes(c, p, 0.7f, 1.3f, 0.8f, 0.75f, 1.0f, 1.42f, 1.05f, 0.85f, 1.3f, 1.45f, 1.28f, 0.95f);
-        Ink.Outline(c, p);
     }
 
-    static void DrawNeck(SKCanvas c)
+    static void DrawNeck(SKCanvas c, bool ol)
     {
         using var p = Ink.Limb(1.25f, 0.95f, 0.5f, 1.82f, 1.8f, 0.4f);
-        SkinShape(c, p, Skin, 0.12f);
+        if (Silhouette(c, p, ol)) return;
+        Ink.Shape(c, p, Skin, 0.12f, true, false);
         using var belly = Ink.Limb(1.62f, 0.8f, 0.28f, 2.12f, 1.65f, 0.2f);
         Ink.Clipped(c, p, k => Ink.Shape(k, belly, Belly, 0.06f, false, false));
         Stripes(c, p, 0.95f, 1.45f, 1.35f, 1.2f, 1.15f, 1.8f, 1.5f, 1.5f);
-        Ink.Outline(c, p);
     }
 
-    static void DrawHead(SKCanvas c)
+    static void DrawHead(SKCanvas c, bool ol)
     {
+        if (ol)
+        {
+            using var sil = Ink.Blob(1.35f, 2.05f, 1.55f, 2.42f, 1.95f, 2.55f, 2.2f, 2.3f, 2.05f, 1.85f, 1.7f, 1.55f, 1.4f, 1.7f);
+            Silhouette(c, sil, true);
+            return;
+        }
         // the throat shows when the jaws open
         using var throat = Ink.Blob(1.75f, 1.98f, 2.5f, 2.02f, 2.82f, 1.9f, 2.8f, 1.6f, 2.3f, 1.5f, 1.8f, 1.58f);
         Ink.FillPath(c, throat, Mouth);
@@ -136,9 +196,8 @@ internal static class TrexArt
         Ink.Shape(c, tongue, Tongue, 0.04f, false, false);
         Ink.Outline(c, throat);
         using var p = Ink.Blob(1.35f, 2.05f, 1.55f, 2.42f, 1.95f, 2.55f, 2.2f, 2.3f, 2.05f, 1.85f, 1.7f, 1.55f, 1.4f, 1.7f);
-        SkinShape(c, p, Skin, 0.1f);
+        Ink.Shape(c, p, Skin, 0.1f, true, false);
         Stripes(c, p, 1.45f, 2.45f, 1.75f, 2.15f, 1.35f, 2.2f, 1.65f, 1.95f);
-        Ink.Outline(c, p);
     }
 
     static SKPath UpperJawPath() => Ink.Blob(1.5f, 2.35f, 1.85f, 2.68f, 2.45f, 2.63f, 2.92f, 2.38f, 3.06f, 2.05f, 2.96f, 1.83f, 2.5f, 1.8f, 2.05f, 1.83f, 1.75f, 1.96f, 1.45f, 2.05f);
@@ -154,24 +213,27 @@ internal static class TrexArt
         Ink.Outline(c, p);
         // the grin curling up at the back of the mouth
         using var grin = new SKPath();
-        grin.MoveTo(1.62f, 2.1f); grin.QuadTo(1.72f, 1.9f, 1.95f, 1.86f);
-        Ink.StrokePath(c, grin, Ink.OutlineColor, L * 1.1f);
+        grin.MoveTo(1.56f, 2.16f); grin.QuadTo(1.66f, 1.9f, 1.98f, 1.85f);
+        Ink.StrokePath(c, grin, Ink.OutlineColor, L * 1.2f);
+        using var cheek = new SKPath();
+        cheek.MoveTo(1.66f, 2.26f); cheek.QuadTo(1.82f, 2.12f, 1.8f, 1.98f);
+        Ink.StrokePath(c, cheek, Ink.Dark(Skin, 0.35f), L * 0.7f);
         // nostril and brow
         Ink.Ellipse(c, 2.86f, 2.2f, 0.05f, 0.035f, Ink.Dark(Skin, 0.55f), false, 0.0f);
         using var brow = Ink.Blob(2.0f, 2.5f, 2.25f, 2.58f, 2.52f, 2.47f, 2.5f, 2.4f, 2.25f, 2.46f, 2.03f, 2.44f);
         Ink.Shape(c, brow, Ink.Dark(Skin, 0.35f), 0.02f, false);
         // gleeful eye: big pupil looking ahead, two glints
         using var eye = new SKPath();
-        eye.AddOval(new SKRect(Eye.X - 0.15f, Eye.Y - 0.16f, Eye.X + 0.15f, Eye.Y + 0.14f));
+        eye.AddOval(new SKRect(dEye.X - 0.15f, dEye.Y - 0.16f, dEye.X + 0.15f, dEye.Y + 0.14f));
         Ink.FillPath(c, eye, SKColors.White);
         Ink.Clipped(c, eye, k =>
         {
-            Ink.Dot(k, Eye.X + 0.05f, Eye.Y - 0.01f, 0.1f, new SKColor(0xF2, 0xA0, 0x1A));
-            Ink.Dot(k, Eye.X + 0.06f, Eye.Y - 0.01f, 0.065f, new SKColor(0x1A, 0x10, 0x10));
-            Ink.Dot(k, Eye.X + 0.09f, Eye.Y + 0.03f, 0.025f, SKColors.White);
-            Ink.Dot(k, Eye.X + 0.03f, Eye.Y - 0.04f, 0.012f, SKColors.White);
+            Ink.Dot(k, dEye.X + 0.05f, dEye.Y - 0.01f, 0.1f, new SKColor(0xF2, 0xA0, 0x1A));
+            Ink.Dot(k, dEye.X + 0.06f, dEye.Y - 0.01f, 0.065f, new SKColor(0x1A, 0x10, 0x10));
+            Ink.Dot(k, dEye.X + 0.09f, dEye.Y + 0.03f, 0.025f, SKColors.White);
+            Ink.Dot(k, dEye.X + 0.03f, dEye.Y - 0.04f, 0.012f, SKColors.White);
             // the lower lid pushed up by the grin
-            using var lid = Ink.Blob(Eye.X - 0.2f, Eye.Y - 0.1f, Eye.X + 0.2f, Eye.Y - 0.12f, Eye.X + 0.2f, Eye.Y - 0.3f, Eye.X - 0.2f, Eye.Y - 0.3f);
+            using var lid = Ink.Blob(dEye.X - 0.2f, dEye.Y - 0.1f, dEye.X + 0.2f, dEye.Y - 0.12f, dEye.X + 0.2f, dEye.Y - 0.3f, dEye.X - 0.2f, dEye.Y - 0.3f);
             Ink.FillPath(k, lid, Skin);
             Ink.StrokePath(k, lid, Ink.OutlineColor, L);
         });
@@ -214,11 +276,11 @@ internal static class TrexArt
     static void DrawDeadEye(SKCanvas c)
     {
         using var eye = new SKPath();
-        eye.AddOval(new SKRect(Eye.X - 0.16f, Eye.Y - 0.17f, Eye.X + 0.16f, Eye.Y + 0.15f));
+        eye.AddOval(new SKRect(dEye.X - 0.16f, dEye.Y - 0.17f, dEye.X + 0.16f, dEye.Y + 0.15f));
         Ink.FillPath(c, eye, new SKColor(0xF4, 0xF0, 0xE8));
         Ink.Outline(c, eye);
-        Ink.Line2(c, Eye.X - 0.09f, Eye.Y - 0.1f, Eye.X + 0.09f, Eye.Y + 0.08f, Ink.OutlineColor, L * 1.4f);
-        Ink.Line2(c, Eye.X - 0.09f, Eye.Y + 0.08f, Eye.X + 0.09f, Eye.Y - 0.1f, Ink.OutlineColor, L * 1.4f);
+        Ink.Line2(c, dEye.X - 0.09f, dEye.Y - 0.1f, dEye.X + 0.09f, dEye.Y + 0.08f, Ink.OutlineColor, L * 1.4f);
+        Ink.Line2(c, dEye.X - 0.09f, dEye.Y + 0.08f, dEye.X + 0.09f, dEye.Y - 0.1f, Ink.OutlineColor, L * 1.4f);
     }
 
     static void DrawMouthMask(SKCanvas c)
@@ -227,13 +289,14 @@ internal static class TrexArt
         Ink.FillPath(c, p, SKColors.White);
     }
 
-    static void Tail(SKCanvas c, Vector2 a, Vector2 b, float r0, float r1, int index)
+    static void Tail(SKCanvas c, Vector2 a, Vector2 b, float r0, float r1, int index, bool ol)
     {
         // reach a bit back into the previous piece and forward under the next, so bending leaves no gap
         var d = Vector2.Normalize(b - a);
         var a2 = a - d * (index == 0 ? 0.35f : 0.12f);
         using var p = Ink.Limb(a2.X, a2.Y, r0, b.X + d.X * (index == 3 ? 0 : 0.08f), b.Y + d.Y * (index == 3 ? 0 : 0.08f), r1);
-        SkinShape(c, p, Skin, 0.1f);
+        if (Silhouette(c, p, ol)) return;
+        Ink.Shape(c, p, Skin, 0.1f, true, false);
         using var belly = Ink.Limb(a2.X, a2.Y - r0 * 0.85f, r0 * 0.42f, b.X, b.Y - r1 * 0.85f, r1 * 0.42f);
         Ink.Clipped(c, p, k => Ink.FillPath(k, belly, Belly));
         var mid = (a + b) / 2;
@@ -242,7 +305,6 @@ internal static class TrexArt
             Stripes(c, p, mid.X + 0.12f, mid.Y + rm + 0.1f, mid.X + 0.05f, mid.Y, mid.X - 0.25f, mid.Y + rm + 0.1f, mid.X - 0.3f, mid.Y + 0.02f);
         else
             Stripes(c, p, mid.X + 0.1f, mid.Y + rm + 0.1f, mid.X + 0.05f, mid.Y - 0.02f);
-        Ink.Outline(c, p);
     }
 
     static void Thigh(SKCanvas c, Vector2 hip, Vector2 knee, SKColor skin, SKColor belly)
