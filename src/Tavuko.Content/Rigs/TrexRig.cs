@@ -113,29 +113,29 @@ public static class TrexRig
 
         Node(Hips + "/minigun", g);
         Sprite(Hips + "/minigun", "minigun", OrderGun);
-        Node(Hips + "/minigun/hlaven", A.MiniBarrel);
+        Node(Hips + "/minigun/hlaven", A.G(A.MiniBarrel));
         Sprite(Hips + "/minigun/hlaven", "minigun_hlaven", OrderBarrel);
-        Muzzles(Hips + "/minigun/hlaven", A.MiniBarrel + new Vector2(A.MiniLength, 0), 0.075f, 3, "minigun_muzzle", true);
+        Muzzles(Hips + "/minigun/hlaven", A.G(A.MiniBarrel + new Vector2(A.MiniLength, 0)), 0.075f * A.GunScale, 3, "minigun_muzzle", true);
         Sprite(Hips + "/minigun/opasok", "minigun_opasok", OrderStrap);
 
         Node(Hips + "/lasergun", g, false);
         Sprite(Hips + "/lasergun", "lasergun", OrderGun);
-        Node(Hips + "/lasergun/hlaven", A.LaserBarrel);
+        Node(Hips + "/lasergun/hlaven", A.G(A.LaserBarrel));
         Sprite(Hips + "/lasergun/hlaven", "lasergun_hlaven", OrderBarrel);
-        Muzzles(Hips + "/lasergun/hlaven", A.LaserBarrel + new Vector2(A.LaserLength, 0), 0.1f, 3, "lasergun_muzzle", false);
+        Muzzles(Hips + "/lasergun/hlaven", A.G(A.LaserBarrel + new Vector2(A.LaserLength, 0)), 0.1f * A.GunScale, 3, "lasergun_muzzle", false);
         Sprite(Hips + "/lasergun/opasok", "lasergun_opasok", OrderStrap);
 
         Node(Hips + "/rocketgun", g, false);
         Sprite(Hips + "/rocketgun", "rocketgun", OrderGun);
         var rb = Hips + "/rocketgun/hlaven";
-        Node(rb, A.RocketBarrel);
+        Node(rb, A.G(A.RocketBarrel));
         Sprite(rb, "rocketgun_hlaven", OrderBarrel);
-        var rocketTip = new Vector2(A.RocketBarrel2.X + 0.16f, A.RocketBarrel.Y);
+        var rocketTip = A.G(new Vector2(A.RocketBarrel2.X + 0.16f, A.RocketBarrel.Y));
         Muzzles(rb, rocketTip, 0, 1, "rocketgun_muzzle", true);
         Node(rb + "/buch", rocketTip);
-        Node(rb + "/hlaven2", A.RocketBarrel2);
+        Node(rb + "/hlaven2", A.G(A.RocketBarrel2));
         Sprite(rb + "/hlaven2", "rocketgun_hlaven2", OrderBarrel2);
-        Node(rb + "/hlaven2/raketa_anim", A.RocketBarrel2);
+        Node(rb + "/hlaven2/raketa_anim", A.G(A.RocketBarrel2));
         Sprite(rb + "/hlaven2/raketa_anim", "raketa_anim", OrderRocket);
         Sprite(Hips + "/rocketgun/opasok", "rocketgun_opasok", OrderStrap);
         Node(Hips + "/iskra_odpadni", g);

@@ -21,6 +21,8 @@ internal static class Patterns
     public static void Draw(SKCanvas c, SKRect b, Pattern pattern, SKColor col, SKColor second)
     {
         float cx = (b.Left + b.Right) / 2, cy = (b.Top + b.Bottom) / 2;
+        // prints sit on the chest only, not on sleeves
+        if (pattern is Pattern.Star or Pattern.Skull or Pattern.Cloud or Pattern.Vest && b.Width < 0.3f) return;
         switch (pattern)
         {
             case Pattern.Plain:
@@ -28,6 +30,9 @@ internal static class Patterns
             case Pattern.Stripes:
                 for (float y = b.Top + 0.02f; y < b.Bottom; y += 0.085f)
                     Ink.FillPath(c, Rect(b.Left, y, b.Right, y + 0.04f), second);
+                break;
+            case Pattern.SideStripe:
+                Ink.FillPath(c, Rect(cx + 0.015f, b.Top, cx + 0.045f, b.Bottom), second);
                 break;
             case Pattern.Pinstripes:
                 for (float x = b.Left + 0.02f; x < b.Right; x += 0.05f)

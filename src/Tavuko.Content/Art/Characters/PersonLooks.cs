@@ -4,7 +4,7 @@ namespace Tavuko.Content.Art.Characters;
 
 internal enum Sleeve { None, Short, Long }
 internal enum Collar { Crew, Vee, Buttoned, Hood, Turtle }
-internal enum Pattern { Plain, Stripes, Pinstripes, Checks, Dots, Flowers, Camo, Denim, Star, Skull, Cloud, HiViz, Vest, Pockets }
+internal enum Pattern { Plain, Stripes, SideStripe, Pinstripes, Checks, Dots, Flowers, Camo, Denim, Star, Skull, Cloud, HiViz, Vest, Pockets }
 internal enum Cut { Long, Shorts, Skirt, Capri }
 internal enum ShoeKind { Boot, Sneaker, Dress, Heel }
 internal enum HatKind { Baseball, PoliceCap, Beanie, HardHat, Cowboy, Beret, ArmyHelmet, ArmyHelmetGoggles, Chef, TopHat, RiotHelmet }
@@ -90,7 +90,7 @@ internal static class PersonLooks
         new(PoliceNavy, Cut.Long, Pattern.Plain, C(0x162548)),                  // 3 police / slacks
         new(C(0x8A5A3A), Cut.Long, Pattern.Pinstripes, C(0x6E4428)),            // 4
         new(Olive, Cut.Long, Pattern.Camo, OliveDark, Extra.UtilityBelt),       // 5 soldier
-        new(PoliceNavy, Cut.Long, Pattern.Stripes, PoliceLight, Extra.UtilityBelt), // 6 police
+        new(PoliceNavy, Cut.Long, Pattern.SideStripe, PoliceLight, Extra.UtilityBelt), // 6 police
         new(C(0x8C8C98), Cut.Shorts, Pattern.Plain, C(0x6E6E7A)),               // 7
         new(C(0x243C78), Cut.Long, Pattern.Pockets, C(0x18284E), Extra.UtilityBelt), // 8 police
         new(C(0xD8C290), Cut.Shorts, Pattern.Plain, C(0xB8A270)),               // 9
@@ -104,10 +104,10 @@ internal static class PersonLooks
         new(C(0x5A8AD0), Cut.Shorts, Pattern.Denim, C(0x3E6BB0)),               // 17
         new(C(0x7A3AA8), Cut.Long, Pattern.Plain, C(0x5A2880)),                 // 18
         new(C(0x9A9AA6), Cut.Long, Pattern.Plain, C(0x7C7C88)),                 // 19
-        new(C(0xD83030), Cut.Long, Pattern.Stripes, White),                     // 20
+        new(C(0xD83030), Cut.Long, Pattern.SideStripe, White),                  // 20
         new(C(0xFFD23A), Cut.Shorts, Pattern.Plain, C(0xE0A820)),               // 21
         new(C(0x2C3E70), Cut.Long, Pattern.Denim, C(0x1E2C50), Extra.Buckle),   // 22
-        new(C(0x1E2E5A), Cut.Long, Pattern.Stripes, C(0xE6F23A), Extra.UtilityBelt), // 23 police (reflective stripe)
+        new(C(0x1E2E5A), Cut.Long, Pattern.SideStripe, C(0xE6F23A), Extra.UtilityBelt), // 23 police (reflective stripe)
         new(C(0xA87A4A), Cut.Long, Pattern.Checks, C(0x6A4A2A)),               // 24
         new(Khaki, Cut.Long, Pattern.Camo, C(0x8A7A48), Extra.UtilityBelt),    // 25 soldier
         new(C(0x3A3E4A), Cut.Long, Pattern.Plain, C(0x2A2E38)),                 // 26

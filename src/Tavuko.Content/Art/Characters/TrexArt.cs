@@ -74,6 +74,29 @@ internal static class TrexArt
             c.Restore();
         });
 
+    /// <summary>The guns are drawn larger than their design about <see cref="Gun"/>: a big gun reads at a glance.</summary>
+    public const float GunScale = 1.3f;
+    public static Vector2 G(Vector2 design) => Gun + (design - Gun) * GunScale;
+
+    /// <summary>A gun piece: design bounds and joint, enlarged by <see cref="GunScale"/> about <see cref="Gun"/>.</summary>
+    internal static ArtPiece GunPart(string name, Vector2 designJoint, float l, float b, float r, float t, Action<SKCanvas> draw)
+    {
+        var joint = G(designJoint);
+        var lo = (G(new Vector2(l, b)) - joint) * Scale;
+        var hi = (G(new Vector2(r, t)) - joint) * Scale;
+        return Ink.Piece("trex_" + name, lo.X, lo.Y, hi.X, hi.Y, c =>
+        {
+            c.Save();
+            c.Scale(Scale);
+            c.Translate(-joint.X, -joint.Y);
+            c.Translate(Gun.X, Gun.Y);
+            c.Scale(GunScale, GunScale);
+            c.Translate(-Gun.X, -Gun.Y);
+            using (Ink.ScaledLines(1f / (GunScale * Scale))) draw(c);
+            c.Restore();
+        });
+    }
+
     public static IEnumerable<ArtPiece> Pieces()
     {
         foreach (var ol in new[] { false, true })

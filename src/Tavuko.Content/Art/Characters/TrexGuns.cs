@@ -10,7 +10,7 @@ internal static class TrexGuns
     static readonly SKColor Metal = new(0x66, 0x6C, 0x7A), MetalDark = new(0x34, 0x37, 0x42), Brass = new(0xF0, 0xBE, 0x3C), Red = new(0xE2, 0x3A, 0x2A),
         Leather = new(0x8A, 0x52, 0x2A), LaserWhite = new(0xE8, 0xF0, 0xF6), Cyan = new(0x3A, 0xE8, 0xF0), Olive = new(0x6E, 0x7E, 0x3A);
 
-    static ArtPiece Part(string name, Vector2 joint, float l, float b, float r, float t, Action<SKCanvas> draw) => TrexArt.Part(name, joint, l, b, r, t, draw);
+    static ArtPiece Part(string name, Vector2 joint, float l, float b, float r, float t, Action<SKCanvas> draw) => TrexArt.GunPart(name, joint, l, b, r, t, draw);
 
     public static IEnumerable<ArtPiece> Pieces()
     {
@@ -18,14 +18,14 @@ internal static class TrexGuns
         var mb = TrexArt.MiniBarrel;
         yield return Part("minigun", g, 0.5f, -0.45f, 1.45f, 0.3f, DrawMinigun);
         yield return Part("minigun_hlaven", mb, mb.X - 0.06f, mb.Y - 0.2f, mb.X + TrexArt.MiniLength + 0.05f, mb.Y + 0.2f, DrawMiniBarrel);
-        yield return Part("minigun_opasok", g, 0.55f, -0.15f, 1.55f, 1.25f, c => Strap(c, true, Brass));
-        yield return Ink.Piece("trex_minigun_muzzle", -0.05f, -0.3f, 0.65f, 0.3f, BigFlash);
+        yield return TrexArt.Part("minigun_opasok", g, 0.55f, -0.15f, 1.55f, 1.25f, c => Strap(c, true, Brass));
+        yield return Ink.Piece("trex_minigun_muzzle", -0.05f, -0.45f, 0.9f, 0.45f, BigFlash);
 
         var lb = TrexArt.LaserBarrel;
         yield return Part("lasergun", g, 0.5f, -0.45f, 1.45f, 0.3f, DrawLasergun);
         yield return Part("lasergun_hlaven", lb, lb.X - 0.06f, lb.Y - 0.22f, lb.X + TrexArt.LaserLength + 0.12f, lb.Y + 0.22f, DrawLaserBarrel);
-        yield return Part("lasergun_opasok", g, 0.55f, -0.15f, 1.55f, 1.25f, c => Strap(c, false, Cyan));
-        yield return Ink.Piece("trex_lasergun_muzzle", -0.2f, -0.2f, 0.2f, 0.2f, LaserFlash);
+        yield return TrexArt.Part("lasergun_opasok", g, 0.55f, -0.15f, 1.55f, 1.25f, c => Strap(c, false, Cyan));
+        yield return Ink.Piece("trex_lasergun_muzzle", -0.3f, -0.3f, 0.3f, 0.3f, LaserFlash);
 
         var rb = TrexArt.RocketBarrel;
         var rb2 = TrexArt.RocketBarrel2;
@@ -33,8 +33,8 @@ internal static class TrexGuns
         yield return Part("rocketgun_hlaven", rb, 0.3f, rb.Y - 0.28f, 1.75f, rb.Y + 0.28f, DrawRocketTube);
         yield return Part("rocketgun_hlaven2", rb2, rb2.X - 0.1f, rb2.Y - 0.26f, rb2.X + 0.22f, rb2.Y + 0.26f, DrawRocketRing);
         yield return Part("raketa_anim", rb2, rb2.X - 0.35f, rb2.Y - 0.16f, rb2.X + 0.42f, rb2.Y + 0.16f, DrawRocket);
-        yield return Part("rocketgun_opasok", g, 0.55f, -0.15f, 1.55f, 1.25f, c => Strap(c, false, Leather));
-        yield return Ink.Piece("trex_rocketgun_muzzle", -0.05f, -0.35f, 0.75f, 0.35f, BigFlash);
+        yield return TrexArt.Part("rocketgun_opasok", g, 0.55f, -0.15f, 1.55f, 1.25f, c => Strap(c, false, Leather));
+        yield return Ink.Piece("trex_rocketgun_muzzle", -0.05f, -0.45f, 0.9f, 0.45f, BigFlash);
     }
 
     static void Housing(SKCanvas c, SKColor body, SKColor trim)
@@ -120,15 +120,15 @@ internal static class TrexGuns
 
     static void LaserFlash(SKCanvas c)
     {
-        Ink.Dot(c, 0, 0, 0.18f, Cyan.WithAlpha(90));
-        Ink.Dot(c, 0, 0, 0.11f, Cyan.WithAlpha(200));
-        Ink.Dot(c, 0, 0, 0.06f, SKColors.White);
+        Ink.Dot(c, 0, 0, 0.27f, Cyan.WithAlpha(90));
+        Ink.Dot(c, 0, 0, 0.16f, Cyan.WithAlpha(200));
+        Ink.Dot(c, 0, 0, 0.09f, SKColors.White);
     }
 
     static void BigFlash(SKCanvas c)
     {
         c.Save();
-        c.Scale(2.3f, 2.3f);
+        c.Scale(3.2f, 3.2f);
         PersonGuns.Flash(c);
         c.Restore();
     }
