@@ -120,15 +120,14 @@ internal static class Ink
 
     public static void Ellipse(SKCanvas c, float cx, float cy, float rx, float ry, SKColor color, bool outline = true, float shade = 0.06f)
     {
-        using var p = new SKPath();
-        p.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        using var p = Oval(cx - rx, cy - ry, cx + rx, cy + ry);
         Shape(c, p, color, shade, rx > 0.08f && ry > 0.08f, outline);
     }
 
     /// <summary>A capsule from (x0, y0) to (x1, y1) whose radius goes from r0 to r1 (limbs, tail pieces).</summary>
     public static SKPath Limb(float x0, float y0, float r0, float x1, float y1, float r1)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         float dx = x1 - x0, dy = y1 - y0, len = MathF.Sqrt(dx * dx + dy * dy);
         float a = MathF.Atan2(dy, dx) * 180f / MathF.PI;
         // tangent offset angle for the two radii
@@ -137,7 +136,7 @@ internal static class Ink
         p.ArcTo(new SKRect(x0 - r0, y0 - r0, x0 + r0, y0 + r0), a + 90 - phi, 180 + 2 * phi, true);
         p.ArcTo(new SKRect(x1 - r1, y1 - r1, x1 + r1, y1 + r1), a - 90 + phi, 180 - 2 * phi, false);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     /// <summary>
@@ -146,7 +145,7 @@ internal static class Ink
     /// </summary>
     public static SKPath LimbOpenOutline(float x0, float y0, float r0, float x1, float y1, float r1)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         float dx = x1 - x0, dy = y1 - y0, len = MathF.Sqrt(dx * dx + dy * dy);
         float a = MathF.Atan2(dy, dx) * 180f / MathF.PI;
         float s = Math.Clamp((r0 - r1) / len, -0.99f, 0.99f);
@@ -157,7 +156,7 @@ internal static class Ink
         float br = (a - 90 + phi) * MathF.PI / 180f;
         p.ArcTo(new SKRect(x1 - r1, y1 - r1, x1 + r1, y1 + r1), a + 90 - phi, -(180 - 2 * phi), false);
         p.LineTo(x0 + MathF.Cos(br) * r0, y0 + MathF.Sin(br) * r0);
-        return p;
+        return p.Detach();
     }
 
     /// <summary>A limb segment: fill and shade of <see cref="Limb"/>, outlined without its start cap when <paramref name="openTop"/>.</summary>
@@ -171,27 +170,50 @@ internal static class Ink
         c.DrawPath(o, Stroke(OutlineColor, Line));
     }
 
+    public static SKPath Oval(float l, float b, float r, float t)
+    {
+        using var p = new SKPathBuilder();
+        p.AddOval(new SKRect(l, b, r, t), SKPathDirection.Clockwise);
+        return p.Detach();
+    }
+
+    public static SKPath Rect(float l, float b, float r, float t)
+    {
+        using var p = new SKPathBuilder();
+        p.AddRect(new SKRect(l, b, r, t), SKPathDirection.Clockwise);
+        return p.Detach();
+    }
+
+    /// <summary>An open quadratic curve (creases, chains, grins).</summary>
+    public static SKPath Curve(float x0, float y0, float cx, float cy, float x1, float y1)
+    {
+        using var p = new SKPathBuilder();
+        p.MoveTo(x0, y0);
+        p.QuadTo(cx, cy, x1, y1);
+        return p.Detach();
+    }
+
     public static SKPath RoundRect(float l, float b, float r, float t, float rad)
     {
-        var p = new SKPath();
-        p.AddRoundRect(new SKRect(l, b, r, t), rad, rad);
-        return p;
+        using var p = new SKPathBuilder();
+        p.AddRoundRect(new SKRect(l, b, r, t), rad, rad, SKPathDirection.Clockwise);
+        return p.Detach();
     }
 
     public static SKPath Poly(params float[] xy)
     {
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(xy[0], xy[1]);
         for (int i = 2; i < xy.Length; i += 2) p.LineTo(xy[i], xy[i + 1]);
         p.Close();
-        return p;
+        return p.Detach();
     }
 
     /// <summary>A closed smooth blob through the given points (Catmull-Rom turned into cubic Béziers).</summary>
     public static SKPath Blob(params float[] xy)
     {
         int n = xy.Length / 2;
-        var p = new SKPath();
+        using var p = new SKPathBuilder();
         SKPoint P(int i) { i = ((i % n) + n) % n; return new SKPoint(xy[2 * i], xy[2 * i + 1]); }
         p.MoveTo(P(0));
         for (int i = 0; i < n; i++)
@@ -202,6 +224,6 @@ internal static class Ink
             p.CubicTo(c1, c2, p2);
         }
         p.Close();
-        return p;
+        return p.Detach();
     }
 }

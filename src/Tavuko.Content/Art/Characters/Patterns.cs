@@ -133,5 +133,5 @@ internal static class Patterns
         }
     }
 
-    static SKPath Rect(float l, float b, float r, float t) { var p = new SKPath(); p.AddRect(new SKRect(l, b, r, t)); return p; }
+    static SKPath Rect(float l, float b, float r, float t) => Ink.Rect(l, b, r, t);
 }

@@ -234,8 +234,7 @@ internal static class PersonArt
             Ink.Shape(c, mo, new SKColor(0x3A, 0x24, 0x18), 0.01f, false);
         }
         // screaming mouth
-        using var mouth = new SKPath();
-        mouth.AddOval(new SKRect(0.095f, 0.05f, 0.19f, 0.145f));
+        using var mouth = Ink.Oval(0.095f, 0.05f, 0.19f, 0.145f);
         Ink.FillPath(c, mouth, new SKColor(0x5A, 0x10, 0x1C));
         Ink.Clipped(c, mouth, k =>
         {
@@ -252,12 +251,11 @@ internal static class PersonArt
         Ink.StrokePath(c, drop, new SKColor(0x2C, 0x6E, 0xB0), L * 0.4f);
     }
 
-    static SKPath Rect(float l, float b, float r, float t) { var p = new SKPath(); p.AddRect(new SKRect(l, b, r, t)); return p; }
+    static SKPath Rect(float l, float b, float r, float t) => Ink.Rect(l, b, r, t);
 
     static void Eye(SKCanvas c, float x, float y, float rx, bool lashes)
     {
-        using var e = new SKPath();
-        e.AddOval(new SKRect(x - rx, y - 0.064f, x + rx, y + 0.064f));
+        using var e = Ink.Oval(x - rx, y - 0.064f, x + rx, y + 0.064f);
         Ink.FillPath(c, e, SKColors.White);
         Ink.Outline(c, e, L * 0.65f);
         Ink.Dot(c, x + rx * 0.15f, y - 0.005f, 0.015f, new SKColor(0x1A, 0x10, 0x10));
@@ -441,8 +439,7 @@ internal static class PersonArt
         }),
         Extra.DogTags => Ink.Piece(name, -0.23f, -0.13f, 0.23f, 0.52f, c =>
         {
-            using var chain = new SKPath();
-            chain.MoveTo(-0.06f, 0.46f); chain.QuadTo(0.02f, 0.28f, 0.1f, 0.46f);
+            using var chain = Ink.Curve(-0.06f, 0.46f, 0.02f, 0.28f, 0.1f, 0.46f);
             Ink.StrokePath(c, chain, new SKColor(0xC8, 0xC8, 0xD0), L * 0.45f);
             using var tag = Ink.RoundRect(0.005f, 0.26f, 0.045f, 0.33f, 0.01f);
             Ink.Shape(c, tag, new SKColor(0xD8, 0xD8, 0xE0), 0.006f, false);
@@ -475,8 +472,7 @@ internal static class PersonArt
         }),
         Extra.Necklace => Ink.Piece(name, -0.23f, -0.13f, 0.23f, 0.52f, c =>
         {
-            using var chain = new SKPath();
-            chain.MoveTo(-0.07f, 0.46f); chain.QuadTo(0.02f, 0.3f, 0.11f, 0.46f);
+            using var chain = Ink.Curve(-0.07f, 0.46f, 0.02f, 0.3f, 0.11f, 0.46f);
             Ink.StrokePath(c, chain, new SKColor(0xF6, 0xD0, 0x4A), L * 0.5f);
             Ink.Dot(c, 0.02f, 0.37f, 0.02f, new SKColor(0x4A, 0xC8, 0xE8));
         }),

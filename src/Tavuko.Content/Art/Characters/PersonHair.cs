@@ -138,12 +138,13 @@ internal static class PersonHair
 
     static void Curls(SKCanvas c, SKColor col)
     {
-        using var p = new SKPath();
+        using var b = new SKPathBuilder();
         for (int i = 0; i < 5; i++)
         {
             float x = -0.18f + i * 0.08f, y = 0.42f + (i % 2) * 0.05f;
-            p.AddArc(new SKRect(x - 0.025f, y - 0.025f, x + 0.025f, y + 0.025f), 0, 270);
+            b.AddArc(new SKRect(x - 0.025f, y - 0.025f, x + 0.025f, y + 0.025f), 0, 270);
         }
+        using var p = b.Detach();
         Ink.StrokePath(c, p, col, L * 0.45f);
     }
 

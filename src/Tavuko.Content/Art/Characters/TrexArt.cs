@@ -235,19 +235,16 @@ internal static class TrexArt
         Stripes(c, p, 1.6f, 2.7f, 1.75f, 2.25f, 1.9f, 2.75f, 1.95f, 2.4f);
         Ink.Outline(c, p);
         // the grin curling up at the back of the mouth
-        using var grin = new SKPath();
-        grin.MoveTo(1.56f, 2.16f); grin.QuadTo(1.66f, 1.9f, 1.98f, 1.85f);
+        using var grin = Ink.Curve(1.56f, 2.16f, 1.66f, 1.9f, 1.98f, 1.85f);
         Ink.StrokePath(c, grin, Ink.OutlineColor, L * 1.2f);
-        using var cheek = new SKPath();
-        cheek.MoveTo(1.66f, 2.26f); cheek.QuadTo(1.82f, 2.12f, 1.8f, 1.98f);
+        using var cheek = Ink.Curve(1.66f, 2.26f, 1.82f, 2.12f, 1.8f, 1.98f);
         Ink.StrokePath(c, cheek, Ink.Dark(Skin, 0.35f), L * 0.7f);
         // nostril and brow
         Ink.Ellipse(c, 2.86f, 2.2f, 0.05f, 0.035f, Ink.Dark(Skin, 0.55f), false, 0.0f);
         using var brow = Ink.Blob(2.0f, 2.5f, 2.25f, 2.58f, 2.52f, 2.47f, 2.5f, 2.4f, 2.25f, 2.46f, 2.03f, 2.44f);
         Ink.Shape(c, brow, Ink.Dark(Skin, 0.35f), 0.02f, false);
         // gleeful eye: big pupil looking ahead, two glints
-        using var eye = new SKPath();
-        eye.AddOval(new SKRect(dEye.X - 0.15f, dEye.Y - 0.16f, dEye.X + 0.15f, dEye.Y + 0.14f));
+        using var eye = Ink.Oval(dEye.X - 0.15f, dEye.Y - 0.16f, dEye.X + 0.15f, dEye.Y + 0.14f);
         Ink.FillPath(c, eye, SKColors.White);
         Ink.Clipped(c, eye, k =>
         {
@@ -298,8 +295,7 @@ internal static class TrexArt
 
     static void DrawDeadEye(SKCanvas c)
     {
-        using var eye = new SKPath();
-        eye.AddOval(new SKRect(dEye.X - 0.16f, dEye.Y - 0.17f, dEye.X + 0.16f, dEye.Y + 0.15f));
+        using var eye = Ink.Oval(dEye.X - 0.16f, dEye.Y - 0.17f, dEye.X + 0.16f, dEye.Y + 0.15f);
         Ink.FillPath(c, eye, new SKColor(0xF4, 0xF0, 0xE8));
         Ink.Outline(c, eye);
         Ink.Line2(c, dEye.X - 0.09f, dEye.Y - 0.1f, dEye.X + 0.09f, dEye.Y + 0.08f, Ink.OutlineColor, L * 1.4f);

@@ -41,8 +41,10 @@ internal static class TrexGuns
     {
         using var p = Ink.Blob(0.62f, 0.1f, 1.0f, 0.16f, 1.34f, 0.08f, 1.36f, -0.3f, 0.95f, -0.36f, 0.6f, -0.28f);
         Ink.Shape(c, p, body, 0.05f);
-        using var handle = new SKPath();
-        handle.MoveTo(0.75f, 0.12f); handle.CubicTo(0.78f, 0.28f, 1.08f, 0.28f, 1.12f, 0.13f);
+        using var hb = new SKPathBuilder();
+        hb.MoveTo(0.75f, 0.12f);
+        hb.CubicTo(0.78f, 0.28f, 1.08f, 0.28f, 1.12f, 0.13f);
+        using var handle = hb.Detach();
         Ink.StrokePath(c, handle, Ink.OutlineColor, L * 2.6f);
         Ink.StrokePath(c, handle, trim, L * 1.2f);
     }
