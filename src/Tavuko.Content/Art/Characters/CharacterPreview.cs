@@ -143,6 +143,11 @@ internal sealed class CharacterPreview
         a.Add(person, At(14.6f, -TrexRig.GroundBelowRoot, true), look2.Shows, look2.Keeps, null, 400);
         Out("trex_rest_stride.png", a);
 
+        // close-up of the head and the gun, mouth open
+        var h = new CharacterPreview(new SKRect(-0.5f, -1.0f, 3.4f, 2.6f), 200);
+        h.Add(trex, At(0, 0), b => b.StartsActive, _ => true, new Dictionary<string, float> { [TrexRig.Head + "/jaw"] = -22, [TrexRig.Head + "/hjaw"] = 6 });
+        Out("trex_head_closeup.png", h);
+
         // the three guns, then the dead eye; facing left once to check the mirror
         var g = new CharacterPreview(new SKRect(-5, -2.8f, 26, 3.4f), 60);
         g.AddPiece(ground, new Vector2(0, -TrexRig.GroundBelowRoot), -100000);

@@ -81,18 +81,18 @@ internal static class Ink
         c.Save();
         c.ClipPath(path, SKClipOperation.Intersect, true);
         c.DrawPath(path, Fill(Shade(color)));
-        using (var lit = new SKPath())
-        {
-            path.Transform(SKMatrix.CreateTranslation(-shade, shade), lit);
-            c.DrawPath(lit, Fill(color));
-        }
+        using var lit = new SKPath();
+        path.Transform(SKMatrix.CreateTranslation(-shade, shade), lit);
+        c.DrawPath(lit, Fill(color));
         if (highlight)
         {
+            // a rim of light along the upper left edge, following the shape
             var b = path.Bounds;
-            float rw = b.Width * 0.26f, rh = b.Height * 0.13f;
-            float r = MathF.Min(rw, rh);
-            var hl = new SKRect(b.Left + b.Width * 0.18f, b.Bottom - b.Height * 0.08f - rh * 1.6f, b.Left + b.Width * 0.18f + rw * 1.6f, b.Bottom - b.Height * 0.08f);
-            c.DrawRoundRect(hl, r, r, Fill(Light(color).WithAlpha(150)));
+            float rim = MathF.Min(0.045f, MathF.Min(b.Width, b.Height) * 0.12f);
+            using var inner = new SKPath();
+            path.Transform(SKMatrix.CreateTranslation(rim, -rim), inner);
+            using var band = path.Op(inner, SKPathOp.Difference);
+            if (band != null) c.DrawPath(band, Fill(Light(color).WithAlpha(170)));
         }
         c.Restore();
         if (outline) c.DrawPath(path, Stroke(OutlineColor, Line));

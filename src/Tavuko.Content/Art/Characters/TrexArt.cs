@@ -174,7 +174,7 @@ internal static class TrexArt
     {
         using var p = Ink.Blob(-1.0f, 0.45f, -0.45f, 0.85f, 0.25f, 0.88f, 0.85f, 0.55f, 0.95f, -0.1f, 0.55f, -0.65f, -0.15f, -0.72f, -0.75f, -0.45f, -1.05f, 0.0f);
         if (Silhouette(c, p, ol)) return;
-        Ink.Shape(c, p, Skin, 0.16f, true, false);
+        Ink.Shape(c, p, Skin, 0.16f, false, false);
         using var belly = Ink.Blob(-0.5f, -0.5f, 0.2f, -0.25f, 0.95f, 0.05f, 1.1f, -0.5f, 0.4f, -0.9f, -0.4f, -0.85f);
         Ink.Clipped(c, p, k => Ink.Shape(k, belly, Belly, 0.1f, false, false));
         Stripes(c, p, -0.7f, 0.95f, -0.55f, 0.4f, -0.3f, 1.0f, -0.15f, 0.45f, 0.1f, 1.0f, 0.2f, 0.5f, 0.5f, 0.95f, 0.55f, 0.45f);
@@ -184,7 +184,7 @@ internal static class TrexArt
     {
         using var p = Ink.Blob(0.35f, 0.75f, 0.85f, 1.22f, 1.45f, 1.3f, 1.82f, 0.85f, 1.6f, 0.1f, 1.05f, -0.32f, 0.4f, -0.25f, 0.3f, 0.25f);
         if (Silhouette(c, p, ol)) return;
-        Ink.Shape(c, p, Skin, 0.14f, true, false);
+        Ink.Shape(c, p, Skin, 0.14f, false, false);
         using var belly = Ink.Blob(1.2f, -0.35f, 1.5f, 0.2f, 1.62f, 0.75f, 2.0f, 0.8f, 1.95f, -0.1f, 1.5f, -0.5f);
         Ink.Clipped(c, p, k =>
         {
@@ -198,7 +198,7 @@ internal static class TrexArt
     {
         using var p = Ink.Limb(1.25f, 0.95f, 0.5f, 1.82f, 1.8f, 0.4f);
         if (Silhouette(c, p, ol)) return;
-        Ink.Shape(c, p, Skin, 0.12f, true, false);
+        Ink.Shape(c, p, Skin, 0.12f, false, false);
         using var belly = Ink.Limb(1.62f, 0.8f, 0.28f, 2.12f, 1.65f, 0.2f);
         Ink.Clipped(c, p, k => Ink.Shape(k, belly, Belly, 0.06f, false, false));
         Stripes(c, p, 0.95f, 1.45f, 1.35f, 1.2f, 1.15f, 1.8f, 1.5f, 1.5f);
@@ -219,7 +219,7 @@ internal static class TrexArt
         Ink.Shape(c, tongue, Tongue, 0.04f, false, false);
         Ink.Outline(c, throat);
         using var p = Ink.Blob(1.35f, 2.05f, 1.55f, 2.42f, 1.95f, 2.55f, 2.2f, 2.3f, 2.05f, 1.85f, 1.7f, 1.55f, 1.4f, 1.7f);
-        Ink.Shape(c, p, Skin, 0.1f, true, false);
+        Ink.Shape(c, p, Skin, 0.1f, false, false);
         Stripes(c, p, 1.45f, 2.45f, 1.75f, 2.15f, 1.35f, 2.2f, 1.65f, 1.95f);
     }
 
@@ -315,7 +315,7 @@ internal static class TrexArt
         var a2 = a - d * (index == 0 ? 0.35f : 0.12f);
         using var p = Ink.Limb(a2.X, a2.Y, r0, b.X + d.X * (index == 3 ? 0 : 0.08f), b.Y + d.Y * (index == 3 ? 0 : 0.08f), r1);
         if (Silhouette(c, p, ol)) return;
-        Ink.Shape(c, p, Skin, 0.1f, true, false);
+        Ink.Shape(c, p, Skin, 0.1f, false, false);
         using var belly = Ink.Limb(a2.X, a2.Y - r0 * 0.85f, r0 * 0.42f, b.X, b.Y - r1 * 0.85f, r1 * 0.42f);
         Ink.Clipped(c, p, k => Ink.FillPath(k, belly, Belly));
         var mid = (a + b) / 2;
