@@ -8,11 +8,11 @@ namespace Tavuko.Content.Rigs;
 /// one "zbranNN" per weapon kind and its gun-holding arms, the IK targets under "iks" and the flat
 /// 15-part "ragdoll" template. Every holder carries all variants of its body part, hair, garments and
 /// accessories; the person set-up keeps the chosen ones. The root sits on the ground below the hips,
-/// facing +x; the person is about 1.85 units tall.
+/// facing +x; the person is about 1.9 units tall with hair (1.8 to the crown).
 /// </summary>
 public static class PersonRig
 {
-    public const float HipHeight = 0.78f;
+    public const float HipHeight = 0.74f;
 
     /// <summary>Sorting order of each body-part slot relative to the person's base order.</summary>
     public static readonly IReadOnlyDictionary<string, int> SlotOrder = new Dictionary<string, int>

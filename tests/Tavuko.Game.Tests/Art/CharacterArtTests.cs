@@ -258,6 +258,7 @@ public class CharacterArtTests(ITestOutputHelper output)
             Assert.True(partPaths.Add(p.Path), "twice: " + p.Path);
             Assert.True(ArtBook.TryGet(p.Sprite, out _), $"{p.Path}: no drawing '{p.Sprite}'");
         }
+        output.WriteLine($"{name}: {sheet.Bones.Count} nodes, {sheet.Parts.Count} sprite parts");
         if (name == "panko")
             Assert.All(sheet.Bones.Where(b => b.Path.StartsWith("bones/") && !b.Path.Contains("/zbran")), b => Assert.True(b.Name.EndsWith("_bone") || b.Name.EndsWith("_pref"), b.Path));
     }

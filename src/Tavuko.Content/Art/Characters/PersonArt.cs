@@ -32,7 +32,7 @@ internal static class PersonArt
     public static string AccessoryName(int index, string word, int variant) => AccessoryWord + index + word + Two(variant);
 
     // ---- proportions (world units, joint frames, y up, facing +x) ----
-    public const float ArmLen = 0.26f, LowerArmLen = 0.23f, LegLen = 0.345f, LowerLegLen = 0.315f, FootDrop = 0.08f;
+    public const float ArmLen = 0.26f, LowerArmLen = 0.23f, LegLen = 0.32f, LowerLegLen = 0.30f;
     const float ArmR0 = 0.062f, ArmR1 = 0.054f, LowArmR0 = 0.054f, LowArmR1 = 0.047f;
     const float LegR0 = 0.088f, LegR1 = 0.072f, LowLegR0 = 0.07f, LowLegR1 = 0.056f;
     const float L = Ink.Line;
@@ -138,9 +138,7 @@ internal static class PersonArt
     // ---------------- body ----------------
 
     public static SKPath ArmPath() => Ink.Limb(0, 0, ArmR0, 0, -ArmLen, ArmR1);
-    public static SKPath LowerArmPath() => Ink.Limb(0, 0, LowArmR0, 0, -LowerArmLen, LowArmR1);
     public static SKPath LegPath() => Ink.Limb(0, 0, LegR0, 0, -LegLen, LegR1);
-    public static SKPath LowerLegPath() => Ink.Limb(0, 0, LowLegR0, 0, -LowerLegLen, LowLegR1);
 
     public static SKPath TorsoPath(float grow = 0f)
     {
