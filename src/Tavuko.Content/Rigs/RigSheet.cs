@@ -37,18 +37,20 @@ public sealed record RigPart(string ParentPath, string ObjectName, string Sprite
 /// <summary>A whole character: its nodes (parents listed before children) and its sprite parts.</summary>
 public sealed record RigSheet(string RootName, string SortingLayer, IReadOnlyList<RigBone> Bones, IReadOnlyList<RigPart> Parts)
 {
-    Dictionary<string, RigBone>? byPath;
+    // lookup cache, rebuilt when a copy ("with") carries other nodes
+    (IReadOnlyList<RigBone> Source, Dictionary<string, RigBone> Map)? byPath;
 
     public RigBone? Bone(string path)
     {
-        var map = byPath;
-        if (map == null)
+        var cache = byPath;
+        if (cache == null || !ReferenceEquals(cache.Value.Source, Bones))
         {
-            map = new Dictionary<string, RigBone>(StringComparer.Ordinal);
+            var map = new Dictionary<string, RigBone>(StringComparer.Ordinal);
             foreach (var b in Bones) map[b.Path] = b;
-            byPath = map;
+            cache = (Bones, map);
+            byPath = cache;
         }
-        return map.TryGetValue(path, out var bone) ? bone : null;
+        return cache.Value.Map.TryGetValue(path, out var bone) ? bone : null;
     }
 
     /// <summary>Rest placement of a node relative to the root, as (position, rotation in degrees).</summary>

@@ -189,6 +189,16 @@ internal sealed class CharacterPreview
             u.Add(person, At(i * 1.6f + 0.3f, 0, i == 5), close[i].Shows, close[i].Keeps, i == 1 || i == 5 ? PersonRun : null, 200 * i);
         Out("people_closeup.png", u);
 
+        // every weapon kind in a police officer's hands
+        var wv = new CharacterPreview(new SKRect(-0.6f, -0.2f, 13.4f, 2.2f), 140);
+        wv.AddPiece(ground, Vector2.Zero, -100000);
+        for (int k = 1; k <= PersonArt.Weapons; k++)
+        {
+            var look = Presets.Police[k] with { Weapon = k };
+            wv.Add(person, At((k - 1) * 1.9f + 0.3f, 0), look.Shows, look.Keeps, null, 200 * k);
+        }
+        Out("weapons.png", wv);
+
         // wardrobe sheets: every piece by name, grouped
         foreach (var (file, prefix) in new[] { ("pieces_body.png", "ud"), ("pieces_hair_caps.png", "hc"), ("pieces_shirts.png", "ko"), ("pieces_trousers_shoes.png", "ga") })
         {
