@@ -1,3 +1,5 @@
+using Tavuko.Content.Art;
+using Tavuko.Content.Art.Atlas;
 using Tavuko.Content.Fixtures;
 using Tavuko.Platform.Core;
 
@@ -10,7 +12,10 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        GameLayers.Define();
+        GameAtlas.Install(engine);
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
+        RenderFixture.Register(engine);
     }
 
     /// <summary>The scene name of level <paramref name="level"/> ("level001" …).</summary>

@@ -55,6 +55,15 @@ internal static class EffectArt
             var s = Poly(0.25f, 0.0f, 0.29f, 0.21f, 0.5f, 0.25f, 0.29f, 0.29f, 0.25f, 0.5f, 0.21f, 0.29f, 0f, 0.25f, 0.21f, 0.21f);
             c.DrawPath(s, star);
         }));
+        ArtBook.Add(new ArtPiece("fx/scratch", 0.9f, 0.3f, new Vector2(0.5f, 0.5f), c =>
+        {
+            using var deep = Stroke(new SKColor(0x3a, 0x2a, 0x30, 230), 0.05f);
+            using var light = Stroke(new SKColor(0xff, 0xf0, 0xe0, 200), 0.025f);
+            var p = new SKPath(); p.MoveTo(0.05f, 0.2f); p.QuadTo(0.4f, 0.05f, 0.85f, 0.12f);
+            var q = new SKPath(); q.MoveTo(0.12f, 0.26f); q.QuadTo(0.45f, 0.14f, 0.78f, 0.22f);
+            c.DrawPath(p, deep); c.DrawPath(q, deep);
+            c.Translate(0, -0.025f); c.DrawPath(p, light); c.DrawPath(q, light);
+        }));
         ArtBook.Add(new ArtPiece("fx/puff", 1f, 1f, new Vector2(0.5f, 0.5f), c =>
         {
             // a cartoon smoke puff: three overlapping round lobes, soft shade below

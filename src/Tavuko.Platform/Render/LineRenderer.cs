@@ -107,7 +107,7 @@ public sealed class LineRenderer : Renderer
 
     public void SetPositions(ReadOnlySpan<Vector2> pts) { Points.Clear(); foreach (var p in pts) Points.Add(p); }
 
-    Sprite? Resolve() => _sprite ??= Engine.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
+    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
 
     public override int Page => Points.Count >= 2 ? Resolve()?.Page ?? -1 : -1;
 

@@ -65,6 +65,8 @@ public sealed class ParticleSystem : Renderer
     public void Play()
     {
         EnsurePool();
+        for (int i = 1; i < Bursts.Count; i++)
+            if (Bursts[i].Time < Bursts[i - 1].Time) { Bursts.Sort(static (a, b) => a.Time.CompareTo(b.Time)); break; }
         _playing = true; _time = 0; _rateAcc = 0; _nextBurst = 0;
     }
 
@@ -127,13 +129,8 @@ public sealed class ParticleSystem : Renderer
         if (dt <= 0 || _pool == null) return;
         if (_playing)
         {
-            float before = _time;
             _time += dt;
-            while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= _time)
-            {
-                if (Bursts[_nextBurst].Time >= before || before == 0) Emit(Bursts[_nextBurst].Count);
-                _nextBurst++;
-            }
+            EmitDueBursts();
             if (RateOverTime > 0)
             {
                 _rateAcc += RateOverTime * dt;
@@ -142,7 +139,12 @@ public sealed class ParticleSystem : Renderer
             }
             if (_time >= Duration)
             {
-                if (Looping) { _time -= Duration; _nextBurst = 0; }
+                if (Looping)
+                {
+                    _time = Duration > 0 ? _time % Duration : 0;
+                    _nextBurst = 0;
+                    EmitDueBursts();
+                }
                 else _playing = false;
             }
         }
@@ -159,7 +161,13 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
-    Sprite? Resolve() => _sprite ??= Engine.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.Dot, out var s) ? s : null;
+    void EmitDueBursts()
+    {
+        while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= _time)
+            Emit(Bursts[_nextBurst++].Count);
+    }
+
+    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.Dot, out var s) ? s : null;
 
     public override int Page => _alive > 0 ? Resolve()?.Page ?? -1 : -1;
 

@@ -60,7 +60,7 @@ public sealed class PathTerrain : Renderer
 
     protected internal override void OnCloned(CloneMap map) { _mesh = null; _meshVersion = -1; Changed = null; }
 
-    Sprite? Resolve() => _sprite ??= Engine.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
+    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
 
     public override int Page => _points.Count >= 2 ? Resolve()?.Page ?? -1 : -1;
 

@@ -62,12 +62,12 @@ public abstract class Renderer : Component, ITweenable
     /// <summary>The material (the store's "Sprites-Default" unless set). Shared: see <see cref="Material.Copy"/>.</summary>
     public Material Material
     {
-        get => _material ??= MaterialStore.Of(Engine).Load(MaterialStore.DefaultName);
+        get => _material ??= MaterialStore.Of(Services).Load(MaterialStore.DefaultName);
         set => _material = value ?? throw new ArgumentNullException(nameof(value), $"renderer on '{Name}' needs a material");
     }
 
     /// <summary>Loads the material from the engine's store by name.</summary>
-    public void SetMaterial(string name) => _material = MaterialStore.Of(Engine).Load(name);
+    public void SetMaterial(string name) => _material = MaterialStore.Of(Services).Load(name);
 
     /// <summary>The effective mask behaviour: the material's role wins over <see cref="MaskInteraction"/>.</summary>
     public MaskInteraction EffectiveMaskInteraction
@@ -96,7 +96,10 @@ public abstract class Renderer : Component, ITweenable
 
     /// <summary>The sprite library the engine was given, or an error saying it is missing.</summary>
     protected SpriteLibrary RequireLibrary()
-        => Engine.GetService<SpriteLibrary>() ?? throw new InvalidOperationException($"no sprite library is registered: '{Name}' cannot look up sprites");
+        => Services.GetService<SpriteLibrary>() ?? throw new InvalidOperationException($"no sprite library is registered: '{Name}' cannot look up sprites");
+
+    /// <summary>The engine whose services (sprites, materials) this renderer uses; works before it is attached too.</summary>
+    protected Engine Services => Engine.Current ?? throw new InvalidOperationException("no engine");
 
     public bool SupportsTween(int channel) => channel is TweenChannel.Alpha or TweenChannel.Color;
 

@@ -22,7 +22,7 @@ public sealed class SpriteMask : Component
     {
         get => _sprite?.Name;
         set => _sprite = value == null ? null
-            : (Engine.GetService<SpriteLibrary>() ?? throw new InvalidOperationException($"no sprite library is registered: mask '{Name}' cannot look up sprites")).Get(value);
+            : (Engine.Current?.GetService<SpriteLibrary>() ?? throw new InvalidOperationException($"no sprite library is registered: mask '{Name}' cannot look up sprites")).Get(value);
     }
 
     /// <summary>Whether the mask covers the world point.</summary>

@@ -48,7 +48,7 @@ public sealed class SpriteRenderer : Renderer
 
     /// <summary>Whether the world point falls on a visible pixel of the sprite.</summary>
     public bool Covers(Vector2 world, float alphaCutoff = 0.1f)
-        => _sprite != null && SpriteGeometry.Covers(_sprite, Transform.WorldMatrix, world, PageOf(Engine.GetService<SpriteLibrary>()), alphaCutoff);
+        => _sprite != null && SpriteGeometry.Covers(_sprite, Transform.WorldMatrix, world, PageOf(Services.GetService<SpriteLibrary>()), alphaCutoff);
 
     AtlasPage? PageOf(SpriteLibrary? library)
     {
