@@ -40,7 +40,7 @@ public sealed class DrawList
     MaskItem[] _maskItems = new MaskItem[8];
     readonly SortingGroup?[] _chain = new SortingGroup?[32];
     readonly List<SortingGroup> _scopes = new(8);
-    static readonly ItemComparer Comparer = new();
+    static readonly Comparison<Item> Compare = ItemComparer.CompareItems;
 
     public int Count { get; private set; }
     public int MaskCount { get; private set; }
@@ -91,7 +91,7 @@ public sealed class DrawList
             it.Stencil = stencil;
             FillKey(world, r, ref it);
         }
-        if (Count > 1) Array.Sort(_items, 0, Count, Comparer);
+        if (Count > 1) _items.AsSpan(0, Count).Sort(Compare); // a cached delegate: sorting allocates nothing
     }
 
     int _writersFrame = -1;
@@ -143,9 +143,9 @@ public sealed class DrawList
     internal static ulong Pack(int layer, int order, int queue)
         => ((ulong)(uint)layer << 48) | ((ulong)((uint)order ^ 0x8000_0000u) << 16) | (uint)Math.Clamp(queue, 0, 0xFFFF);
 
-    sealed class ItemComparer : IComparer<Item>
+    static class ItemComparer
     {
-        public int Compare(Item a, Item b)
+        public static int CompareItems(Item a, Item b)
         {
             int d = Math.Min(a.Depth, b.Depth);
             for (int k = 0; k <= d; k++)
