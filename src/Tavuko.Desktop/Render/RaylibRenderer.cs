@@ -42,6 +42,10 @@ public sealed class RaylibRenderer : IDisposable
     public int LastDrawCalls => _sink.DrawCalls;
     public int LastQuads => _sink.Quads;
     public int LastItems => _list.Count;
+    /// <summary>Milliseconds the last frame spent collecting and sorting the draw list.</summary>
+    public double LastSortMs { get; private set; }
+    /// <summary>Milliseconds the last frame spent writing quads into the batch (before the GPU flush).</summary>
+    public double LastEmitMs { get; private set; }
     /// <summary>False when the window has no stencil buffer: masked renderers then draw unmasked.</summary>
     public bool MasksAvailable { get; private set; }
 
@@ -82,7 +86,10 @@ public sealed class RaylibRenderer : IDisposable
         // a little margin so that sprites sliding in are already there
         view = new RectF(view.X - 0.5f, view.Y - 0.5f, view.Width + 1, view.Height + 1);
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(RenderWorld.Of(engine), view);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastSortMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         var s = _sink;
         s.Begin(centre, ppu, width, height, MasksAvailable);
         Rlgl.DisableBackfaceCulling();
@@ -132,6 +139,8 @@ public sealed class RaylibRenderer : IDisposable
                 s.UseOverride = false;
             }
         }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastEmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         s.End();
     }
 

@@ -36,15 +36,35 @@ public sealed class DrawList
         public int Stencil;
     }
 
+    /// <summary>The outermost sort level and the item's index: most renderers are in no group, so this decides almost every comparison.</summary>
+    struct Entry
+    {
+        public ulong Key;
+        public long Seq;
+        public int Index;
+    }
+
     Item[] _items = new Item[256];
+    Item[] _sorted = new Item[256];
+    Entry[] _entries = new Entry[256];
+    readonly Comparison<Entry> _compareEntries;
     MaskItem[] _maskItems = new MaskItem[8];
     readonly SortingGroup?[] _chain = new SortingGroup?[32];
     readonly List<SortingGroup> _scopes = new(8);
-    static readonly Comparison<Item> Compare = ItemComparer.CompareItems;
+    public DrawList() => _compareEntries = CompareEntries;
+
+    int CompareEntries(Entry a, Entry b)
+    {
+        int c = a.Key.CompareTo(b.Key);
+        if (c != 0) return c;
+        c = a.Seq.CompareTo(b.Seq);
+        if (c != 0) return c;
+        return ItemComparer.CompareItems(_items[a.Index], _items[b.Index]); // same outermost group: look deeper
+    }
 
     public int Count { get; private set; }
     public int MaskCount { get; private set; }
-    public ReadOnlySpan<Item> Items => _items.AsSpan(0, Count);
+    public ReadOnlySpan<Item> Items => _sorted.AsSpan(0, Count);
     public ReadOnlySpan<MaskItem> MaskItems => _maskItems.AsSpan(0, MaskCount);
 
     /// <summary>Collects the renderers whose bounds meet <paramref name="view"/> and sorts them.</summary>
@@ -91,7 +111,10 @@ public sealed class DrawList
             it.Stencil = stencil;
             FillKey(world, r, ref it);
         }
-        if (Count > 1) _items.AsSpan(0, Count).Sort(Compare); // a cached delegate: sorting allocates nothing
+        if (_entries.Length < Count) { _entries = new Entry[_items.Length]; _sorted = new Item[_items.Length]; }
+        for (int i = 0; i < Count; i++) _entries[i] = new Entry { Key = _items[i].Key[0], Seq = _items[i].Seq[0], Index = i };
+        if (Count > 1) _entries.AsSpan(0, Count).Sort(_compareEntries); // a cached delegate: sorting allocates nothing
+        for (int i = 0; i < Count; i++) _sorted[i] = _items[_entries[i].Index];
     }
 
     int _writersFrame = -1;
