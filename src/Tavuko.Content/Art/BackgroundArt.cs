@@ -107,7 +107,7 @@ internal static class BackgroundArt
         {
             float bw = d.Range(0.9f, 2.2f);
             if (x + bw > BackgroundArt.LayerWidth - 0.2f) bw = BackgroundArt.LayerWidth - 0.2f - x;
-            float bh = d.Range(1.4f, h * 0.92f);
+            float bh = d.Range(1.4f, industrial ? h * 0.72f : h * 0.92f);
             var path = new SKPath();
             float top = h - bh;
             int kind = d.Int(0, 5);
@@ -267,7 +267,7 @@ internal static class BackgroundArt
             else if (kind == 1)
             {
                 // a striped chimney
-                float w = 0.8f, bh = d.Range(5f, h - 0.3f), top = h - bh;
+                float w = 0.8f, bh = d.Range(4.4f, h - 1.7f), top = h - bh;
                 var path = Poly(x, h, x + 0.1f, top, x + w - 0.1f, top, x + w, h);
                 using var f = Fill(C(0xe8e0d6)); c.DrawPath(path, f);
                 using var red = Fill(C(0xe0483c));

@@ -35,8 +35,8 @@ public static class RenderFixture
         var world = s.CreateObject("objekty");
         string road = variant switch { 2 => "ground/concrete", 3 => "ground/asphalt", _ => "ground/asphalt" };
         Ground(s, world, "poda_trava_l", "ground/grass", -40, -5, 0.9f, variant == 2 ? 0x8a6a4eu : 0x6e4026u);
-        Ground(s, world, "poda_cesta", road, -5, 16, 0f, 0x3a3642u);
-        Ground(s, world, "poda_trava_p", variant == 2 ? "ground/concrete" : "ground/grass", 16, 50, 1.2f, 0x6e4026u);
+        Ground(s, world, "poda_cesta", road, -5, 16, 0f, road == "ground/concrete" ? 0x8a8279u : 0x34323fu);
+        Ground(s, world, "poda_trava_p", variant == 2 ? "ground/concrete" : "ground/grass", 16, 50, variant == 2 ? 0f : 1.2f, variant == 2 ? 0x8a8279u : 0x6e4026u);
 
         Platform(s, world, "plosina_nosnik", "platform/girder", new Vector2(4.2f, 0.4f), 4.5f, 0.55f);
         Platform(s, world, "plosina_dosky", "platform/planks", new Vector2(-7.6f, -0.6f), 3.2f, 0.45f);
@@ -100,8 +100,8 @@ public static class RenderFixture
         sparks.AddComponent<ParticleSystem>(p =>
         {
             p.SpriteName = "fx/spark"; p.SetMaterial("addative"); p.SortingLayerName = "panko_vpredu";
-            p.Looping = true; p.Duration = 0.8f; p.PlayOnAwake = true; p.MaxParticles = 120;
-            p.Bursts.Add(new ParticleBurst(0f, 18));
+            p.Looping = true; p.Duration = 0.45f; p.PlayOnAwake = true; p.MaxParticles = 120; p.RateOverTime = 14;
+            p.Bursts.Add(new ParticleBurst(0f, 12));
             p.LifetimeMin = 0.3f; p.LifetimeMax = 0.7f; p.SpeedMin = 3f; p.SpeedMax = 6.5f; p.Direction = 100; p.Spread = 50;
             p.Gravity = new Vector2(0, -14f); p.SizeMin = 0.18f; p.SizeMax = 0.32f; p.EndSizeScale = 0.3f;
             p.StartColor = new Color(1f, 0.95f, 0.6f); p.EndColor = new Color(1f, 0.4f, 0.1f, 0f);

@@ -42,12 +42,19 @@ public static class AtlasBuilder
 {
     public const int FormatVersion = 1;
 
-    /// <summary>A hash of everything that changes the pixels: names, sizes, pivots, detail, revisions and resolution.</summary>
+    /// <summary>
+    /// A hash of everything that changes the pixels: names, sizes, pivots, detail, revisions and
+    /// resolution, and the build of the code that draws each piece (its module's version id, which
+    /// a deterministic build changes only when that code changes), so a forgotten revision bump
+    /// cannot serve stale pictures.
+    /// </summary>
     public static string CacheKey(IEnumerable<ArtPiece> pieces, AtlasOptions o)
     {
         var sb = new StringBuilder();
         sb.Append("v").Append(FormatVersion).Append('|').Append(o.PixelsPerUnit.ToString("R", System.Globalization.CultureInfo.InvariantCulture))
           .Append('|').Append(o.MaxPageSize).Append('|').Append(o.Padding).Append('\n');
+        foreach (var m in pieces.Select(p => p.Draw.Method.Module.ModuleVersionId).Distinct().Order())
+            sb.Append(m.ToString("N")).Append('\n');
         foreach (var p in pieces.OrderBy(p => p.Name, StringComparer.Ordinal))
             sb.Append(p.Name).Append('|').Append(F(p.Width)).Append('|').Append(F(p.Height)).Append('|')
               .Append(F(p.Pivot.X)).Append('|').Append(F(p.Pivot.Y)).Append('|').Append(F(p.Detail)).Append('|').Append(p.Revision).Append('\n');
