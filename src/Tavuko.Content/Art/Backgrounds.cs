@@ -33,7 +33,7 @@ public static class Backgrounds
 
         var sun = s.CreateObject("slnko", root);
         Sprite(sun, dusk ? "bg/sun_dusk" : "bg/sun_day", -990, Color.White);
-        sun.AddComponent<ParallaxLayer>(p => { p.Camera = camera; p.Factor = 0.03f; p.FactorY = 0.05f; p.Offset = dusk ? new Vector2(4.5f, 0.2f) : new Vector2(5.5f, 2.6f); });
+        sun.AddComponent<ParallaxLayer>(p => { p.Camera = camera; p.Factor = 0.03f; p.FactorY = 0.05f; p.Offset = dusk ? new Vector2(0, 0.2f) : new Vector2(0, 2.6f); p.ViewAnchor = new Vector2(dusk ? 0.26f : 0.31f, 0); });
         sun.AddComponent<Turner>(t => t.DegreesPerSecond = dusk ? -4f : -8f);
 
         var clouds = s.CreateObject("mraky", root);
@@ -87,6 +87,8 @@ public sealed class ParallaxLayer : Component
     /// <summary>Width after which the layer repeats (0 = no repeat).</summary>
     public float Tile;
     public Vector2 Offset;
+    /// <summary>A further offset in view sizes (0.3 = three tenths of the view's width right of centre), so a sun stays in the sky at any aspect.</summary>
+    public Vector2 ViewAnchor;
 
     protected override void OnFirstRun() => Follow();
     protected override void OnAfterFrame() => Follow();
@@ -101,7 +103,8 @@ public sealed class ParallaxLayer : Component
             float travelled = c.X * Factor;
             x = c.X - (travelled - MathF.Floor(travelled / Tile) * Tile) + Offset.X;
         }
-        Transform.Position = new Vector2(x, c.Y * (1 - FactorY) + Offset.Y);
+        var anchor = ViewAnchor == Vector2.Zero ? Vector2.Zero : ViewAnchor * Camera.ViewSize;
+        Transform.Position = new Vector2(x + anchor.X, c.Y * (1 - FactorY) + Offset.Y + anchor.Y);
     }
 }
 
