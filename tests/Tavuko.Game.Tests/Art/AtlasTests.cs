@@ -208,3 +208,39 @@ public sealed class AtlasCacheTests : IDisposable
         finally { Environment.SetEnvironmentVariable("XDG_CACHE_HOME", old); }
     }
 }
+
+public class AtlasCacheHousekeepingTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "tavuko-atlas-prune-" + Guid.NewGuid().ToString("N"));
+    public void Dispose() { try { Directory.Delete(_dir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void Old_atlas_files_are_pruned_but_other_files_and_the_new_one_stay()
+    {
+        Directory.CreateDirectory(_dir);
+        for (int i = 0; i < 7; i++)
+        {
+            var f = Path.Combine(_dir, $"atlas-old{i}.bin");
+            File.WriteAllText(f, "x");
+            File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddHours(-10 + i));
+        }
+        File.WriteAllText(Path.Combine(_dir, "sounds.bin"), "keep me");
+        var piece = new ArtPiece("p", 1, 1, Vector2.Zero, c => { using var p = new SKPaint { Color = SKColors.Red }; c.DrawRect(0, 0, 1, 1, p); });
+        AtlasCache.LoadOrBuild(new[] { piece }, new AtlasOptions { PixelsPerUnit = 8 }, _dir);
+        var left = Directory.GetFiles(_dir, "atlas-*.bin").Select(Path.GetFileName).ToArray();
+        Assert.Equal(AtlasCache.FilesKept, left.Length);
+        Assert.Contains(Path.GetFileName(AtlasCache.PathFor(_dir, AtlasBuilder.CacheKey(new[] { piece }, new AtlasOptions { PixelsPerUnit = 8 }))), left);
+        Assert.Contains("atlas-old6.bin", left);
+        Assert.DoesNotContain("atlas-old0.bin", left);
+        Assert.True(File.Exists(Path.Combine(_dir, "sounds.bin")));
+    }
+
+    [Fact]
+    public void Transparent_pixels_take_the_colour_of_their_visible_neighbours()
+    {
+        // 3 × 1: an opaque green pixel between two transparent black ones
+        var px = new byte[] { 0, 0, 0, 0, 0, 200, 0, 255, 0, 0, 0, 0 };
+        AtlasBuilder.BleedColour(px, 3, 1);
+        Assert.Equal(new byte[] { 0, 200, 0, 0, 0, 200, 0, 255, 0, 200, 0, 0 }, px);
+    }
+}

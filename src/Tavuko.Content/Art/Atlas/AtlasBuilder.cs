@@ -132,7 +132,44 @@ public static class AtlasBuilder
                 throw new InvalidOperationException("Skia could not read the pixels back");
         }
         finally { handle.Free(); }
+        BleedColour(px, w, h);
         return px;
+    }
+
+    /// <summary>
+    /// Gives fully transparent pixels the colour of their visible neighbours (alpha stays 0), so
+    /// that filtering at a shape's edge blends towards the shape's own colour instead of black.
+    /// </summary>
+    public static void BleedColour(byte[] px, int w, int h, int passes = 2)
+    {
+        var done = new bool[w * h];
+        for (int i = 0; i < done.Length; i++) done[i] = px[i * 4 + 3] != 0;
+        var next = new List<int>();
+        for (int pass = 0; pass < passes; pass++)
+        {
+            next.Clear();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = y * w + x;
+                    if (done[i]) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if ((dx == 0 && dy == 0) || nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                            int j = ny * w + nx;
+                            if (!done[j]) continue;
+                            r += px[j * 4]; g += px[j * 4 + 1]; b += px[j * 4 + 2]; n++;
+                        }
+                    if (n == 0) continue;
+                    px[i * 4] = (byte)(r / n); px[i * 4 + 1] = (byte)(g / n); px[i * 4 + 2] = (byte)(b / n);
+                    next.Add(i);
+                }
+            foreach (var i in next) done[i] = true;
+            if (next.Count == 0) break;
+        }
     }
 
     /// <summary>Copies a piece onto its page and repeats its edge pixels into the padding.</summary>

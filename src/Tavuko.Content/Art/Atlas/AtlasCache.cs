@@ -48,7 +48,7 @@ public static class AtlasCache
             TryDelete(path);
         }
         var built = AtlasBuilder.Build(pieces, o);
-        TryWrite(path, built);
+        if (TryWrite(path, built)) Prune(dir, keep: path);
         LastOutcome = bad ? "rebuilt" : "built";
         return built;
     }
@@ -140,6 +140,23 @@ public static class AtlasCache
             Log.Warn($"could not store the atlas cache at {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>How many atlas files stay in the folder (other resolutions, other builds); older ones are removed.</summary>
+    public const int FilesKept = 4;
+
+    /// <summary>Removes all but the newest <see cref="FilesKept"/> atlas files, never <paramref name="keep"/>.</summary>
+    public static void Prune(string dir, string keep)
+    {
+        try
+        {
+            var old = new DirectoryInfo(dir).GetFiles("atlas-*.bin")
+                .Where(f => !string.Equals(f.FullName, Path.GetFullPath(keep), StringComparison.Ordinal))
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .Skip(FilesKept - 1);
+            foreach (var f in old) TryDelete(f.FullName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static void TryDelete(string path)

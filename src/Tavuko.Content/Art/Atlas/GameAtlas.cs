@@ -9,7 +9,10 @@ namespace Tavuko.Content.Art.Atlas;
 public static class GameAtlas
 {
     /// <summary>Pixels per world unit that suit a window <paramref name="windowHeight"/> pixels tall (the level camera shows 10 units).</summary>
-    public static float ResolutionFor(int windowHeight) => Math.Clamp(windowHeight, 240, 2160) / 10f;
+    public static float ResolutionFor(int windowHeight) => Math.Clamp(windowHeight, 240, MaxHeight) / 10f;
+
+    /// <summary>Above this window height the art is drawn at this height's resolution and scaled up (keeps the pages few and small).</summary>
+    public const int MaxHeight = 1440;
 
     /// <summary>
     /// Registers the world art, rasterises every piece in the art book and sets the engine's
