@@ -35,6 +35,10 @@ public sealed class RenderBench : IBenchmark
 
     public int Run(string[] args)
     {
+        // "baseline" draws the same number of 32-pixel quads straight through raylib, to tell the
+        // software rasteriser's own cost on this machine from ours
+        bool baseline = args.Contains("baseline");
+        args = args.Where(a => a != "baseline").ToArray();
         int count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -77,6 +81,7 @@ public sealed class RenderBench : IBenchmark
         Raylib.SetTargetFPS(0);
         var renderer = new RaylibRenderer();
         renderer.Init(engine);
+        if (baseline) { try { return Baseline(count, frames, lib); } finally { renderer.Dispose(); Raylib.CloseWindow(); } }
         try
         {
             for (int i = 0; i < 120; i++) Frame(engine, renderer);   // warm-up: JIT, textures, list growth
@@ -85,6 +90,8 @@ public sealed class RenderBench : IBenchmark
             var drawMs = new List<double>(frames);
             var sortMs = new List<double>(frames);
             var emitMs = new List<double>(frames);
+            var engineMs = new List<double>(frames);
+            var presentMs = new List<double>(frames);
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
             {
@@ -94,6 +101,8 @@ public sealed class RenderBench : IBenchmark
                 drawMs.Add(ms);
                 sortMs.Add(renderer.LastSortMs);
                 emitMs.Add(renderer.LastEmitMs);
+                engineMs.Add(_engineMs);
+                presentMs.Add(_presentMs);
             }
             double seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
             Console.WriteLine($"sprites={count} drawn={renderer.LastItems} quads={renderer.LastQuads} pages={lib.Pages.Count} cores={Environment.ProcessorCount}");
@@ -105,7 +114,9 @@ public sealed class RenderBench : IBenchmark
                 ("sort_ms_p50", Measure.Percentile(sortMs, 50)),
                 ("emit_ms_p50", Measure.Percentile(emitMs, 50)),
                 ("world_draw_ms_p50", Measure.Percentile(drawMs, 50)),
-                ("world_draw_ms_p95", Measure.Percentile(drawMs, 95))));
+                ("world_draw_ms_p95", Measure.Percentile(drawMs, 95)),
+                ("engine_ms_p50", Measure.Percentile(engineMs, 50)),
+                ("present_ms_p50", Measure.Percentile(presentMs, 50))));
         }
         finally
         {
@@ -115,15 +126,44 @@ public sealed class RenderBench : IBenchmark
         return 0;
     }
 
+    static int Baseline(int count, int frames, SpriteLibrary lib)
+    {
+        AtlasTextures.TryGet(0, out var tex);
+        var rng = new Rng(7);
+        var pos = new Vector2[count];
+        for (int i = 0; i < count; i++) pos[i] = new Vector2(rng.Range(0, 1248), rng.Range(0, 688));
+        var src = lib.Get("prop/crate").Region;
+        var rect = new Rectangle(src.X, src.Y, src.Width, src.Height);
+        for (int w = 0; w < 120 + frames; w++)
+        {
+            if (w == 120) _baselineStart = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            for (int i = 0; i < count; i++)
+                Raylib.DrawTexturePro(tex, rect, new Rectangle(pos[i].X, pos[i].Y, 32, 32), Vector2.Zero, i % 360, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+        }
+        double seconds = (Stopwatch.GetTimestamp() - _baselineStart) / (double)Stopwatch.Frequency;
+        Console.WriteLine(Measure.Line("render_baseline", ("fps", frames / seconds), ("quads", count)));
+        return 0;
+    }
+
+    static long _baselineStart;
+    static double _engineMs, _presentMs;
+
     static double Frame(Engine engine, RaylibRenderer renderer)
     {
+        long e0 = Stopwatch.GetTimestamp();
         engine.Frame(1 / 60f);
         Raylib.BeginDrawing();
         long t0 = Stopwatch.GetTimestamp();
         renderer.Draw(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Rlgl.DrawRenderBatchActive();
-        double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        long t1 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        return ms;
+        long t2 = Stopwatch.GetTimestamp();
+        _engineMs = (t0 - e0) * 1000.0 / Stopwatch.Frequency;
+        _presentMs = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+        return (t1 - t0) * 1000.0 / Stopwatch.Frequency;
     }
 }

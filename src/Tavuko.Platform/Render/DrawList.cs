@@ -72,6 +72,7 @@ public sealed class DrawList
     {
         Count = 0;
         MaskCount = 0;
+        _writersKnown = false;
         _scopes.Clear();
         world.RefreshMaskScopes();
         var masks = world.Masks;
@@ -117,17 +118,17 @@ public sealed class DrawList
         for (int i = 0; i < Count; i++) _sorted[i] = _items[_entries[i].Index];
     }
 
-    int _writersFrame = -1;
-    bool _writers;
+    bool _writersKnown, _writers;
 
+    /// <summary>Whether any renderer draws with a mask-writing material (looked up once per build).</summary>
     bool HasMaterialWriters(RenderWorld world)
     {
-        if (_writersFrame == Count + 1_000_000 * MaskCount) return _writers;
+        if (_writersKnown) return _writers;
         _writers = false;
         var list = world.Renderers;
         for (int i = 0; i < list.Count && !_writers; i++)
             _writers = list[i].IsActiveAndEnabled && list[i].Material.Mask is MaskRole.WriteVisible or MaskRole.WriteHidden;
-        _writersFrame = Count + 1_000_000 * MaskCount;
+        _writersKnown = true;
         return _writers;
     }
 
