@@ -205,6 +205,11 @@ public class CameraTests
             Assert.Equal(cam.ViewRect.X, corner.X, 3);
             Assert.Equal(cam.ViewRect.Y, corner.Y, 3);
             Assert.Equal(cam.ViewportToWorld(new Vector2(1, 1)), cam.ScreenToWorld(new Vector2(w, 0)));
+            var (bl, tr) = cam.ViewCorners;
+            var vbl = cam.ViewportToWorld(Vector2.Zero);
+            Assert.Equal(vbl.X, bl.X, 3); Assert.Equal(vbl.Y, bl.Y, 3);
+            var vtr = cam.WorldToViewport(tr);
+            Assert.Equal(1f, vtr.X, 4); Assert.Equal(1f, vtr.Y, 4);
             var p = new Vector2(4.25f, 1.5f);
             var back = cam.ScreenToWorld(cam.WorldToScreen(p));
             Assert.Equal(p.X, back.X, 3); Assert.Equal(p.Y, back.Y, 3);
