@@ -38,6 +38,12 @@ internal static class EffectArt
             using var p = Fill(SKColors.White);
             c.DrawRect(-1, -1, 3, 3, p);
         }));
+        ArtBook.Add(new ArtPiece(EffectSprites.Line, 0.12f, 0.12f, new Vector2(0.5f, 0.5f), c =>
+        {
+            // opaque in the middle, fading to nothing at the top and bottom: lines get soft edges
+            using var p = VGradient(0, 0.12f, new[] { new SKColor(255, 255, 255, 0), SKColors.White, SKColors.White, new SKColor(255, 255, 255, 0) }, new[] { 0.04f, 0.3f, 0.7f, 0.96f });
+            c.DrawRect(-1, 0, 3, 0.12f, p);
+        }) { Detail = 2f });
         ArtBook.Add(new ArtPiece(EffectSprites.Dot, 0.5f, 0.5f, new Vector2(0.5f, 0.5f), c =>
         {
             using var p = Fill(SKColors.White);

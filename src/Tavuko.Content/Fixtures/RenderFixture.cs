@@ -72,7 +72,7 @@ public static class RenderFixture
         var cable = s.CreateObject("kabel", world);
         var line = cable.AddComponent<LineRenderer>(l =>
         {
-            l.StartWidth = l.EndWidth = 0.06f; l.StartColor = l.EndColor = new Color(0.16f, 0.1f, 0.17f);
+            l.StartWidth = l.EndWidth = 0.09f; l.StartColor = l.EndColor = new Color(0.16f, 0.1f, 0.17f);
             l.SortingOrder = -12;
         });
         var a = lampL.Transform.Position + new Vector2(0.1f, 3.9f); var b = lampR.Transform.Position + new Vector2(0.1f, 3.9f);

@@ -8,6 +8,8 @@ public static class EffectSprites
 {
     /// <summary>A small opaque white square: plain lines and fills.</summary>
     public const string White = "fx/white";
+    /// <summary>A white strip with soft top and bottom edges: anti-aliased lines and trails.</summary>
+    public const string Line = "fx/line";
     /// <summary>A soft round white dot: particles.</summary>
     public const string Dot = "fx/dot";
 }
@@ -107,7 +109,7 @@ public sealed class LineRenderer : Renderer
 
     public void SetPositions(ReadOnlySpan<Vector2> pts) { Points.Clear(); foreach (var p in pts) Points.Add(p); }
 
-    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
+    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && (lib.TryGet(EffectSprites.Line, out var s) || lib.TryGet(EffectSprites.White, out s)) ? s : null;
 
     public override int Page => Points.Count >= 2 ? Resolve()?.Page ?? -1 : -1;
 

@@ -56,7 +56,7 @@ public sealed class TrailRenderer : Renderer
         if (_count < Capacity) _count++;
     }
 
-    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
+    Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && (lib.TryGet(EffectSprites.Line, out var s) || lib.TryGet(EffectSprites.White, out s)) ? s : null;
 
     public override int Page => _count >= 1 ? Resolve()?.Page ?? -1 : -1;
 
