@@ -13,9 +13,9 @@ public static class GameContent
     public static void Register(Engine engine)
     {
         GameLayers.Define();
-        GameAtlas.Install(engine);
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
         RenderFixture.Register(engine);
+        GameAtlas.Install(engine); // last: every drawing must be in the art book by now
     }
 
     /// <summary>The scene name of level <paramref name="level"/> ("level001" …).</summary>

@@ -54,7 +54,7 @@ public static class GameHost
         engine.SetService(store);
         engine.SetService(new AppEvents());
         engine.SetService(new LevelStatus());
-        Tavuko.Content.Art.Atlas.GameAtlas.Install(engine, Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height));
+        engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
         GameContent.Register(engine);
 
         if (o.Level is { } level)

@@ -5,6 +5,9 @@ using Tavuko.Platform.Render;
 
 namespace Tavuko.Content.Art.Atlas;
 
+/// <summary>The atlas resolution the shell asks for (an engine service set before the content registers).</summary>
+public sealed record AtlasResolution(float PixelsPerUnit);
+
 /// <summary>Builds (or loads from the cache) the game's atlas and gives it to the engine.</summary>
 public static class GameAtlas
 {
@@ -15,13 +18,15 @@ public static class GameAtlas
     public const int MaxHeight = 1440;
 
     /// <summary>
-    /// Registers the world art, rasterises every piece in the art book and sets the engine's
-    /// <see cref="SpriteLibrary"/> service. Does nothing when the engine already has a library.
+    /// Registers the world art, rasterises every piece in the art book (so pieces must be added
+    /// before this) and sets the engine's <see cref="SpriteLibrary"/> service, at the resolution of
+    /// the engine's <see cref="AtlasResolution"/> service, else <paramref name="pixelsPerUnit"/>.
+    /// Does nothing when the engine already has a library.
     /// </summary>
-    public static SpriteLibrary Install(Engine engine, float pixelsPerUnit = 72f, string? cacheDir = null)
+    public static SpriteLibrary Install(Engine engine, float? pixelsPerUnit = null, string? cacheDir = null)
     {
         if (engine.GetService<SpriteLibrary>() is { } have) return have;
-        var lib = Load(pixelsPerUnit, cacheDir);
+        var lib = Load(pixelsPerUnit ?? engine.GetService<AtlasResolution>()?.PixelsPerUnit ?? 72f, cacheDir);
         engine.SetService(lib);
         return lib;
     }
