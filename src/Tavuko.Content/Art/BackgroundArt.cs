@@ -322,7 +322,7 @@ internal static class BackgroundArt
             float r = d.Range(0.45f, 0.8f);
             shapes.AddCircle(x, h - r * 1.1f - d.Range(0, 0.5f), r);
         }
-        shapes.AddRect(new SKRect(0.1f, h - 0.7f, BackgroundArt.LayerWidth - 0.1f, h + 0.1f));
+        shapes.AddRect(new SKRect(0.1f, h - 1.25f, BackgroundArt.LayerWidth - 0.1f, h + 0.1f)); // high enough to fill the dips between crowns
         shapes = shapes.Simplify() ?? shapes;
         using var f = VGradient(0.5f, h, C(0x5cbf4a), C(0x2f8a3c));
         Outlined(c, shapes, f);
