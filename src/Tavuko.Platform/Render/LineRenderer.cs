@@ -92,9 +92,9 @@ public static class StripBuilder
 /// <summary>A line through points, with a width and a colour from its start to its end.</summary>
 public sealed class LineRenderer : Renderer
 {
-    [NotCloned] Vector2[] _world = new Vector2[8];
-    [NotCloned] float[] _half = new float[8];
-    [NotCloned] Color32[] _cols = new Color32[8];
+    [NotCloned] Vector2[]? _world;   // scratch, grown on demand (a clone starts without)
+    [NotCloned] float[]? _half;
+    [NotCloned] Color32[]? _cols;
     Sprite? _sprite;
 
     public List<Vector2> Points = new();
@@ -133,15 +133,15 @@ public sealed class LineRenderer : Renderer
         int n = Points.Count;
         var s = Resolve();
         if (n < 2 || s == null) return;
-        if (_world.Length < n) { _world = new Vector2[n * 2]; _half = new float[n * 2]; _cols = new Color32[n * 2]; }
+        if (_world == null || _world.Length < n) { _world = new Vector2[n * 2]; _half = new float[n * 2]; _cols = new Color32[n * 2]; }
         var m = Transform.WorldMatrix;
         for (int i = 0; i < n; i++)
         {
             float t = n == 1 ? 0 : (float)i / (n - 1);
             _world[i] = UseWorldSpace ? Points[i] : Vector2.Transform(Points[i], m);
-            _half[i] = (StartWidth + (EndWidth - StartWidth) * t) * 0.5f;
-            _cols[i] = Color32.From(Color.Lerp(StartColor, EndColor, t) * Color);
+            _half![i] = (StartWidth + (EndWidth - StartWidth) * t) * 0.5f;
+            _cols![i] = Color32.From(Color.Lerp(StartColor, EndColor, t) * Color);
         }
-        StripBuilder.Emit(sink, _world.AsSpan(0, n), _half.AsSpan(0, n), _cols.AsSpan(0, n), StripBuilder.UvOf(s, library?.PageById(s.Page)), Loop);
+        StripBuilder.Emit(sink, _world.AsSpan(0, n), _half!.AsSpan(0, n), _cols!.AsSpan(0, n), StripBuilder.UvOf(s, library?.PageById(s.Page)), Loop);
     }
 }

@@ -9,6 +9,7 @@ namespace Tavuko.Platform.Render;
 public sealed class SortingGroup : Component
 {
     string _layerName = SortingLayers.DefaultName;
+    int _layerIndex, _layerVersion = -1;
 
     [NotCloned] internal long RenderSeq;
     [NotCloned] internal int MaskCount;
@@ -18,10 +19,21 @@ public sealed class SortingGroup : Component
     public string SortingLayerName
     {
         get => _layerName;
-        set { SortingLayers.IndexOf(value); _layerName = value; }
+        set { _layerIndex = SortingLayers.IndexOf(value); _layerName = value; _layerVersion = SortingLayers.Version; }
     }
 
-    public int SortingLayerIndex => SortingLayers.Exists(_layerName) ? SortingLayers.IndexOf(_layerName) : 0;
+    public int SortingLayerIndex
+    {
+        get
+        {
+            if (_layerVersion != SortingLayers.Version)
+            {
+                _layerIndex = SortingLayers.Exists(_layerName) ? SortingLayers.IndexOf(_layerName) : 0;
+                _layerVersion = SortingLayers.Version;
+            }
+            return _layerIndex;
+        }
+    }
 
     protected internal override void OnCreate() => RenderSeq = Engine.NextRenderSequence();
     protected internal override void OnEnable() => RenderWorld.Of(Engine).AddGroup(this);

@@ -11,12 +11,21 @@ public sealed class TrailRenderer : Renderer
 {
     public const int Capacity = 64;
 
-    [NotCloned] Vector2[] _pos = new Vector2[Capacity];
-    [NotCloned] double[] _born = new double[Capacity];
+    // the ring of points and the strip scratch; a clone gets its own (see Buffers)
+    [NotCloned] Vector2[] _pos = null!;
+    [NotCloned] double[] _born = null!;
     [NotCloned] int _head, _count;
-    [NotCloned] Vector2[] _world = new Vector2[Capacity + 1];
-    [NotCloned] float[] _half = new float[Capacity + 1];
-    [NotCloned] Color32[] _cols = new Color32[Capacity + 1];
+    [NotCloned] Vector2[] _world = null!;
+    [NotCloned] float[] _half = null!;
+    [NotCloned] Color32[] _cols = null!;
+
+    void Buffers()
+    {
+        if (_pos != null) return;
+        _pos = new Vector2[Capacity]; _born = new double[Capacity];
+        _world = new Vector2[Capacity + 1]; _half = new float[Capacity + 1]; _cols = new Color32[Capacity + 1];
+        _count = 0; _head = 0;
+    }
     Sprite? _sprite;
 
     /// <summary>Seconds a point lives.</summary>
@@ -35,17 +44,11 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() { _count = 0; _head = 0; }
 
-    protected internal override void OnCloned(CloneMap map)
-    {
-        _pos = new Vector2[Capacity]; _born = new double[Capacity];
-        _world = new Vector2[Capacity + 1]; _half = new float[Capacity + 1]; _cols = new Color32[Capacity + 1];
-        _count = 0; _head = 0;
-    }
-
-    protected internal override void OnEnable() { Clear(); base.OnEnable(); }
+    protected internal override void OnEnable() { Buffers(); Clear(); base.OnEnable(); }
 
     protected internal override void OnAfterFrame()
     {
+        Buffers();
         double now = Engine.Time.Time;
         while (_count > 0 && now - _born[(_head - _count + Capacity) % Capacity] > Time) _count--;
         if (!Emitting) return;
