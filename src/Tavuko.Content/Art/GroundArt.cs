@@ -21,7 +21,6 @@ internal static class GroundArt
         ArtBook.Add(new ArtPiece("ground/grass", Tile, 1.3f, TopCentre, c => Grass(c, 1.3f)));
         ArtBook.Add(new ArtPiece("ground/asphalt", Tile, 1.1f, TopCentre, c => Asphalt(c, 1.1f)));
         ArtBook.Add(new ArtPiece("ground/concrete", Tile, 1.1f, TopCentre, c => Concrete(c, 1.1f)));
-        ArtBook.Add(new ArtPiece("ground/soil", Tile, Tile, TopCentre, c => Soil(c)));
         ArtBook.Add(new ArtPiece("platform/girder", Tile, 0.55f, TopCentre, c => Girder(c, 0.55f)));
         ArtBook.Add(new ArtPiece("platform/planks", Tile, 0.45f, TopCentre, c => Planks(c, 0.45f)));
         ArtBook.Add(new ArtPiece("platform/slab", Tile, 0.5f, TopCentre, c => Slab(c, 0.5f)));
@@ -108,23 +107,6 @@ internal static class GroundArt
         c.DrawPath(p, crack);
         using var pit = Fill(C(0x8f877f));
         for (int i = 0; i < 30; i++) c.DrawCircle(d.Range(0, Tile), d.Range(0.18f, h - 0.05f), d.Range(0.01f, 0.025f), pit);
-    }
-
-    static void Soil(SKCanvas c)
-    {
-        using var f = VGradient(0, Tile, C(0x6e4026), C(0x4a2a1c));
-        c.DrawRect(-1, -1, Tile + 2, Tile + 2, f);
-        Seamless(c, Tile, x0 =>
-        {
-            var d = new Dice(21);
-            using var stone = Fill(C(0x8a5a38));
-            using var line = Stroke(C(0x3a2014), Line * 0.5f);
-            for (int i = 0; i < 18; i++)
-            {
-                float px = x0 + d.Range(0, Tile), py = d.Range(0.2f, Tile - 0.2f), r = d.Range(0.06f, 0.16f);
-                c.DrawOval(px, py, r * 1.5f, r, stone); c.DrawOval(px, py, r * 1.5f, r, line);
-            }
-        });
     }
 
     static void Girder(SKCanvas c, float h)
