@@ -51,6 +51,7 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Init(Engine engine)
     {
+        OrthoCamera.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); // right from the first frame's game logic
         Gl.Load();
         _silhouette = Raylib.LoadShaderFromMemory(null, SilhouetteFs);
         _maskCut = Raylib.LoadShaderFromMemory(null, MaskCutFs);
