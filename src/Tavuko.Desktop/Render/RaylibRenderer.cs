@@ -95,17 +95,12 @@ public sealed class RaylibRenderer : IDisposable
         s.Begin(centre, ppu, width, height, MasksAvailable);
         Rlgl.DisableBackfaceCulling();
 
+        // the scene's masks first; a sorting group's masks just before the group's first renderer
+        // (a group's renderers are drawn one after another, so nothing else disturbs them)
         bool stencilUsed = false;
         var masks = _list.MaskItems;
-        for (int i = 0; i < masks.Length; i++)
-        {
-            var m = masks[i].Mask;
-            if (m.Sprite == null || !AtlasTextures.TryGet(m.Sprite.Page, out var tex)) continue;
-            if (!stencilUsed) { s.ClearStencil(); stencilUsed = true; }
-            s.SetState(tex.Id, PBlend.Alpha, ShaderKind.MaskCut, StencilKind.WriteHidden, masks[i].Stencil);
-            m.Emit(s, lib);
-        }
-
+        WriteMasks(s, lib, masks, 1, ref stencilUsed);
+        int scopeWritten = 1;
         var items = _list.Items;
         for (int i = 0; i < items.Length; i++)
         {
@@ -122,6 +117,7 @@ public sealed class RaylibRenderer : IDisposable
             }
             else if (it.Stencil > 0)
             {
+                if (it.Stencil != scopeWritten && it.Stencil > 1) { WriteMasks(s, lib, masks, it.Stencil, ref stencilUsed); scopeWritten = it.Stencil; }
                 if (!stencilUsed) { s.ClearStencil(); stencilUsed = true; }
                 st = r.EffectiveMaskInteraction == MaskInteraction.VisibleOutsideMask ? StencilKind.Outside : StencilKind.Inside;
             }
@@ -143,6 +139,19 @@ public sealed class RaylibRenderer : IDisposable
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastEmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         s.End();
+    }
+
+    static void WriteMasks(QuadSink s, SpriteLibrary lib, ReadOnlySpan<DrawList.MaskItem> masks, int stencil, ref bool stencilUsed)
+    {
+        for (int i = 0; i < masks.Length; i++)
+        {
+            if (masks[i].Stencil != stencil) continue;
+            var m = masks[i].Mask;
+            if (m.Sprite == null || !AtlasTextures.TryGet(m.Sprite.Page, out var tex)) continue;
+            if (!stencilUsed) { s.ClearStencil(); stencilUsed = true; }
+            s.SetState(tex.Id, PBlend.Alpha, ShaderKind.MaskCut, StencilKind.WriteHidden, stencil);
+            m.Emit(s, lib);
+        }
     }
 
     static byte B(float v) => (byte)Math.Clamp((int)(v * 255 + 0.5f), 0, 255);
