@@ -17,7 +17,7 @@ namespace Tavuko.Bench;
 public sealed class RenderBench : IBenchmark
 {
     public string Name => "render";
-    public string Describe => "3,000 sorted sprites (~32 px) from atlases at 1280x720 in a window: fps, draw calls, allocation per frame";
+    public string Describe => "3,000 sorted sprites (~32 px) from atlases at 1280x720 in a window: fps, draw calls, allocation per frame. Args: [COUNT] [FRAMES] [baseline] [scene NAME]";
 
     sealed class Drift : Component
     {
@@ -39,6 +39,10 @@ public sealed class RenderBench : IBenchmark
         // software rasteriser's own cost on this machine from ours
         bool baseline = args.Contains("baseline");
         args = args.Where(a => a != "baseline").ToArray();
+        // "scene NAME" measures a content scene (the render fixtures) instead of the sprite field
+        string? sceneName = null;
+        int si = Array.IndexOf(args, "scene");
+        if (si >= 0 && si + 1 < args.Length) { sceneName = args[si + 1]; args = args.Where((_, i) => i != si && i != si + 1).ToArray(); }
         int count = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
         int frames = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 600;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -49,6 +53,11 @@ public sealed class RenderBench : IBenchmark
 
         GameLayers.Define();
         var engine = new Engine();
+        if (sceneName != null)
+        {
+            Tavuko.Content.GameContent.Register(engine);
+            if (!engine.Scenes.Exists(sceneName)) { Console.Error.WriteLine($"render: there is no scene '{sceneName}'"); return 2; }
+        }
         var lib = GameAtlas.Install(engine, GameAtlas.ResolutionFor(720));
         string[] sprites = { "prop/crate", "prop/barrel", "prop/cone", "prop/hydrant", "fx/spark", "fx/puff", "fx/dot", "prop/bench" };
         engine.Scenes.Register("bench", s =>
@@ -73,7 +82,7 @@ public sealed class RenderBench : IBenchmark
                 o.AddComponent<Drift>(d => { d.Velocity = new Vector2(rng.Range(-1.5f, 1.5f), rng.Range(-1.5f, 1.5f)); d.Spin = rng.Range(-90, 90); });
             }
         });
-        engine.Scenes.LoadNow("bench");
+        engine.Scenes.LoadNow(sceneName ?? "bench");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(1280, 720, "Tavuko render benchmark");
