@@ -29,6 +29,8 @@ internal static class BackgroundArt
         ArtBook.Add(new ArtPiece("bg/industry_far", LayerWidth, 5f, Bottom, c => FarSkyline(c, 5f, 23, industrial: true)));
         ArtBook.Add(new ArtPiece("bg/city_near", LayerWidth, 7f, Bottom, c => NearCity(c, 7f, 5, tall: false)));
         ArtBook.Add(new ArtPiece("bg/downtown_near", LayerWidth, 8f, Bottom, c => NearCity(c, 8f, 9, tall: true)));
+        ArtBook.Add(new ArtPiece("bg/city_near_lights", LayerWidth, 7f, Bottom, c => NearCity(c, 7f, 5, tall: false, lights: true)));
+        ArtBook.Add(new ArtPiece("bg/downtown_near_lights", LayerWidth, 8f, Bottom, c => NearCity(c, 8f, 9, tall: true, lights: true)));
         ArtBook.Add(new ArtPiece("bg/industry_near", LayerWidth, 7f, Bottom, c => NearIndustry(c, 7f, 3)));
         ArtBook.Add(new ArtPiece("bg/trees", LayerWidth, 2.6f, Bottom, c => TreeLine(c, 2.6f, 17)));
     }
@@ -149,7 +151,7 @@ internal static class BackgroundArt
     static readonly SKColor[] Walls = { C(0xe0614a), C(0xf29a3f), C(0x3fb0a6), C(0xf4d27a), C(0xc9584f), C(0x8a6fc4), C(0xe8875a), C(0x5aa6d6) };
 
     /// <summary>Close buildings in warm saturated colours: outlined, shaded on one side, lit windows, rooftop things.</summary>
-    static void NearCity(SKCanvas c, float h, int seed, bool tall)
+    static void NearCity(SKCanvas c, float h, int seed, bool tall, bool lights = false)
     {
         var d = new Dice(seed);
         float x = 0.15f;
@@ -159,16 +161,20 @@ internal static class BackgroundArt
             if (x + bw > BackgroundArt.LayerWidth - 0.15f) bw = BackgroundArt.LayerWidth - 0.15f - x;
             if (bw < 1.2f) break;
             float bh = tall ? d.Range(3.5f, h - 0.5f) : d.Range(2.6f, h - 1.6f);
-            Building(c, d, x, h - bh, bw, bh, Walls[d.Int(0, Walls.Length)], tall);
+            Building(c, d, x, h - bh, bw, bh, Walls[d.Int(0, Walls.Length)], tall, lights);
             x += bw + d.Range(0.05f, 0.45f);
         }
+        if (lights) return;
         // a low wall and sidewalk edge tie the row together
         using var wall = VGradient(h - 0.5f, h, C(0x8d7a86), C(0x6b5a68));
         Outlined(c, Rect(-0.3f, h - 0.45f, BackgroundArt.LayerWidth + 0.6f, 0.8f), wall);
     }
 
-    static void Building(SKCanvas c, Dice d, float x, float top, float w, float hgt, SKColor wall, bool glassy)
+    static void Building(SKCanvas c, Dice d, float x, float top, float w, float hgt, SKColor wall, bool glassy, bool lights = false)
     {
+        // with lights set only the lit windows are drawn, glowing (the dusk overlay); the dice are
+        // thrown exactly as for the building itself so the windows land in the same places
+        if (lights) { BuildingLights(c, d, x, top, w, hgt); return; }
         float bottom = top + hgt;
         var body = Rect(x, top, w, hgt);
         using var f = VGradient(top, bottom, Mix(wall, SKColors.White, 0.12f), Mix(wall, Ink, 0.12f));
@@ -234,6 +240,27 @@ internal static class BackgroundArt
         }
         using var outline = Stroke(Ink, Line);
         c.DrawPath(body, outline);
+    }
+
+    static void BuildingLights(SKCanvas c, Dice d, float x, float top, float w, float hgt)
+    {
+        float bottom = top + hgt;
+        int cols = Math.Max(1, (int)((w - 0.3f) / 0.62f));
+        float gap = (w - cols * 0.4f) / (cols + 1);
+        using var glow = Fill(C(0xffb347, 110));
+        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 0.08f);
+        using var lit = VGradient(0, 1, C(0xffe9a0), C(0xffc25a));
+        for (float wy = top + 0.5f; wy < bottom - 0.8f; wy += 0.78f)
+            for (int i = 0; i < cols; i++)
+            {
+                float wx = x + gap + i * (0.4f + gap);
+                if (!(d.Next() < 0.45f)) continue;
+                c.DrawRect(wx - 0.08f, wy - 0.08f, 0.56f, 0.66f, glow);
+                using var pane = VGradient(wy, wy + 0.5f, C(0xfff2b8), C(0xffbf55));
+                c.DrawRect(wx + 0.02f, wy + 0.02f, 0.36f, 0.46f, pane);
+            }
+        if (w > 2f) d.Range(0.2f, 0.6f);
+        if (d.Int(0, 4) == 0) d.Range(0.2f, 0.55f);
     }
 
     static void NearIndustry(SKCanvas c, float h, int seed)

@@ -48,14 +48,24 @@ public static class Backgrounds
             }
 
         Strip(s, root, camera, "daleko", far, 0.15f, -2.6f, -970, 0.9f, dusk ? new Color(0.86f, 0.62f, 0.8f) : Color.White);
-        Strip(s, root, camera, "blizko", near, 0.3f, -3.3f, -965, 0.72f, dusk ? new Color(0.9f, 0.68f, 0.74f) : new Color(0.96f, 0.97f, 1f));
+        var nearLayer = Strip(s, root, camera, "blizko", near, 0.3f, -3.3f, -965, 0.72f, dusk ? new Color(0.78f, 0.6f, 0.72f) : new Color(0.96f, 0.97f, 1f));
+        if (dusk && variant != 2)
+        {
+            // lit windows over the dusk tint, on the same layer so they move with it
+            var lights = near + "_lights";
+            foreach (var copy in nearLayer.Children)
+            {
+                var l = s.CreateObject("svetla", copy);
+                l.AddComponent<SpriteRenderer>(r => { r.SpriteName = lights; r.SortingLayerName = SortingLayer; r.SortingOrder = -964; });
+            }
+        }
         Strip(s, root, camera, "stromy", "bg/trees", 0.45f, -3.5f, -960, 0.85f, dusk ? new Color(0.62f, 0.5f, 0.66f) : Color.White);
 
         camera.Background = dusk ? new Color(0.17f, 0.14f, 0.4f) : new Color(0.18f, 0.5f, 0.85f);
         return root;
     }
 
-    static void Strip(Scene s, SceneObject root, OrthoCamera cam, string name, string sprite, float factor, float baseY, int order, float scale, Color tint)
+    static SceneObject Strip(Scene s, SceneObject root, OrthoCamera cam, string name, string sprite, float factor, float baseY, int order, float scale, Color tint)
     {
         var layer = s.CreateObject(name, root);
         float tile = BackgroundArt.LayerWidth * scale;
@@ -69,6 +79,7 @@ public static class Backgrounds
             o.Transform.LocalScale = new Vector2(scale, scale);
             Sprite(o, sprite, order, tint);
         }
+        return layer;
     }
 
     static void Sprite(SceneObject o, string sprite, int order, Color tint)
