@@ -244,3 +244,16 @@ public class AtlasCacheHousekeepingTests : IDisposable
         Assert.Equal(new byte[] { 0, 200, 0, 0, 0, 200, 0, 255, 0, 200, 0, 0 }, px);
     }
 }
+
+public class AtlasPageSharingTests
+{
+    [Fact]
+    public void Small_boxes_share_the_first_page_when_big_ones_spill_over()
+    {
+        var boxes = new List<(int W, int H)> { (900, 700), (900, 700), (900, 700) };
+        for (int i = 0; i < 40; i++) boxes.Add((40 + i, 30 + i % 9));
+        var at = AtlasBuilder.Pack(boxes.ToArray(), 1024, out var pages);
+        Assert.True(pages.Count >= 2);
+        for (int i = 3; i < boxes.Count; i++) Assert.Equal(0, at[i].Page);
+    }
+}

@@ -194,11 +194,17 @@ public static class AtlasBuilder
 
     /// <summary>
     /// Shelf packing, tallest first: rows of boxes left to right, a new page when a page is full.
+    /// Small boxes go first and big ones (over a quarter of a page) after them, so that when the
+    /// art needs several pages the many small sprites share the first and the big backgrounds,
+    /// drawn in one run at the back, take the others: fewer texture switches while drawing.
     /// Returns one placement per box (in the input order) and each page's size.
     /// </summary>
     public static Placement[] Pack((int W, int H)[] boxes, int maxPage, out List<(int W, int H)> pageSizes)
     {
-        var order = Enumerable.Range(0, boxes.Length).OrderByDescending(i => boxes[i].H).ThenByDescending(i => boxes[i].W).ThenBy(i => i).ToArray();
+        int big = maxPage / 4;
+        var order = Enumerable.Range(0, boxes.Length)
+            .OrderBy(i => boxes[i].W > big || boxes[i].H > big ? 1 : 0)
+            .ThenByDescending(i => boxes[i].H).ThenByDescending(i => boxes[i].W).ThenBy(i => i).ToArray();
         var result = new Placement[boxes.Length];
         var sizes = new List<(int W, int H)>();
         pageSizes = sizes;
