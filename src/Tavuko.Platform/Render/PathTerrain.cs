@@ -60,6 +60,9 @@ public sealed class PathTerrain : Renderer
 
     protected internal override void OnCloned(CloneMap map) { _mesh = null; _meshVersion = -1; Changed = null; }
 
+    // build the strip while the scene starts, not when it first scrolls into view
+    protected internal override void OnFirstRun() => LocalMesh(Services.GetService<SpriteLibrary>());
+
     Sprite? Resolve() => _sprite ??= Services.GetService<SpriteLibrary>() is { } lib && lib.TryGet(EffectSprites.White, out var s) ? s : null;
 
     public override int Page => _points.Count >= 2 ? Resolve()?.Page ?? -1 : -1;
