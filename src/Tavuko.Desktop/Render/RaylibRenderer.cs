@@ -99,7 +99,7 @@ public sealed class RaylibRenderer : IDisposable
         // (a group's renderers are drawn one after another, so nothing else disturbs them)
         bool stencilUsed = false;
         var masks = _list.MaskItems;
-        WriteMasks(s, lib, masks, 1, ref stencilUsed);
+        if (MasksAvailable) WriteMasks(s, lib, masks, 1, ref stencilUsed);
         int scopeWritten = 1;
         var items = _list.Items;
         for (int i = 0; i < items.Length; i++)
@@ -109,6 +109,7 @@ public sealed class RaylibRenderer : IDisposable
             if (!AtlasTextures.TryGet(r.Page, out var tex)) continue;
             var mat = r.Material;
             StencilKind st; ShaderKind sh = ShaderKind.Default; int reference = it.Stencil;
+            if (mat.Mask == MaskRole.WriteHidden && !MasksAvailable) continue; // an invisible mask: nothing to show without a stencil
             if (mat.Mask is MaskRole.WriteVisible or MaskRole.WriteHidden)
             {
                 if (!stencilUsed) { s.ClearStencil(); stencilUsed = true; }
@@ -117,7 +118,7 @@ public sealed class RaylibRenderer : IDisposable
             }
             else if (it.Stencil > 0)
             {
-                if (it.Stencil != scopeWritten && it.Stencil > 1) { WriteMasks(s, lib, masks, it.Stencil, ref stencilUsed); scopeWritten = it.Stencil; }
+                if (it.Stencil != scopeWritten && it.Stencil > 1 && MasksAvailable) { WriteMasks(s, lib, masks, it.Stencil, ref stencilUsed); scopeWritten = it.Stencil; }
                 if (!stencilUsed) { s.ClearStencil(); stencilUsed = true; }
                 st = r.EffectiveMaskInteraction == MaskInteraction.VisibleOutsideMask ? StencilKind.Outside : StencilKind.Inside;
             }
