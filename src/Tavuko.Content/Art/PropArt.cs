@@ -21,6 +21,7 @@ internal static class PropArt
         ArtBook.Add(new ArtPiece("prop/cone", 0.6f, 0.75f, Foot, Cone));
         ArtBook.Add(new ArtPiece("prop/hydrant", 0.6f, 0.9f, Foot, Hydrant));
         ArtBook.Add(new ArtPiece("prop/bench", 1.9f, 0.9f, Foot, Bench));
+        ArtBook.Add(new ArtPiece("prop/flag", 1.8f, 1.1f, new Vector2(0f, 0.5f), Flag));
     }
 
     static void Crate(SKCanvas c)
@@ -115,6 +116,30 @@ internal static class PropArt
         Outlined(c, RoundRect(0.08f, 0.8f, 0.44f, 0.09f, 0.03f), C(0xa02020));
         using var hi = Fill(SKColors.White.WithAlpha(120));
         c.DrawRoundRect(0.19f, 0.26f, 0.05f, 0.5f, 0.02f, 0.02f, hi);
+    }
+
+    static void Flag(SKCanvas c)
+    {
+        // a pennant-cut banner with two stripes and a star, hung from its left edge
+        var cloth = Poly(0.04f, 0.06f, 1.76f, 0.06f, 1.5f, 0.55f, 1.76f, 1.04f, 0.04f, 1.04f);
+        using var red = VGradient(0, 1.1f, C(0xff5a48), C(0xd8322e));
+        c.DrawPath(cloth, red);
+        c.Save(); c.ClipPath(cloth);
+        using var gold = Fill(C(0xffd447));
+        c.DrawRect(0, 0.38f, 1.8f, 0.12f, gold);
+        c.DrawRect(0, 0.62f, 1.8f, 0.12f, gold);
+        c.Restore();
+        var star = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5, r = i % 2 == 0 ? 0.22f : 0.09f;
+            float x = 0.5f + MathF.Cos(a) * r, y = 0.55f + MathF.Sin(a) * r;
+            if (i == 0) star.MoveTo(x, y); else star.LineTo(x, y);
+        }
+        star.Close();
+        Outlined(c, star, C(0xfff2a8), Line * 0.7f);
+        using var ink = Stroke(Ink, Line);
+        c.DrawPath(cloth, ink);
     }
 
     static void Bench(SKCanvas c)

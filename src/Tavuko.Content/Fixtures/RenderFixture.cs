@@ -34,9 +34,10 @@ public static class RenderFixture
 
         var world = s.CreateObject("objekty");
         string road = variant switch { 2 => "ground/concrete", 3 => "ground/asphalt", _ => "ground/asphalt" };
-        Ground(s, world, "poda_trava_l", "ground/grass", -40, -5, 0.9f, variant == 2 ? 0x8a6a4eu : 0x6e4026u);
+        // the grass overlaps the road a little and draws over it, so the seams are covered
+        Ground(s, world, "poda_trava_l", "ground/grass", -40, -4.6f, 0.9f, variant == 2 ? 0x8a6a4eu : 0x6e4026u, order: 1);
         Ground(s, world, "poda_cesta", road, -5, 16, 0f, road == "ground/concrete" ? 0x8a8279u : 0x34323fu);
-        Ground(s, world, "poda_trava_p", variant == 2 ? "ground/concrete" : "ground/grass", 16, 50, variant == 2 ? 0f : 1.2f, variant == 2 ? 0x8a8279u : 0x6e4026u);
+        Ground(s, world, "poda_trava_p", variant == 2 ? "ground/concrete" : "ground/grass", variant == 2 ? 16 : 15.6f, 50, variant == 2 ? 0f : 1.2f, variant == 2 ? 0x8a8279u : 0x6e4026u, order: 1);
 
         Platform(s, world, "plosina_nosnik", "platform/girder", new Vector2(4.2f, 0.4f), 4.5f, 0.55f);
         Platform(s, world, "plosina_dosky", "platform/planks", new Vector2(-7.6f, -0.6f), 3.2f, 0.45f);
@@ -67,6 +68,29 @@ public static class RenderFixture
             sc.AddComponent<SpriteRenderer>(r => { r.SpriteName = "fx/scratch"; r.SortingOrder = 7; r.MaskInteraction = MaskInteraction.VisibleInsideMask; });
         }
         barrel.AddComponent<HitFlasher>();
+
+        // a flag on a pole, its cloth bent by a chain of bones that wave
+        var pole = s.CreateObject("stoziar", world);
+        pole.AddComponent<LineRenderer>(l =>
+        {
+            l.StartWidth = l.EndWidth = 0.12f; l.StartColor = l.EndColor = new Color(0.35f, 0.38f, 0.45f); l.SortingLayerName = "teren"; l.SortingOrder = -1;
+            l.Points.Add(new Vector2(12.9f, 1.5f)); l.Points.Add(new Vector2(12.9f, 4.6f));
+        });
+        var bone = s.CreateObject("vlajka_kost0", world);
+        bone.Transform.LocalPosition = new Vector2(12.95f, 4.0f);
+        var bones = new List<Transform> { bone.Transform };
+        for (int i = 1; i < 4; i++)
+        {
+            var link = s.CreateObject($"vlajka_kost{i}", bones[^1].Owner);
+            link.Transform.LocalPosition = new Vector2(0.55f, 0);
+            bones.Add(link.Transform);
+        }
+        var flag = s.CreateObject("vlajka", world);
+        flag.Transform.LocalPosition = new Vector2(12.95f, 4.0f);
+        var skin = flag.AddComponent<SkinnedSprite>(k => { k.SpriteName = "prop/flag"; k.Columns = 6; k.Rows = 1; k.SortingLayerName = "teren"; });
+        skin.Bones.AddRange(bones);
+        skin.Bind();
+        bone.AddComponent<BoneWave>(w => w.Chain = bones.ToArray());
 
         // a power cable hanging between the lamps
         var cable = s.CreateObject("kabel", world);
@@ -119,14 +143,14 @@ public static class RenderFixture
         });
     }
 
-    static void Ground(Scene s, SceneObject parent, string name, string sprite, float x0, float x1, float wave, uint fillRgb)
+    static void Ground(Scene s, SceneObject parent, string name, string sprite, float x0, float x1, float wave, uint fillRgb, int order = 0)
     {
         var o = s.CreateObject(name, parent);
         o.Tag = "poda";
         var t = o.AddComponent<PathTerrain>(p =>
         {
             p.SpriteName = sprite; p.Width = sprite == "ground/grass" ? 1.3f : 1.1f; p.Offset = 0.8f; p.TileLength = 4f;
-            p.FillDepth = 9f; p.SortingLayerName = "poda"; p.SortingOrder = 0;
+            p.FillDepth = 9f; p.SortingLayerName = "poda"; p.SortingOrder = order;
             var top = Color.FromBytes((byte)(fillRgb >> 16), (byte)(fillRgb >> 8), (byte)fillRgb);
             p.FillColor = top; p.FillBottomColor = Color.Lerp(top, Color.Black, 0.45f);
         });
@@ -175,6 +199,22 @@ public sealed class LoopMover : Component
     {
         _a += Speed * Time.DeltaTime;
         Transform.Position = Centre + new Vector2(MathF.Cos(_a) * Radius.X, MathF.Sin(_a * 2) * Radius.Y);
+    }
+}
+
+/// <summary>Waves a chain of bones like cloth in the wind (each bone a little later than the last).</summary>
+public sealed class BoneWave : Component
+{
+    public Transform[] Chain = Array.Empty<Transform>();
+    public float Degrees = 9f, Speed = 4f, Lag = 0.9f;
+    float _t;
+
+    protected override void OnFrame()
+    {
+        _t += Time.DeltaTime;
+        for (int i = 1; i < Chain.Length; i++)
+            Chain[i].LocalRotation = MathF.Sin(_t * Speed - i * Lag) * Degrees;
+        if (Chain.Length > 0) Chain[0].LocalRotation = -6 + MathF.Sin(_t * Speed) * 3;
     }
 }
 

@@ -154,6 +154,8 @@ public sealed class PathTerrain : Renderer
 
     Vector2 Normal(int i)
     {
+        // with a body below, the strip's ends are cut upright so they meet the body's upright sides
+        if (FillDepth > 0 && (i == 0 || i == _points.Count - 1)) return Vector2.UnitY;
         Vector2 d = Vector2.Zero;
         if (i > 0) d += Vector2.Normalize(_points[i] - _points[i - 1] + new Vector2(1e-6f, 0));
         if (i + 1 < _points.Count) d += Vector2.Normalize(_points[i + 1] - _points[i] + new Vector2(1e-6f, 0));
