@@ -50,7 +50,10 @@ public static class RenderFixture
         Prop(s, world, "lavicka", "prop/bench", new Vector2(-0.4f, GroundY - 0.02f), 0);
         Prop(s, world, "hydrant", "prop/hydrant", new Vector2(2.1f, GroundY - 0.02f), 0);
         Prop(s, world, "kuzel", "prop/cone", new Vector2(7.2f, GroundY - 0.02f), 0);
-        Prop(s, world, "kuzel2", "prop/cone", new Vector2(7.9f, GroundY - 0.02f), 0);
+        Prop(s, world, "kuzel2", "prop/cone", new Vector2(7.9f, GroundY - 0.02f), 0).Transform.LocalScale = new Vector2(-1, 1);
+        Prop(s, world, "lavicka2", "prop/bench", new Vector2(13.6f, GroundY - 0.02f), 0).Transform.LocalScale = new Vector2(-1, 1);
+        var fallen = Prop(s, world, "sud_plechovy03", "prop/barrel", new Vector2(0.9f, GroundY + 0.43f), 3, rotation: 90f);
+        fallen.Transform.LocalScale = new Vector2(1, -1);
         Prop(s, world, "bedna_drevena01", "prop/crate", new Vector2(-6.3f, GroundY + 0.5f), 5);
         Prop(s, world, "bedna_drevena02", "prop/crate", new Vector2(-5.15f, GroundY + 0.5f), 5);
         var top = Prop(s, world, "bedna_drevena03", "prop/crate", new Vector2(-5.75f, GroundY + 1.6f), 6, rotation: 6f);

@@ -11,6 +11,11 @@ public sealed class SpriteRenderer : Renderer
 {
     Sprite? _sprite;
     AtlasPage? _page;
+    // the last quad built, reused while the placement, sprite and flips stay the same (culling and
+    // drawing both ask for it every frame)
+    [NotCloned] Quad _quad;
+    [NotCloned] bool _quadValid, _quadFlipX, _quadFlipY;
+    [NotCloned] int _quadVersion;
 
     public bool FlipX;
     public bool FlipY;
@@ -18,7 +23,7 @@ public sealed class SpriteRenderer : Renderer
     public Sprite? Sprite
     {
         get => _sprite;
-        set { _sprite = value; _page = null; }
+        set { _sprite = value; _page = null; _quadValid = false; }
     }
 
     /// <summary>Sets the sprite by name through the engine's sprite library; a missing name is an error naming it.</summary>
@@ -33,17 +38,29 @@ public sealed class SpriteRenderer : Renderer
     public override bool TryGetBounds(out RectF bounds)
     {
         if (_sprite == null) { bounds = default; return false; }
-        SpriteGeometry.Build(_sprite, Transform.WorldMatrix, FlipX, FlipY, 1, 1, Color32.White, out var q);
-        bounds = q.Bounds;
+        bounds = Geometry(null).Bounds;
         return true;
     }
 
     public override void Emit(IQuadSink sink, SpriteLibrary? library)
     {
         if (_sprite == null) return;
-        var page = PageOf(library);
-        SpriteGeometry.Build(_sprite, Transform.WorldMatrix, FlipX, FlipY, page?.Width ?? 1, page?.Height ?? 1, Color32.From(Color), out var q);
+        ref var q = ref Geometry(library);
+        q.SetColor(Color32.From(Color));
         sink.Add(q);
+    }
+
+    ref Quad Geometry(SpriteLibrary? library)
+    {
+        int version = Transform.Version;
+        var page = _page ?? PageOf(library ?? Services.GetService<SpriteLibrary>());
+        if (!_quadValid || version != _quadVersion || FlipX != _quadFlipX || FlipY != _quadFlipY)
+        {
+            SpriteGeometry.Build(_sprite!, Transform.WorldMatrix, FlipX, FlipY, page?.Width ?? 1, page?.Height ?? 1, Color32.White, out _quad);
+            _quadValid = page != null; // until the page is known the texture coordinates are provisional
+            _quadVersion = version; _quadFlipX = FlipX; _quadFlipY = FlipY;
+        }
+        return ref _quad;
     }
 
     /// <summary>Whether the world point falls on a visible pixel of the sprite.</summary>
