@@ -23,7 +23,7 @@ public class WindowRenderTests(ITestOutputHelper output)
     [Theory]
     [InlineData("fixture_render", true)]
     [InlineData("fixture_render3", false)]
-    public void The_render_fixture_shows_sky_above_and_road_below(string scene, bool daySky)
+    public async Task The_render_fixture_shows_sky_above_and_road_below(string scene, bool daySky)
     {
         var xvfb = Which("xvfb-run");
         if (xvfb == null || !OperatingSystem.IsLinux()) { output.WriteLine("xvfb-run is not installed: no window to test"); return; }
@@ -37,9 +37,11 @@ public class WindowRenderTests(ITestOutputHelper output)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(120_000), "the game did not finish");
-        output.WriteLine(err.Result);
+        var outText = p.StandardOutput.ReadToEndAsync();
+        using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
+            await p.WaitForExitAsync(timeout.Token);
+        output.WriteLine(await err);
+        await outText;
         Assert.Equal(0, p.ExitCode);
         try
         {
