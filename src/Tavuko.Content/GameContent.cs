@@ -1,3 +1,5 @@
+using Tavuko.Content.Art;
+using Tavuko.Content.Art.Atlas;
 using Tavuko.Content.Art.Ui;
 using Tavuko.Content.Audio;
 using Tavuko.Content.Fixtures;
@@ -13,19 +15,25 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
-        UiContent.Install(engine);
+        GameLayers.Define();
         engine.Scenes.Register(FixtureScene, FixtureScenes.Build);
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
+        RenderFixture.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
+        // every drawing of the game rasterised into the atlas (or read from the cache)
+        GameAtlas.Install(engine);
+        // fonts, metrics and the interface's icon list; the skin is already on the atlas
+        UiContent.Install(engine);
     }
 
     /// <summary>The scene name of level <paramref name="level"/> ("level001" …).</summary>
     public static string LevelSceneName(int level) => $"level{level:000}";
 
     /// <summary>The scene the game opens on when nothing else is asked for.</summary>
-    public static string StartScene(Engine engine) => engine.Scenes.Exists("_menu") ? "_menu" : FixtureScene;
+    public static string StartScene(Engine engine) =>
+        engine.Scenes.Exists("_menu") ? "_menu" : engine.Scenes.Exists("fixture_render") ? "fixture_render" : FixtureScene;
 
     /// <summary>Starts level <paramref name="level"/> as if it had been chosen in the level list.</summary>
     public static bool TryStartLevel(Engine engine, int level, out string error)

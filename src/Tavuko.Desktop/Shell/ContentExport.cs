@@ -7,8 +7,12 @@ public static class ContentExport
     {
         if (o.ExportAtlas != null)
         {
-            Console.Error.WriteLine("tavuko: the sprite atlases are not part of this build yet");
-            return 1;
+            try { return Tavuko.Content.Art.Atlas.GameAtlas.Export(o.ExportAtlas, Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"tavuko: could not export the atlas to {o.ExportAtlas}: {e.Message}");
+                return 1;
+            }
         }
         if (o.ExportSounds != null)
             return Tavuko.Desktop.Audio.SoundExport.Run(o.ExportSounds);

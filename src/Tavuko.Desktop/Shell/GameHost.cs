@@ -54,6 +54,7 @@ public static class GameHost
         engine.SetService(store);
         engine.SetService(new AppEvents());
         engine.SetService(new LevelStatus());
+        engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
         GameContent.Register(engine);
 
         if (o.Level is { } level)
@@ -130,6 +131,7 @@ public static class GameHost
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var renderer = new RaylibRenderer();
         renderer.Init(engine);
+        UI.RaylibUiDrawer.Textures = new UI.WorldAtlasTextures();
         DesktopAudio.Init(engine, headless: false);
         var report = new RunReport();
         var events = engine.GetService<AppEvents>()!;

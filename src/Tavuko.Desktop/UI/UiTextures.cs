@@ -88,3 +88,9 @@ public sealed class LibraryTextures : IAtlasTextureSource, IDisposable
         _library = null;
     }
 }
+
+/// <summary>The world renderer's atlas textures, so pages shared by world and interface are uploaded once.</summary>
+public sealed class WorldAtlasTextures : IAtlasTextureSource
+{
+    public bool TryGet(int pageId, out Texture2D texture) => Render.AtlasTextures.TryGet(pageId, out texture);
+}

@@ -46,6 +46,19 @@ public sealed class OrthoCamera : Component
     public Vector2 ViewportToWorld(Vector2 viewport)
         => ScreenToWorld(new Vector2(viewport.X * ScreenSize.X, (1 - viewport.Y) * ScreenSize.Y));
 
+    /// <summary>A world point as a viewport point (0..1, origin bottom left).</summary>
+    public Vector2 WorldToViewport(Vector2 world)
+    {
+        var sc = WorldToScreen(world);
+        return new Vector2(sc.X / ScreenSize.X, 1 - sc.Y / ScreenSize.Y);
+    }
+
+    /// <summary>The world points at the view's bottom-left and top-right corners.</summary>
+    public (Vector2 BottomLeft, Vector2 TopRight) ViewCorners
+    {
+        get { var r = ViewRect; return (new Vector2(r.X, r.Y), new Vector2(r.Right, r.Bottom)); }
+    }
+
     /// <summary>The visible world rectangle (X, Y bottom left).</summary>
     public RectF ViewRect
     {

@@ -27,4 +27,12 @@ public sealed class SpriteLibrary
         => _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"no sprite named '{name}'");
 
     public bool Contains(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>The page with the given id, or null.</summary>
+    public AtlasPage? PageById(int id)
+    {
+        if ((uint)id < (uint)_pages.Count && _pages[id].Id == id) return _pages[id];
+        for (int i = 0; i < _pages.Count; i++) if (_pages[i].Id == id) return _pages[i];
+        return null;
+    }
 }

@@ -50,7 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
         var xvfb = XvfbRun();
         if (xvfb == null) { _out.WriteLine("xvfb-run is not installed: window test not run"); return; }
         var shot = Path.Combine(_dir, "shot.png");
-        var (code, so, se) = Start(xvfb, $"--scene fixture --screenshot {shot} --at-frame 30 --settings-dir {_dir}");
+        var (code, so, se) = Start(xvfb, $"--scene fixture_render --screenshot {shot} --at-frame 30 --settings-dir {_dir}");
         _out.WriteLine(so); _out.WriteLine(se);
         Assert.Equal(0, code);
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -61,6 +61,6 @@ public sealed class WindowSmokeTests : IDisposable
         for (int y = 0; y < bmp.Height; y += 7)
             for (int x = 0; x < bmp.Width; x += 7)
                 colours.Add((uint)bmp.GetPixel(x, y));
-        Assert.True(colours.Count >= 2, $"the screenshot shows only {colours.Count} colours");
+        Assert.True(colours.Count >= 50, $"the screenshot shows only {colours.Count} colours");
     }
 }
