@@ -42,6 +42,11 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
     public SceneObject? Parent => _parent;
+
+    /// <summary>Grows whenever any object anywhere changes parent or is added as a component host; caches of
+    /// "the nearest ancestor with X" compare it to know when to look again.</summary>
+    public static int HierarchyStamp => _hierarchyStamp;
+    static int _hierarchyStamp;
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<SceneObject> Children => _children;
@@ -102,6 +107,7 @@ public sealed class SceneObject
         if (keepWorld) { worldPos = Transform.Position; worldRot = Transform.Rotation; worldScale = Transform.LossyScale; }
 
         var sceneBefore = Scene;
+        Interlocked.Increment(ref _hierarchyStamp);
         DetachFromParent();
         if (parent != null)
         {
@@ -227,6 +233,7 @@ public sealed class SceneObject
         if (component.OwnerOrNull != null) throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Name}'");
         if (_destroyed) throw new InvalidOperationException($"cannot add {typeof(T).Name} to removed object '{Name}'");
         component.Attach(this);
+        Interlocked.Increment(ref _hierarchyStamp);
         var engine = Scene?.Engine ?? Engine.Current;
         component.Sequence = Engine.NextSequence();
         _components.Add(component);

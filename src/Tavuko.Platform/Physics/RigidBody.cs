@@ -17,11 +17,11 @@ public enum ForceMode { Force, Impulse }
 /// from outside (or <see cref="Position"/>) teleports it. With <see cref="Interpolate"/> on, the
 /// renderer can ask <see cref="PhysicsWorld.GetDrawMatrix"/> for a pose between the last two steps.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, Render.IDrawPose
 {
     RigidBodyType _type = RigidBodyType.Dynamic;
     float _mass = 1f, _gravityScale = 1f, _linearDrag, _angularDrag = 0.05f;
-    bool _useAutoMass, _simulated = true, _freezeRotation, _freezeX, _freezeY, _bullet, _interpolate;
+    bool _useAutoMass, _simulated = true, _freezeRotation, _freezeX, _freezeY, _bullet, _interpolate = true;
     Vector2 _velocity;          // kept while out of the world
     float _angularVelocity;     // degrees per second
 
@@ -95,6 +95,39 @@ public sealed class RigidBody : Component
 
     /// <summary>Draw between the last two steps (see <see cref="PhysicsWorld.GetDrawMatrix"/>).</summary>
     public bool Interpolate { get => _interpolate; set => _interpolate = value; }
+
+    [NotCloned] long _corrFrame = -1;
+    [NotCloned] float _corrAlpha = -1;
+    [NotCloned] System.Numerics.Matrix3x2 _corr;
+    [NotCloned] bool _corrMoves;
+
+    /// <summary>Where the body should be drawn relative to its last step, between the last two steps.</summary>
+    public bool TryGetDrawCorrection(out System.Numerics.Matrix3x2 correction)
+    {
+        correction = System.Numerics.Matrix3x2.Identity;
+        if (!_interpolate || !Active || BodyType != RigidBodyType.Dynamic) return false;
+        var time = Engine.Time;
+        if (_corrFrame != time.FrameCount || _corrAlpha != time.StepAlpha)
+        {
+            _corrFrame = time.FrameCount;
+            _corrAlpha = time.StepAlpha;
+            // the draw pose runs one step behind: between the previous step and the last one
+            float a = time.StepAlpha;
+            var pos = System.Numerics.Vector2.Lerp(PrevPos, CurPos, a);
+            float ang = PrevAngle + (CurAngle - PrevAngle) * a;
+            _corrMoves = pos != CurPos || ang != CurAngle;
+            if (_corrMoves)
+            {
+                var cur = System.Numerics.Matrix3x2.CreateRotation(CurAngle); cur.M31 = CurPos.X; cur.M32 = CurPos.Y;
+                var draw = System.Numerics.Matrix3x2.CreateRotation(ang); draw.M31 = pos.X; draw.M32 = pos.Y;
+                System.Numerics.Matrix3x2.Invert(cur, out var inv);
+                _corr = inv * draw;
+            }
+        }
+        if (!_corrMoves) return false;
+        correction = _corr;
+        return true;
+    }
 
     internal bool InWorld => Native != null;
     internal bool Active => Native != null && Native.Enabled;

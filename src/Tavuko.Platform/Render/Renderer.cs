@@ -22,6 +22,30 @@ public abstract class Renderer : Component, ITweenable
     [NotCloned] internal int Slot;         // 1 + index in the render world's list; 0 = not listed
     [NotCloned] internal long RenderSeq;    // creation order: breaks the last ties
     [NotCloned] internal ColorShift? Shift;
+    [NotCloned] IDrawPose? _pose;
+    [NotCloned] int _poseStamp = -1;
+
+    /// <summary>
+    /// The correction that moves this renderer from its object's last physics step to where it is drawn
+    /// this frame (between steps), taken from the nearest ancestor that moves in steps.
+    /// </summary>
+    protected bool TryGetDrawCorrection(out Matrix3x2 correction)
+    {
+        if (_poseStamp != SceneObject.HierarchyStamp)
+        {
+            _poseStamp = SceneObject.HierarchyStamp;
+            _pose = null;
+            for (var o = Owner; o != null && _pose == null; o = o.Parent)
+            {
+                var comps = o.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is IDrawPose p) { _pose = p; break; }
+            }
+        }
+        if (_pose is Component { IsRemoved: false } && _pose.TryGetDrawCorrection(out correction)) return true;
+        correction = Matrix3x2.Identity;
+        return false;
+    }
 
     public int SortingOrder;
     public Color Color = Color.White;

@@ -47,7 +47,14 @@ public sealed class SpriteRenderer : Renderer
         if (_sprite == null) return;
         ref var q = ref Geometry(library);
         q.SetColor(Color32.From(Color));
-        sink.Add(q);
+        if (TryGetDrawCorrection(out var m))
+        {
+            var moved = q;
+            moved.P0 = Vector2.Transform(q.P0, m); moved.P1 = Vector2.Transform(q.P1, m);
+            moved.P2 = Vector2.Transform(q.P2, m); moved.P3 = Vector2.Transform(q.P3, m);
+            sink.Add(moved);
+        }
+        else sink.Add(q);
     }
 
     ref Quad Geometry(SpriteLibrary? library)
