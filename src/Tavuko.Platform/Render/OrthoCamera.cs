@@ -10,13 +10,12 @@ namespace Tavuko.Platform.Render;
 /// </summary>
 public sealed class OrthoCamera : Component
 {
-    static OrthoCamera? _main;
 
     public float OrthographicSize = 5f;
     public Color Background = new(0.44f, 0.7f, 0.88f);
 
     /// <summary>The camera named "Main Camera" or tagged "MainCamera" that was enabled last; else any enabled one.</summary>
-    public static OrthoCamera? Main => _main is { IsActiveAndEnabled: true } ? _main : null;
+    public static OrthoCamera? Main => Engine.Current?.GetService<MainCameraSlot>()?.Camera is { IsActiveAndEnabled: true } c ? c : null;
 
     /// <summary>The window size in pixels; the backend sets it every frame (headless runs keep 1280×720).</summary>
     public static Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -71,11 +70,21 @@ public sealed class OrthoCamera : Component
 
     protected internal override void OnEnable()
     {
-        if (_main == null || !_main.IsActiveAndEnabled || Owner.Name == "Main Camera" || Owner.Tag == "MainCamera") _main = this;
+        var slot = Engine.GetService<MainCameraSlot>();
+        if (slot == null) Engine.SetService(slot = new MainCameraSlot());
+        var main = slot.Camera;
+        if (main == null || !main.IsActiveAndEnabled || Owner.Name == "Main Camera" || Owner.Tag == "MainCamera") slot.Camera = this;
     }
 
     protected internal override void OnDisable()
     {
-        if (_main == this) _main = null;
+        var slot = Engine.GetService<MainCameraSlot>();
+        if (slot != null && slot.Camera == this) slot.Camera = null;
     }
+}
+
+/// <summary>The engine's main camera (one per engine, so a test's old engine cannot lend its camera).</summary>
+public sealed class MainCameraSlot
+{
+    public OrthoCamera? Camera { get; set; }
 }

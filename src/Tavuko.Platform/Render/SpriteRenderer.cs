@@ -7,7 +7,7 @@ namespace Tavuko.Platform.Render;
 /// Draws one sprite at its object's placement. A negative scale mirrors it (as do
 /// <see cref="FlipX"/> and <see cref="FlipY"/>); colour and alpha tint it.
 /// </summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, Animation.IAnimatedSprite
 {
     Sprite? _sprite;
     AtlasPage? _page;
@@ -32,6 +32,9 @@ public sealed class SpriteRenderer : Renderer
         get => _sprite?.Name;
         set => Sprite = value == null ? null : RequireLibrary().Get(value);
     }
+
+    /// <summary>Sprite swaps from animation clips.</summary>
+    public void SetSprite(string name) => SpriteName = name;
 
     public override int Page => _sprite?.Page ?? -1;
 
