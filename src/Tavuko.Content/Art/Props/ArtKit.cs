@@ -112,26 +112,11 @@ internal static class Kit
         using var f = Fill(col); c.DrawCircle(x, y, r, f);
     }
 
-    public static SKPath RR(float x, float y, float w, float h, float r)
-    {
-        var p = new SKPath();
-        p.AddRoundRect(new SKRoundRect(new SKRect(x, y, x + w, y + h), r, r));
-        return p;
-    }
+    public static SKPath RR(float x, float y, float w, float h, float r) => Paint.RoundRect(x, y, w, h, r);
 
-    public static SKPath Rect(float x, float y, float w, float h)
-    {
-        var p = new SKPath();
-        p.AddRect(new SKRect(x, y, x + w, y + h));
-        return p;
-    }
+    public static SKPath Rect(float x, float y, float w, float h) => Paint.Rect(x, y, w, h);
 
-    public static SKPath Circle(float x, float y, float r)
-    {
-        var p = new SKPath();
-        p.AddCircle(x, y, r);
-        return p;
-    }
+    public static SKPath Circle(float x, float y, float r) => Paint.Circle(x, y, r);
 
     public static SKPath Oval(float cx, float cy, float rx, float ry)
     {
