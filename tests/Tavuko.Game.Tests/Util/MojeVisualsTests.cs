@@ -170,13 +170,20 @@ public class MojeVisualsTests
     {
         var e = Engine(s => Sprite(s, "auto", layer: "teren", order: 3, sprite: "tall").Owner.Transform.LocalPosition = new Vector2(5, 0));
         var rodic = Get(e, "auto").Transform;
-        int seed = _moje.seedko;
         var a = _moje.skrabanec(rodic, new Vector2(5.2f, 0.4f))!;
         var b = _moje.skrabanec(rodic, new Vector2(4.9f, -0.6f))!;
 
-        _moje.seedko = seed;
-        float rotA = _moje.random_range(0, 360);
-        Assert.Equal(rotA, a.Transform.LocalRotation, 3);
+        // the turn comes from the seeded sequence (angles are kept in (-180, 180]); a range of seeds
+        // covers turns past 180 too
+        for (int k = 0; k < 12; k++)
+        {
+            int seed = k * 7919;
+            _moje.seedko = seed;
+            var c = _moje.skrabanec(rodic, Vector2.Zero)!;
+            _moje.seedko = seed;
+            float rot = _moje.random_range(0, 360);
+            Assert.Equal(0, MathF.IEEERemainder(c.Transform.Rotation - rot, 360), 3);
+        }
         Assert.Equal(new Vector2(5.2f, 0.4f), a.Transform.Position);
         Assert.Equal(new Vector2(4.9f, -0.6f), b.Transform.Position);
         var r = a.GetComponent<SpriteRenderer>()!;
