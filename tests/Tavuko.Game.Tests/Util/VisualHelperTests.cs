@@ -353,3 +353,34 @@ public class VisualHelperTests
         Assert.Equal(moves ? Objekt : 0, o.Layer);
     }
 }
+
+public class VisualHelperAllocationTests
+{
+    [Fact]
+    public void The_per_frame_helpers_allocate_nothing_in_steady_play()
+    {
+        OrthoCamera.ScreenSize = new Vector2(1280, 720);
+        var e = Engine(s =>
+        {
+            var cam = s.CreateObject("Main Camera");
+            cam.AddComponent<OrthoCamera>();
+            var trex = s.CreateObject("trex");
+            Sprite(s, "pozadie", sprite: "tall").Owner.AddComponent<nastav_sprite_do_kamery>(c => { c.nastav_do_rohu = true; c.trvanie_zemetrasenia = 100; });
+            var hory = s.CreateObject("hory");
+            var slnko = s.CreateObject("slnko", hory);
+            hory.AddComponent<posuvanie_pozadia>(c => c.slnko = slnko.Transform);
+            Sprite(s, "vodopad", sprite: "tall").Owner.AddComponent<Waterfall>(w => w.speed = 0.3f);
+            s.CreateObject("tien").AddComponent<nastav_transform>(c => c.target = trex.Transform);
+            var debna = s.CreateObject("debna");
+            debna.AddComponent<RigidBody>(r => r.GravityScale = 0);
+            debna.AddComponent<BoxCollider>();
+            debna.AddComponent<nastav_hladinu_po_rychlosti>();
+        });
+        var trex = Get(e, "trex").Transform;
+        for (int i = 0; i < 30; i++) { trex.LocalPosition += new Vector2(0.1f, 0); e.Frame(1 / 60f); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++) { trex.LocalPosition += new Vector2(0.1f, 0); e.Frame(1 / 60f); }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"{bytes} bytes allocated over 300 frames");
+    }
+}
