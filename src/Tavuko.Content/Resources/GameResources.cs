@@ -10,26 +10,26 @@ public static class GameResources
     public const string Opekacka = "opekacka01";
     public const string Skrabanec = "skrabanec01";
 
-    /// <summary>Template name → the drawing it shows, and whether it shows only inside its parent's mask.</summary>
-    public static readonly (string Name, string Sprite, bool Masked)[] Decals =
+    /// <summary>Template name → the drawing it shows.</summary>
+    public static readonly (string Name, string Sprite)[] Decals =
     {
-        (Krvavnicka, "effect/krvavnicka01", false),
-        (Opekacka, "effect/opekacka01", false),
-        (Skrabanec, "effect/skrabanec01", true),
+        (Krvavnicka, "effect/krvavnicka01"),
+        (Opekacka, "effect/opekacka01"),
+        (Skrabanec, "effect/skrabanec01"),
     };
 
     public static void Register(Engine engine)
     {
-        foreach (var (name, sprite, masked) in Decals)
-            engine.Resources.Register(name, root => Decal(root, sprite, masked));
+        foreach (var (name, sprite) in Decals)
+            engine.Resources.Register(name, root => Decal(root, sprite));
     }
 
-    static void Decal(SceneObject root, string sprite, bool masked)
+    // a mark shows only on the sprite it lands on: the code gives that sprite the mask
+    static void Decal(SceneObject root, string sprite)
         => root.AddComponent<SpriteRenderer>(r =>
         {
             r.SpriteName = sprite;
             r.SetMaterial(MaterialStore.DefaultName);
-            // a scratch shows only on the sprite it is cut into (the parent gets the mask)
-            if (masked) r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+            r.MaskInteraction = MaskInteraction.VisibleInsideMask;
         });
 }

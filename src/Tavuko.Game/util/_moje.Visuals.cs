@@ -24,6 +24,7 @@ public static partial class _moje
     static readonly List<SpriteRenderer> SprityBuffer = new();
     static readonly List<SkinnedSprite> MeshBuffer = new();
     static readonly List<Renderer> RendererBuffer = new();
+    static readonly List<SortingGroup> GroupBuffer = new();
 
     static bool MaterialObsahuje(Renderer r, string[] slova)
     {
@@ -106,20 +107,24 @@ public static partial class _moje
         if (d == null) return null;
         d.Obj.Transform.LocalRotation = random_range(0, 360);
         d.Obj.Transform.Position = poloha;
-        var o = rodic.Owner;
-        var parent = d.Parent;
-        if (o.GetComponent<SpriteMask>() == null)
-        {
-            o.AddComponent<SpriteMask>(m => m.Sprite = parent.Sprite);
-            if (o.GetComponent<SortingGroup>() == null)
-                o.AddComponent<SortingGroup>(g => { g.SortingLayerName = parent.SortingLayerName; g.SortingOrder = parent.SortingOrder; });
-        }
         return d.Obj;
+    }
+
+    /// <summary>
+    /// Clips the decals under a sprite to its shape: a mask with the sprite's picture and a sorting group
+    /// in the sprite's place, so the mask reaches only that sprite's own decals. Added once per sprite.
+    /// </summary>
+    static void MaskaNaRodica(SceneObject o, SpriteRenderer parent)
+    {
+        if (o.GetComponent<SpriteMask>() != null) return;
+        o.AddComponent<SpriteMask>(m => m.Sprite = parent.Sprite);
+        if (o.GetComponent<SortingGroup>() == null)
+            o.AddComponent<SortingGroup>(g => { g.SortingLayerName = parent.SortingLayerName; g.SortingOrder = parent.SortingOrder; });
     }
 
     sealed record NalepkaVysledok(SceneObject Obj, SpriteRenderer Renderer, SpriteRenderer Parent);
 
-    /// <summary>Clones a decal template from the resource store under <paramref name="rodic"/>, one order above its sprite.</summary>
+    /// <summary>Clones a decal template from the resource store under <paramref name="rodic"/>, one order above its sprite and clipped to it.</summary>
     static NalepkaVysledok? Nalepka(Transform rodic, string sablona, bool requireSpritesMaterial)
     {
         var o = rodic.Owner;
@@ -135,10 +140,16 @@ public static partial class _moje
             ?? throw new InvalidOperationException($"the template '{sablona}' has no sprite renderer");
         r.SortingLayerName = parent.SortingLayerName;
         r.SortingOrder = parent.SortingOrder + 1;
+        // a mark shows on the sprite only, never on the sky beside it
+        r.MaskInteraction = MaskInteraction.VisibleInsideMask;
+        MaskaNaRodica(o, parent);
         return new NalepkaVysledok(decal, r, parent);
     }
 
-    /// <summary>Moves every active renderer under <paramref name="go"/> to the sorting layer, except those on "canvas".</summary>
+    /// <summary>
+    /// Moves every active renderer under <paramref name="go"/> to the sorting layer, except those on
+    /// "canvas". The sorting groups of marked sprites go along, or the sprite would stay behind with them.
+    /// </summary>
     public static void zmen_hladinu(SceneObject go, string nazov_hladiny)
     {
         if (!go.Exists()) return;
@@ -150,6 +161,14 @@ public static partial class _moje
             if (r.SortingLayerName != HladinaCanvas) r.SortingLayerName = nazov_hladiny;
         }
         RendererBuffer.Clear();
+        GroupBuffer.Clear();
+        go.GetComponentsInChildren(GroupBuffer);
+        for (int i = 0; i < GroupBuffer.Count; i++)
+        {
+            var g = GroupBuffer[i];
+            if (g.SortingLayerName != HladinaCanvas) g.SortingLayerName = nazov_hladiny;
+        }
+        GroupBuffer.Clear();
     }
 
     /// <summary>Makes <paramref name="masked_object"/> visible only inside masks and turns <paramref name="maska"/> into a hidden mask.</summary>

@@ -125,6 +125,7 @@ public class MojeVisualsTests
             Assert.Equal("panko_vpredu", r.SortingLayerName);
             Assert.Equal(8, r.SortingOrder);
             Assert.Equal("effect/" + template, r.SpriteName);
+            Assert.Equal(MaskInteraction.VisibleInsideMask, r.EffectiveMaskInteraction);
 
             // the same two draws, in the same order, from the same seed
             _moje.seedko = seed;
@@ -135,6 +136,18 @@ public class MojeVisualsTests
             Assert.InRange(scale, sMin / 100f, sMax / 100f);
         }
         Assert.Equal(40, rodic.Owner.ChildCount);
+        // clipped to the sprite by one mask of its shape in one group at its place
+        Assert.Equal("solid", Assert.Single(rodic.Owner.GetComponents<SpriteMask>()).SpriteName);
+        var group = Assert.Single(rodic.Owner.GetComponents<SortingGroup>());
+        Assert.Equal(("panko_vpredu", 7), (group.SortingLayerName, group.SortingOrder));
+
+        // the mark is at least 2 units wide on a 1-unit sprite at (3, 1): it shows on the sprite only
+        e.Frame(0.02f);
+        var world = RenderWorld.Of(e);
+        var one = rodic.Owner.GetChild(0).GetComponent<SpriteRenderer>()!;
+        Assert.True(world.PassesMasks(one, new Vector2(3.3f, 1.3f)));
+        Assert.False(world.PassesMasks(one, new Vector2(3.8f, 1f)));
+        Assert.True(world.PassesMasks(rodic.Owner.GetComponent<SpriteRenderer>()!, new Vector2(3.8f, 1f)));
     }
 
     [Theory]
@@ -149,6 +162,7 @@ public class MojeVisualsTests
         int seed = _moje.seedko;
         Assert.Null(Decal(template, rodic));
         Assert.Equal(0, rodic.Owner.ChildCount);
+        Assert.Null(rodic.Owner.GetComponent<SpriteMask>());
         Assert.Equal(seed, _moje.seedko);           // nothing drawn from the sequence either
     }
 
@@ -214,8 +228,12 @@ public class MojeVisualsTests
             Sprite(s, "bar", root, layer: "canvas");
             Sprite(s, "skryta", root, layer: "panko_vzadu").Owner.SetActive(false);
         });
+        var mark = _moje.krvavnicka(Get(e, "panko/ruka").Transform)!;
         _moje.zmen_hladinu(Get(e, "panko"), "zradlo");
         string Layer(string p) => Get(e, p).GetComponent<Renderer>()!.SortingLayerName;
+        // a marked sprite's group goes along, or it would keep drawing the arm on the old layer
+        Assert.Equal("zradlo", Get(e, "panko/ruka").GetComponent<SortingGroup>()!.SortingLayerName);
+        Assert.Equal("zradlo", mark.GetComponent<SpriteRenderer>()!.SortingLayerName);
         Assert.Equal("zradlo", Layer("panko"));
         Assert.Equal("zradlo", Layer("panko/ruka"));
         Assert.Equal("zradlo", Layer("panko/noha"));
@@ -302,14 +320,14 @@ public class MojeVisualsTests
         var e = new Engine();
         GameContent.Register(e);
         GameResources.Register(e);
-        foreach (var (name, sprite, masked) in GameResources.Decals)
+        foreach (var (name, sprite) in GameResources.Decals)
         {
             var t = e.Resources.Load(name);
             var r = t.GetComponent<SpriteRenderer>()!;
             Assert.Equal(sprite, r.SpriteName);
             Assert.True(r.Sprite!.Size.X > 0 && r.Sprite.Size.Y > 0, name);
             Assert.Equal(MaterialStore.DefaultName, r.Material.Name);
-            Assert.Equal(masked ? MaskInteraction.VisibleInsideMask : MaskInteraction.None, r.MaskInteraction);
+            Assert.Equal(MaskInteraction.VisibleInsideMask, r.MaskInteraction);
         }
     }
 }
