@@ -22,6 +22,7 @@ public sealed class Waterfall : Component
 
     protected override void OnFirstRun()
     {
+        if (_a != null) return;                       // a copy of a running waterfall brings its tiles along
         _source = GetComponent<SpriteRenderer>();
         if (_source?.Sprite == null) return;
         _vyska = _source.Sprite.Size.Y;

@@ -324,6 +324,13 @@ public class VisualHelperTests
         e.Frame(0.02f);
         Assert.Equal(0.4f, a.Alpha);
         Assert.Equal(0.4f, b.Alpha);
+
+        // a copy of a running waterfall scrolls its own two tiles, not four
+        var copy = e.Instantiate(o);
+        e.Frame(0.02f);
+        Assert.Equal(2, copy.ChildCount);
+        Assert.Equal(w.Offset, copy.GetComponent<Waterfall>()!.Offset, 4);
+        Assert.Equal(a.Transform.LocalPosition, copy.Find("waterfall_a")!.Transform.LocalPosition);
     }
 
     // ---- physics layer by speed ----
