@@ -48,7 +48,7 @@ public static partial class _moje
             var r = SprityBuffer[i];
             if (MaterialObsahuje(r, BezBliku)) continue;
             if (neviditelna >= 0 && r.Owner.Layer == neviditelna) continue;
-            Zablikaj(e, r.Owner, sila);
+            Zablikaj(r.Owner, sila);
         }
         SprityBuffer.Clear();
     }
@@ -57,25 +57,17 @@ public static partial class _moje
     public static void blikni_spritemesh(SceneObject go)
     {
         if (!go.Exists()) return;
-        var e = E;
         MeshBuffer.Clear();
         go.GetComponentsInChildren(MeshBuffer);
-        for (int i = 0; i < MeshBuffer.Count; i++) Zablikaj(e, MeshBuffer[i].Owner, 0.5f);
+        for (int i = 0; i < MeshBuffer.Count; i++) Zablikaj(MeshBuffer[i].Owner, 0.5f);
         MeshBuffer.Clear();
     }
 
-    static void Zablikaj(Engine e, SceneObject o, float sila)
+    static void Zablikaj(SceneObject o, float sila)
     {
-        // one effect per object, added on the first hit and reused afterwards
-        var shift = o.GetComponent<ColorShift>() ?? o.AddComponent<ColorShift>();
-        shift.Enabled = true;
-        shift.Set(sila, sila, sila);
-        e.Tweens.DelayedCall(TrvanieBliku, () =>
-        {
-            if (!shift.Exists()) return;
-            shift.Set(0, 0, 0);
-            shift.Enabled = false;
-        });
+        // one effect (and one timer) per object, added on the first hit and reused afterwards
+        var blik = o.GetComponent<blikanie>() ?? o.AddComponent<blikanie>();
+        blik.spusti(sila, TrvanieBliku);
     }
 
     /// <summary>Blood decal on <paramref name="rodic"/>'s sprite (only on "Sprites…" materials).</summary>

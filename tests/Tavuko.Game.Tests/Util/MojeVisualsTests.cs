@@ -67,7 +67,30 @@ public class MojeVisualsTests
         _moje.blikni(root, 2);
         Assert.Same(first, root.GetComponent<ColorShift>());
         Assert.Single(root.GetComponents<ColorShift>());
+        Assert.Single(root.GetComponents<blikanie>());
         Assert.Equal(new Vector3(0.85f), root.GetComponent<SpriteRenderer>()!.ColorShiftRgb);
+
+        // a hit during a flash makes it last 0.2 s from that hit
+        Run(e, 0.1f);
+        _moje.blikni(root, 2);
+        Run(e, 0.16f);
+        Assert.Equal(new Vector3(0.85f), root.GetComponent<SpriteRenderer>()!.ColorShiftRgb);
+        Run(e, 0.06f);
+        Assert.Equal(Vector3.Zero, root.GetComponent<SpriteRenderer>()!.ColorShiftRgb);
+    }
+
+    [Fact]
+    public void A_copy_made_during_a_flash_clears_its_own_flash()
+    {
+        var e = Engine(s => Sprite(s, "auto"));
+        var car = Get(e, "auto");
+        _moje.blikni(car, 1);
+        Run(e, 0.1f);
+        var copy = e.Instantiate(car);
+        Assert.Equal(new Vector3(0.5f), copy.GetComponent<SpriteRenderer>()!.ColorShiftRgb);
+        Run(e, 0.12f);
+        Assert.Equal(Vector3.Zero, car.GetComponent<SpriteRenderer>()!.ColorShiftRgb);
+        Assert.Equal(Vector3.Zero, copy.GetComponent<SpriteRenderer>()!.ColorShiftRgb);
     }
 
     [Fact]
