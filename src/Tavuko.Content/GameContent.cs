@@ -24,6 +24,8 @@ public static class GameContent
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)
         GameAtlas.Install(engine);
+        // templates loaded by name (decals)
+        Resources.GameResources.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }
