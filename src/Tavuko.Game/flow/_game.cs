@@ -123,6 +123,7 @@ public sealed partial class _game : Component
         Engine.Tweens.DelayedCall(this, 0.3f, () =>
         {
             options_menu?.Owner.SetActive(false);
+            options_poz?.Owner.SetActive(false);
             failed?.Owner.SetActive(false);
             aktualizuj_texty_game();
             if (_menu.levelka > 1) Adverts.ShowBanner();
@@ -131,11 +132,17 @@ public sealed partial class _game : Component
         zahraj_melodiu2();
         options_menu_prislo = false;
         ovladanie = Engine.FindRequired("Canvas/ovladanie");
+        var joysticks = ovladanie.GetComponent<_ovladanie>();
+        if (joysticks != null) Engine.SetService<IControlLayout>(new OvladanieLayout(joysticks));
     }
+
+    /// <summary>Frames rendered since the level's first frame (1 on the first): the every-30th-frame check counts these.</summary>
+    public long frame_v_levelke;
 
     protected override void OnFrame()
     {
-        if (Engine.Time.FrameCount % 30 == 0 && !well_done_vybehlo && !failed_vybehlo) aktualizuj_texty_game();
+        frame_v_levelke++;
+        if (frame_v_levelke % 30 == 0 && !well_done_vybehlo && !failed_vybehlo) aktualizuj_texty_game();
         var input = Engine.Input;
         if (input.KeyPressed(Key.Space))
         {
