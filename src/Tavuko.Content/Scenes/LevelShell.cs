@@ -188,6 +188,7 @@ public static class LevelShell
             box.GetComponent<Image>()!.RaycastTarget = false;
             var label = UiSkin.Label(box, "text", "", 36, Centre, new Vector2(0, 2), new Vector2(270, 130), Color.White, 0.12f).GetComponent<Label>()!;
             label.Font = UiFont.Bold;
+            box.AddComponent<HintBubble>(b => b.Text = label);
             var arrow = UiSkin.Image(box, "sipka", HintArrow, arrowRight ? new Vector2(1, 0.5f) : new Vector2(0.5f, 0), arrowRight ? new Vector2(14, 0) : new Vector2(0, 6), new Vector2(46, 38), Color.Hex("#ffd23a"));
             arrow.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
             if (arrowRight) arrow.Transform.LocalRotation = 90;
