@@ -205,17 +205,28 @@ public sealed partial class _game : Component
 
     // ---------------- texts and the goal check ----------------
 
+    int _shownLevel = -1, _shownCount = -1, _shownGoal = -1;
+    bool _shownDestroyed;
+
     /// <summary>Refreshes the level and counter texts and fires the goal check once it is met (by equality).</summary>
     public void aktualizuj_texty_game()
     {
         if (vlastne_to_destroy != 0) to_destroy = vlastne_to_destroy;
         if (vlastne_to_eat != 0) to_eat = vlastne_to_eat;
         var inv = CultureInfo.InvariantCulture;
-        if (level_txt != null) level_txt.Text = "level " + _moje.levelka_podla_sceny().ToString(inv);
-        if (eaten_txt != null)
-            eaten_txt.Text = level_destroyed
-                ? "destroyed " + pocet_destroyed.ToString(inv) + Separator + to_destroy.ToString(inv)
-                : "eaten " + pocet_eaten.ToString(inv) + Separator + to_eat.ToString(inv);
+        int level = _moje.levelka_podla_sceny();
+        if (level_txt != null && level != _shownLevel)
+        {
+            _shownLevel = level;
+            level_txt.Text = "level " + level.ToString(inv);
+        }
+        int count = level_destroyed ? pocet_destroyed : pocet_eaten, goal = level_destroyed ? to_destroy : to_eat;
+        // the texts are rebuilt only when a number changed, so the periodic check allocates nothing
+        if (eaten_txt != null && (count != _shownCount || goal != _shownGoal || level_destroyed != _shownDestroyed))
+        {
+            _shownCount = count; _shownGoal = goal; _shownDestroyed = level_destroyed;
+            eaten_txt.Text = (level_destroyed ? "destroyed " : "eaten ") + count.ToString(inv) + Separator + goal.ToString(inv);
+        }
         LevelReport.Counters(Engine.GetService<LevelStatus>(), score_level);
 
         if (go_to_the_finish_ukazane) return;

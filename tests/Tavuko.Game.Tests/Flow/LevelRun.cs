@@ -12,11 +12,12 @@ public sealed class LevelRun : IDisposable
     public const float Dt = 1 / 60f;
     public readonly Engine E;
     public readonly ScriptedInput Input = new();
+    readonly string _settings;
 
     public LevelRun(string scene = "level007")
     {
-        var settings = Path.Combine(Path.GetTempPath(), "tavuko-flow-tests");
-        E = GameHost.CreateEngine(new GameOptions { Scene = scene, Headless = true, SettingsDir = settings }, out var error)
+        _settings = Path.Combine(Path.GetTempPath(), "tavuko-flow-tests-" + Guid.NewGuid().ToString("N"));
+        E = GameHost.CreateEngine(new GameOptions { Scene = scene, Headless = true, SettingsDir = _settings }, out var error)
             ?? throw new InvalidOperationException(error);
         E.StrictErrors = true;
         E.InputSource = Input;
@@ -41,5 +42,9 @@ public sealed class LevelRun : IDisposable
         _game.well_done_vybehlo = false;
         _game.failed_vybehlo = false;
         _game.options_menu_prislo = false;
+        Tavuko.Game.menu._menu.ResetProgressToDefaults();
+        Tavuko.Game.menu.player_prefs.music_volume = 0;
+        Tavuko.Game.menu.player_prefs.sound_fx_volume = 0;
+        try { Directory.Delete(_settings, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
