@@ -21,7 +21,7 @@ public sealed class LevelStatus
     public int Level { get; set; }
     public bool Ended { get; private set; }
 
-    /// <summary>"won", "failed" or null while playing.</summary>
+    /// <summary>"well_done", "failed" or null while playing.</summary>
     public string? Outcome { get; private set; }
 
     /// <summary>Why a level failed (the game's reason text).</summary>

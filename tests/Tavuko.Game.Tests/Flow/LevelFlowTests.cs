@@ -52,6 +52,7 @@ public class LevelFlowTests
         Assert.False(held.AllowActivation);
         run.Run(1);
         Assert.Equal("level007", run.E.ActiveScene.Name);
+        Assert.Same(run.Game.GetComponent<Tavuko.Platform.Render.OrthoCamera>(), Tavuko.Platform.Render.OrthoCamera.Main);   // the held scene's camera stays out
         Assert.Equal("playing", status.Outcome ?? "playing");
     }
 
