@@ -67,4 +67,27 @@ public sealed class LevelCameraTests : IDisposable
         float half = _ortho.OrthographicSize * _ortho.Aspect;
         Assert.Equal(_cam.border_left + half, _cam.Transform.Position.X, 2);
     }
+
+    [Fact]
+    public void A_camera_zone_eases_its_offset_in_and_resets_the_camera_when_the_t_rex_leaves()
+    {
+        var rex = _run.E.FindRequired("trex");
+        var zone = _run.E.CreateObject("menic_zoom01", _run.E.FindRequired("objekty"));
+        zone.Transform.Position = rex.Transform.Position;
+        zone.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector2(6, 8); });
+        zone.AddComponent<menic_zoom>(m => { m.extra_offset = new Vector2(3, 1); m.extra_zoom = 1; });
+        _run.Step(3);
+        Assert.Equal(1f, _cam.extra_zoom);
+        Assert.InRange(_cam.extra_offset.X, 0.01f, 2.99f);          // easing, not jumping
+        _run.Run(2.6);
+        Assert.Equal(new Vector2(3, 1), _cam.extra_offset);
+        zone.Transform.Position += new Vector2(40, 0);               // the zone moves away: the T-rex has left it
+        _run.Run(2.6);
+        Assert.Equal(0f, _cam.extra_zoom);
+        Assert.Equal(0f, _cam.extra_offset.Length(), 3);
+        Assert.True(zone.ActiveSelf);
+        Tavuko.Game.flow._game.failed_vybehlo = true;                // a level that has ended switches its zones off
+        _run.Step(2);
+        Assert.False(zone.ActiveSelf);
+    }
 }
