@@ -3,6 +3,7 @@ using Tavuko.Content.Art.Atlas;
 using Tavuko.Content.Art.Ui;
 using Tavuko.Content.Audio;
 using Tavuko.Content.Fixtures;
+using Tavuko.Content.Scenes;
 using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
 
@@ -20,6 +21,7 @@ public static class GameContent
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
+        LevelScenes.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)
@@ -43,6 +45,7 @@ public static class GameContent
         var name = LevelSceneName(level);
         if (level < 1 || level > 32) { error = $"there is no level {level}: levels are 1 to 32"; return false; }
         if (!engine.Scenes.Exists(name)) { error = $"level {level} is not built yet"; return false; }
+        Tavuko.Game.menu._menu.hrana_levelka = level;
         engine.Scenes.LoadNow(name);
         error = "";
         return true;

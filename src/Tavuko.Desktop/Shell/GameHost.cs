@@ -145,7 +145,7 @@ public static class GameHost
             while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o))
             {
                 float dt = Raylib.GetFrameTime();
-                input.Layout ??= engine.GetService<IControlLayout>();
+                input.Layout = engine.GetService<IControlLayout>();
                 report.BeginFrame();
                 engine.Frame(dt);
                 DesktopAudio.Update(engine);

@@ -75,11 +75,34 @@ public sealed class RunReport
         if (status != null)
         {
             r["level"] = status.Level;
-            r["outcome"] = status.Outcome;
+            r["outcome"] = status.Outcome ?? "playing";
             r["reason"] = status.Reason;
             r["counters"] = status.Counters;
+            if (status.Level > 0) LevelRun(r, status, engine);
         }
         return r;
+    }
+
+    /// <summary>What a level run shows: its record, counters, hints, head-up texts, backgrounds and the fade.</summary>
+    static void LevelRun(Dictionary<string, object?> r, LevelStatus status, Engine engine)
+    {
+        r["record"] = status.Record;
+        foreach (var key in new[] { "pocet_eaten", "to_eat", "pocet_destroyed", "to_destroy", "score_level", "stars" })
+            r[key] = status.Counters.TryGetValue(key, out var v) ? v : 0;
+        r["ended_at"] = status.Ended ? Math.Round(status.EndedAt, 3) : null;
+        r["hints"] = status.Hints.Select(h => new Dictionary<string, object> { ["text"] = h.Text, ["time"] = h.Time }).ToList();
+        string? Text(string path) => engine.Find(path)?.GetComponent<Tavuko.Platform.UI.Label>()?.Text;
+        r["texts"] = new Dictionary<string, string?>
+        {
+            ["level_txt"] = Text("Canvas/scalovacka/level_txt"),
+            ["eaten_txt"] = Text("Canvas/scalovacka/eaten_txt"),
+            ["score_txt"] = Text("Canvas/score_txt"),
+        };
+        var backgrounds = engine.Find("pozadie_camera");
+        if (backgrounds != null)
+            r["backgrounds_active"] = backgrounds.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToList();
+        var cover = engine.Find("Canvas_zakrytie");
+        if (cover != null) r["fade_finished"] = cover.Find("zakrytie") is { } z && !z.ActiveSelf;
     }
 
     public void Write(string path, Engine engine)

@@ -21,7 +21,7 @@ public sealed class LevelStatus
     public int Level { get; set; }
     public bool Ended { get; private set; }
 
-    /// <summary>"won", "failed" or null while playing.</summary>
+    /// <summary>"well_done", "failed" or null while playing.</summary>
     public string? Outcome { get; private set; }
 
     /// <summary>Why a level failed (the game's reason text).</summary>
@@ -32,6 +32,12 @@ public sealed class LevelStatus
     /// <summary>Counters the game exposes (eaten, destroyed, score, stars …).</summary>
     public Dictionary<string, double> Counters { get; } = new();
 
+    /// <summary>The level's properties as its table gives them (goal kind, boss, storeys, fixed goals, background).</summary>
+    public Dictionary<string, object> Record { get; } = new();
+
+    /// <summary>Hint texts shown to the player, with the game time each appeared.</summary>
+    public List<(string Text, double Time)> Hints { get; } = new();
+
     public void End(string outcome, double time, string? reason = null)
     {
         if (Ended) return;
@@ -40,6 +46,6 @@ public sealed class LevelStatus
 
     public void Reset(int level)
     {
-        Level = level; Ended = false; Outcome = null; Reason = null; EndedAt = 0; Counters.Clear();
+        Level = level; Ended = false; Outcome = null; Reason = null; EndedAt = 0; Counters.Clear(); Record.Clear(); Hints.Clear();
     }
 }

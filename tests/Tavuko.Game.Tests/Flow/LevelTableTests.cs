@@ -1,3 +1,5 @@
+using Tavuko.Content.Levels;
+using Tavuko.Content.Scenes;
 using Tavuko.Game.flow;
 using Tavuko.Game.util;
 using Tavuko.Platform.Core;
@@ -8,18 +10,9 @@ public class LevelTableTests
 {
     static (Engine, _game) Level(string sceneName)
     {
-        var e = new Engine();
-        e.Scenes.Register(sceneName, s =>
-        {
-            var cam = s.CreateObject("Main Camera");
-            cam.AddComponent<_game>();
-            cam.AddComponent<vlastnosti_leveliek_skript>();
-            var bg = s.CreateObject("pozadie_camera");
-            for (int i = 1; i <= 3; i++) s.CreateObject($"pozadie0{i}", bg);
-        });
-        e.Scenes.LoadNow(sceneName);
-        e.Frame(1 / 60f);
-        return (e, e.Find("Main Camera")!.GetComponent<_game>()!);
+        var run = new LevelRun(sceneName);
+        run.Step();
+        return (run.E, run.Game);
     }
 
     [Theory]
@@ -82,14 +75,14 @@ public class LevelTableTests
     [Fact]
     public void The_table_runs_before_the_other_components_first_runs()
     {
-        var e = new Engine();
+        using var run = new LevelRun("level013");
+        var e = run.E;
         var order = new List<string>();
+        // the reader is made before the shell, so only the table's run order puts it first
         e.Scenes.Register("level013", s =>
         {
             s.CreateObject("reader").AddComponent<FlagReader>(r => r.Seen = order);
-            var cam = s.CreateObject("Main Camera");
-            cam.AddComponent<_game>();
-            cam.AddComponent<vlastnosti_leveliek_skript>();
+            LevelScenes.Build(s, LevelScenes.Load(13), PrefabCatalogue.Default);
         });
         e.Scenes.LoadNow("level013");
         e.Frame(1 / 60f);

@@ -42,7 +42,6 @@ public sealed class HeadlessRunTests : IDisposable
 
     [Theory]
     [InlineData("no_such_scene", null)]
-    [InlineData(null, 31)]
     public void An_unknown_scene_or_unbuilt_level_is_a_usage_error(string? scene, int? level)
     {
         int code = GameHost.Run(new GameOptions { Scene = scene, Level = level, Headless = true, Frames = 1, SettingsDir = _dir });

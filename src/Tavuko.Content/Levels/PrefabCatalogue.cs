@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tavuko.Platform.Core;
+
+namespace Tavuko.Content.Levels;
+
+/// <summary>
+/// The prefabs a level file may place, by name: each builds its object in a scene under a parent.
+/// Content adds its prefabs here; a name that is not here is an error of the level file.
+/// </summary>
+public sealed class PrefabCatalogue
+{
+    /// <summary>Builds a prefab's object under <c>parent</c> (null = the prefab's own default container).</summary>
+    public delegate SceneObject Builder(Scene scene, SceneObject parent);
+
+    readonly Dictionary<string, (Builder Build, string DefaultUnder)> _prefabs = new(StringComparer.Ordinal);
+
+    /// <summary>The catalogue every level uses.</summary>
+    public static PrefabCatalogue Default { get; } = new();
+
+    public void Add(string name, string defaultUnder, Builder build) => _prefabs[name] = (build, defaultUnder);
+
+    public bool Contains(string name) => _prefabs.ContainsKey(name);
+
+    public IEnumerable<string> Names => _prefabs.Keys;
+
+    /// <summary>Checks every placement of <paramref name="file"/> before anything is built.</summary>
+    public void Check(LevelFile file)
+    {
+        foreach (var t in file.Things)
+            if (!_prefabs.ContainsKey(t.Prefab))
+                throw new LevelFileException(file.Source, t.Line, _prefabs.Count == 0
+                    ? $"unknown prefab '{t.Prefab}' (no prefabs can be placed yet)"
+                    : $"unknown prefab '{t.Prefab}' (known: {string.Join(", ", _prefabs.Keys.Order())})");
+    }
+
+    public SceneObject Place(Scene scene, Placement p, string source)
+    {
+        var (build, defaultUnder) = _prefabs[p.Prefab];
+        var underPath = p.Under ?? defaultUnder;
+        var parent = scene.Find(underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
+        var o = build(scene, parent);
+        if (p.Name != null) o.Name = p.Name;
+        o.Transform.Position = p.At;
+        o.Transform.LocalRotation = p.Rotation;
+        if (p.Mirror) o.Transform.LocalScale = new Vector2(-o.Transform.LocalScale.X, o.Transform.LocalScale.Y);
+        FieldOverrides.Apply(o, p, source);
+        return o;
+    }
+}

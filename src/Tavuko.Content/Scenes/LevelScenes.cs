@@ -1,0 +1,178 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Tavuko.Content.Art;
+using Tavuko.Content.Levels;
+using Tavuko.Game.menu;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Physics;
+using Tavuko.Platform.Render;
+
+namespace Tavuko.Content.Scenes;
+
+/// <summary>The 32 level scenes: the shell plus each level's file (terrain, borders, finish, placed things).</summary>
+public static class LevelScenes
+{
+    public const int Count = 32;
+
+    static readonly ConcurrentDictionary<int, LevelFile> Parsed = new();
+
+    public static string SceneName(int level) => $"level{level:000}";
+
+    public static void Register(Engine engine, PrefabCatalogue? catalogue = null)
+    {
+        var prefabs = catalogue ?? PrefabCatalogue.Default;
+        for (int n = 1; n <= Count; n++)
+        {
+            int level = n;
+            engine.Scenes.Register(SceneName(level), s => Build(s, Load(level), prefabs));
+        }
+        if (!engine.Scenes.Exists(IntermediateScene.Name)) engine.Scenes.Register(IntermediateScene.Name, IntermediateScene.Build);
+    }
+
+    /// <summary>The text of a level's file as shipped inside the game.</summary>
+    public static string ReadText(int level)
+    {
+        var name = $"levels/{SceneName(level)}.yaml";
+        using var stream = typeof(LevelScenes).Assembly.GetManifestResourceStream(name)
+            ?? throw new LevelFileException(name, 0, "the level file is missing from the game");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The parsed and checked file of a level (read once per process).</summary>
+    public static LevelFile Load(int level) => Parsed.GetOrAdd(level, l =>
+    {
+        var source = SceneName(l) + ".yaml";
+        var file = LevelFileParser.Parse(ReadText(l), source);
+        if (file.Level != l) throw new LevelFileException(source, 1, $"the file says level {file.Level}, but it is the file of level {l}");
+        return file;
+    });
+
+    /// <summary>Builds a level from its file: everything is checked before the first object is made.</summary>
+    public static void Build(Scene s, LevelFile file, PrefabCatalogue prefabs)
+    {
+        prefabs.Check(file);
+        var shell = LevelShell.Build(s, file.Start, file.Background);
+        var objekty = shell.Objekty;
+        var layers = GameLayers.DefinePhysics(s.Engine.GetSystem<PhysicsWorld>().Layers);
+        int themeBg = file.Background == 0 ? 1 : file.Background;
+
+        Borders(s, objekty, file);
+        s.CreateObject("pankovia", objekty);
+        Ground(s, objekty, file, themeBg, layers.Poda);
+        for (int i = 0; i < file.Platforms.Count; i++) Platform(s, objekty, $"plosina{i + 1:00}", file.Platforms[i].Points, themeBg, layers.Poda);
+        for (int i = 0; i < file.Ramps.Count; i++) Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda);
+        if (file.Finish is { } f) Finish(s, objekty, f);
+        foreach (var t in file.Things) prefabs.Place(s, t, file.Source);
+    }
+
+    static void Borders(Scene s, SceneObject objekty, LevelFile file)
+    {
+        float height = file.BorderTop + 40;
+        foreach (var (name, x) in new[] { ("border_left", file.BorderLeft), ("border_right", file.BorderRight) })
+        {
+            var b = s.CreateObject(name, objekty);
+            b.Transform.Position = new Vector2(x, 0);
+            b.AddComponent<BoxCollider>(c => { c.Size = new Vector2(1, height); c.Offset = new Vector2(name == "border_left" ? -0.5f : 0.5f, height / 2 - 20); });
+        }
+        var top = s.CreateObject("border_top", objekty);
+        top.Transform.Position = new Vector2((file.BorderLeft + file.BorderRight) / 2, file.BorderTop);
+    }
+
+    static (string Sprite, uint Fill, float Width) GroundLook(int background) => background switch
+    {
+        2 => ("ground/concrete", 0x8a8279u, 1.1f),
+        3 => ("ground/asphalt", 0x34323fu, 1.1f),
+        _ => ("ground/grass", 0x6e4026u, 1.3f),
+    };
+
+    static void Ground(Scene s, SceneObject parent, LevelFile file, int background, int layer)
+    {
+        var o = s.CreateObject("poda", parent);
+        o.Tag = "poda";
+        o.Layer = layer;
+        var (sprite, fill, width) = GroundLook(background);
+        var path = o.AddComponent<PathTerrain>(p =>
+        {
+            p.SpriteName = sprite; p.Width = width; p.Offset = 0.8f; p.TileLength = 4f;
+            p.FillDepth = 14f; p.SortingLayerName = "poda";
+            var c = Color.FromBytes((byte)(fill >> 16), (byte)(fill >> 8), (byte)fill);
+            p.FillColor = c; p.FillBottomColor = Color.Lerp(c, Color.Black, 0.5f);
+        });
+        path.SetPoints(file.Ground.ToArray());
+        o.AddComponent<PathTerrainCollider>();
+    }
+
+    static void Platform(Scene s, SceneObject parent, string name, List<Vector2> points, int background, int layer)
+    {
+        var o = s.CreateObject(name, parent);
+        o.Tag = "poda";
+        o.Layer = layer;
+        string sprite = background == 2 ? "platform/girder" : background == 3 ? "platform/slab" : "platform/planks";
+        var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = sprite; p.Width = 0.5f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.UsedByEffector = true; });
+        path.SetPoints(points.ToArray());
+        o.AddComponent<PathTerrainCollider>();
+    }
+
+    static void Ramp(Scene s, SceneObject parent, string name, List<Vector2> points, int layer)
+    {
+        var o = s.CreateObject(name, parent);
+        o.Tag = "poda";
+        o.Layer = layer;
+        var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.45f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.SortingOrder = -1; });
+        path.SetPoints(points.ToArray());
+        o.AddComponent<PathTerrainCollider>();
+    }
+
+    static void Finish(Scene s, SceneObject parent, Vector2 at)
+    {
+        var o = s.CreateObject("ciel", parent);
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector2(3, 8); c.Offset = new Vector2(0, 4); });
+        var flag = s.CreateObject("vlajka_ciel", o);
+        flag.AddComponent<SpriteRenderer>(r => { r.SpriteName = "prop/flag"; r.SortingLayerName = "teren"; r.SortingOrder = 5; });
+        flag.Transform.LocalPosition = new Vector2(0, 2.2f);
+        var pole = s.CreateObject("stoziar_ciel", o);
+        pole.AddComponent<LineRenderer>(l =>
+        {
+            l.StartWidth = l.EndWidth = 0.14f; l.StartColor = l.EndColor = new Color(0.3f, 0.32f, 0.38f); l.SortingLayerName = "teren"; l.SortingOrder = 4;
+            l.Points.Add(at); l.Points.Add(at + new Vector2(0, 4.6f));
+        });
+        var sparkle = s.CreateObject("particles_ciel", o);
+        sparkle.Transform.LocalPosition = new Vector2(0, 0.2f);
+        sparkle.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "fx/spark"; p.SetMaterial("addative"); p.SortingLayerName = "teren"; p.SortingOrder = 6;
+            p.Looping = true; p.PlayOnAwake = true; p.Duration = 1; p.RateOverTime = 10; p.MaxParticles = 40;
+            p.LifetimeMin = 0.8f; p.LifetimeMax = 1.4f; p.SpeedMin = 0.8f; p.SpeedMax = 1.8f; p.Direction = 90; p.Spread = 25;
+            p.SizeMin = 0.12f; p.SizeMax = 0.24f; p.EndSizeScale = 0.2f; p.ShapeRadius = 1.2f;
+            p.StartColor = new Color(1f, 0.92f, 0.45f); p.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
+        });
+    }
+}
+
+/// <summary>
+/// The scene every change of scene passes through: it loads the scene named in
+/// <see cref="_menu.scena_po_medziscene"/> (the menu when none is named or it does not exist).
+/// </summary>
+public static class IntermediateScene
+{
+    public const string Name = "_scene_medzi";
+
+    public static void Build(Scene s)
+    {
+        var cam = s.CreateObject("Main Camera");
+        cam.AddComponent<OrthoCamera>(c => c.Background = new Color(0, 0, 0));
+        cam.AddComponent<GoOn>();
+    }
+
+    sealed class GoOn : Component
+    {
+        protected override void OnFirstRun()
+        {
+            var next = _menu.scena_po_medziscene;
+            if (string.IsNullOrEmpty(next) || !Engine.Scenes.Exists(next)) next = GameContent.StartScene(Engine);
+            Engine.Scenes.Load(next);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Tavuko.Desktop.Shell;
+using Tavuko.Game.flow;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Input;
+using Tavuko.Platform.UI;
+
+namespace Tavuko.Game.Tests.Flow;
+
+/// <summary>A real level scene on a headless engine, stepped at 60 frames a second.</summary>
+public sealed class LevelRun : IDisposable
+{
+    public const float Dt = 1 / 60f;
+    public readonly Engine E;
+    public readonly ScriptedInput Input = new();
+    readonly string _settings;
+
+    public LevelRun(string scene = "level007")
+    {
+        _settings = Path.Combine(Path.GetTempPath(), "tavuko-flow-tests-" + Guid.NewGuid().ToString("N"));
+        E = GameHost.CreateEngine(new GameOptions { Scene = scene, Headless = true, SettingsDir = _settings }, out var error)
+            ?? throw new InvalidOperationException(error);
+        E.StrictErrors = true;
+        E.InputSource = Input;
+    }
+
+    public _game Game => E.FindRequired("Main Camera").GetComponent<_game>()!;
+
+    public void Step(int frames = 1) { for (int i = 0; i < frames; i++) E.Frame(Dt); }
+
+    /// <summary>Steps until the game time has passed <paramref name="seconds"/> more.</summary>
+    public void Run(double seconds)
+    {
+        double until = E.Time.Time + seconds - 1e-6;
+        while (E.Time.Time < until) E.Frame(Dt);
+    }
+
+    public string Text(string path) => E.FindRequired(path).GetComponent<Label>()!.Text;
+
+    public void Dispose()
+    {
+        E.Time.TimeScale = 1;
+        _game.well_done_vybehlo = false;
+        _game.failed_vybehlo = false;
+        _game.options_menu_prislo = false;
+        Tavuko.Game.menu._menu.ResetProgressToDefaults();
+        Tavuko.Game.menu.player_prefs.music_volume = 0;
+        Tavuko.Game.menu.player_prefs.sound_fx_volume = 0;
+        try { Directory.Delete(_settings, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
