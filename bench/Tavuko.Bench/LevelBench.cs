@@ -23,17 +23,7 @@ public sealed class LevelBench : IBenchmark
         double rebuildMs = (Stopwatch.GetTimestamp() - b0) * 1000.0 / Stopwatch.Frequency;
         for (int i = 0; i < 300; i++) engine.Frame(1 / 60f);   // past the fade-in and the start hint
 
-        var ms = new List<double>(3000);
-        var alloc = new List<double>(3000);
-        for (int i = 0; i < 3000; i++)
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Frame(1 / 60f);
-            long t1 = Stopwatch.GetTimestamp();
-            alloc.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
-            ms.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
-        }
+        var (ms, alloc) = Measure.Frames(engine, 3000);
         Console.WriteLine($"scene={engine.ActiveScene.Name} objects={engine.ActiveScene.CountObjects()}");
         Console.WriteLine(Measure.Line("level", ("level", level), ("first_build_ms", buildMs), ("rebuild_ms", rebuildMs),
             ("update_p50_ms", Measure.Percentile(ms, 50)), ("update_p99_ms", Measure.Percentile(ms, 99)),

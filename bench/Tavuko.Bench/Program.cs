@@ -49,6 +49,23 @@ public static class Measure
         return a[Math.Clamp((int)Math.Ceiling(p / 100 * a.Length) - 1, 0, a.Length - 1)];
     }
 
+    /// <summary>Runs <paramref name="count"/> frames of 1/60 s, timing each and counting what it allocates.</summary>
+    public static (List<double> Ms, List<double> AllocBytes) Frames(Tavuko.Platform.Core.Engine engine, int count)
+    {
+        var ms = new List<double>(count);
+        var alloc = new List<double>(count);
+        for (int i = 0; i < count; i++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            engine.Frame(1 / 60f);
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            alloc.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            ms.Add((t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+        }
+        return (ms, alloc);
+    }
+
     public static string Line(string name, params (string Key, object Value)[] pairs)
         => name + ": " + string.Join(" ", pairs.Select(p => $"{p.Key}={Format(p.Value)}"));
 

@@ -36,17 +36,7 @@ public sealed class SceneBench : IBenchmark
         engine.Scenes.LoadNow("bench");
         for (int i = 0; i < 300; i++) engine.Frame(1 / 60f);   // warm-up
 
-        var ms = new List<double>(3000);
-        var alloc = new List<double>(3000);
-        for (int i = 0; i < 3000; i++)
-        {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            engine.Frame(1 / 60f);
-            long t1 = Stopwatch.GetTimestamp();
-            alloc.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
-            ms.Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
-        }
+        var (ms, alloc) = Measure.Frames(engine, 3000);
         Console.WriteLine($"objects={engine.ActiveScene.CountObjects()} per-frame components={engine.FrameComponentCount}");
         Console.WriteLine(Measure.Line("scene",
             ("update_ms_p50", Measure.Percentile(ms, 50)),
