@@ -37,7 +37,7 @@ public static class GameContent
 
     /// <summary>The scene the game opens on when nothing else is asked for.</summary>
     public static string StartScene(Engine engine) =>
-        engine.Scenes.Exists("_menu") ? "_menu" : engine.Scenes.Exists("fixture_render") ? "fixture_render" : FixtureScene;
+        engine.Scenes.Exists("_menu") ? "_menu" : engine.Scenes.Exists("level001") ? "level001" : FixtureScene;
 
     /// <summary>Starts level <paramref name="level"/> as if it had been chosen in the level list.</summary>
     public static bool TryStartLevel(Engine engine, int level, out string error)
