@@ -3,7 +3,7 @@ using Tavuko.Platform.Physics;
 
 namespace Tavuko.Game.trex;
 
-/// <summary>Counts the thin platforms (ground tagged "poda" made of an edge collider) the T-rex's solid collider stands on.</summary>
+/// <summary>Counts the thin platforms (ground tagged "poda" made of a one-way edge collider) the T-rex's solid collider stands on.</summary>
 public sealed class dotyk_platforma : Component
 {
     public int pocet_dotykov;
@@ -36,7 +36,8 @@ public sealed class dotyk_platforma : Component
         if (Own is not { IsTrigger: false } own || c.OtherCollider != own) return false;
         if (!string.Equals(c.Collider.Tag, "poda", StringComparison.Ordinal)) return false;
         edge = c.Collider as EdgeCollider ?? c.GameObject.GetComponent<EdgeCollider>();
-        return edge != null;
+        // solid ground is drawn with edges too: only a one-way platform is thin enough to drop through
+        return edge is { UsedByEffector: true };
     }
 
     void Update()
