@@ -150,8 +150,10 @@ public sealed class TrexWalkingTests : IDisposable
     [Fact]
     public void Pulling_the_stick_down_crouches_until_it_is_let_go()
     {
+        float y0 = Pos.Y;
         Stick1(new Vector2(0, -1));
-        _run.Run(0.5);
+        _run.Run(1.0);
+        Assert.InRange(Pos.Y - y0, -0.1f, 0.1f);   // solid ground never lets it through
         Assert.True(_rex.dino_cupi);
         Assert.True(_anim.IsInState("dino_crawl"), _anim.CurrentStateName());
         Release1();
