@@ -21,6 +21,8 @@ public static class TrexPrefab
 {
     /// <summary>Mass of the body: the walking force 70 brings it to 10 units/s in about 0.15 s, the jump lifts it about 2.6 units.</summary>
     public const float Mass = 1f;
+    /// <summary>How much the aim bends the neck over the clips' own head motion.</summary>
+    public const float HeadIkWeight = 0.6f;
     public const float CapsuleWidth = 1.7f, CapsuleTop = 1.6f;
 
     /// <summary>Sounds the body's clips play through <c>zahraj_shoot</c>.</summary>
@@ -57,6 +59,12 @@ public static class TrexPrefab
         anim.AddComponent<animacne_eventy_rex>();
         anim.AddComponent<IkGroup>();
         anim.AddComponent<Animator>(a => a.Controller = TrexAnimation.Body);
+        // the neck bends so that the mouth reaches "head_ik", mixed with the clips' head motion
+        rex.Find(TrexRig.Anim + "/head_ik")!.AddComponent<LimbSolver>(l =>
+        {
+            l.JointPaths = new[] { "hips/spine/neck", "hips/spine/neck/head", "hips/spine/neck/head/huba" };
+            l.Weight = HeadIkWeight; l.Damping = 0.35f; l.BendPositive = false;
+        });
 
         // the foot detector: a thin trigger under the soles
         var pad = s.CreateObject("detektor_pad", rex);

@@ -47,6 +47,17 @@ public sealed class dino_controller : Component
     /// <summary>"sputany" while tied at the start of the first level.</summary>
     public string dino_sputany_faza = "";
 
+    // ---- aim and head ----
+    /// <summary>Distance of the head target from the head's pivot.</summary>
+    public float vzdialko = 3.5f;
+    /// <summary>Aim angle in degrees, kept between frames.</summary>
+    public float beta;
+    /// <summary>Height of a ceiling above the T-rex; 0 means none.</summary>
+    public float strop_y;
+    /// <summary>What to look at once the level is over (a boss's wreck), or null.</summary>
+    public SceneObject? predmet_na_kukanie_po_well_done;
+    [NotCloned] public LimbSolver? head_solver;
+
     /// <summary>Seconds a drop through a thin platform ignores it, and keeps the body collider off.</summary>
     public const float DropIgnoreTime = 0.8f, DropColliderOffTime = 0.1f, DropCrouchTime = 0.3f;
 
@@ -111,6 +122,7 @@ public sealed class dino_controller : Component
         scale_rex = MathF.Abs(Transform.LocalScale.X);
         zivot_original = zivot;
         _ctl = Engine.Find("Canvas/ovladanie")?.GetComponent<_ovladanie>();
+        head_solver = head_ik?.GetComponent<LimbSolver>();
     }
 
     bool Halted => _game.options_menu_prislo;
@@ -150,6 +162,78 @@ public sealed class dino_controller : Component
         }
         speed = pohyb_dopredu * MathF.Abs(Vx);
         anim?.SetFloat("Speed", speed);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (Halted) return;
+        kukanie();
+    }
+
+    /// <summary>Places the aim point "kukatko" and the head's target "head_ik" after every frame update.</summary>
+    public void kukanie()
+    {
+        var k = kukatko;
+        if (k == null || !k.Exists()) return;
+        var at = Transform.Position;
+        if (zivot > 0 && !LevelOver)
+        {
+            var j = _ctl != null ? _ctl.joystick02_vec() : Vector2.Zero;
+            k.Transform.Position = new Vector2(at.X + 5f * smer - MathF.Abs(1.5f * j.Y) * smer, at.Y + 1.25f + 3f * j.Y);
+        }
+        else if (!predmet_na_kukanie_po_well_done.Exists())
+        {
+            if (zivot > 0) Face(false);
+            // a free aim point has no parent to be local to: keep it beside the T-rex
+            if (k.Parent == null) k.Transform.Position = at + new Vector2(smer * 4f, 0);
+            else k.Transform.LocalPosition = new Vector2(smer * 4f, 0);
+        }
+        else
+        {
+            var target = predmet_na_kukanie_po_well_done!.Transform.Position;
+            k.Transform.Position = target;
+            if (MathF.Abs(target.X - at.X) < 4.5f && rb != null)
+                rb.Velocity = new Vector2(target.X >= at.X ? -5f : 5f, rb.Velocity.Y);
+            if (target.X < at.X && facing_right) Face(false);
+            else if (target.X > at.X && !facing_right) Face(true);
+            smer = facing_right ? 1 : -1;
+        }
+        Head(k.Transform.Position);
+    }
+
+    void Head(Vector2 k)
+    {
+        if (bod_o == null || head_ik == null) return;
+        var p = bod_o.Transform.Position;
+        var d = k - p;
+        float len = d.Length();
+        var u = len > 0.00001f ? d / len : Vector2.Zero;
+        float turn = smer * 20f * MathF.PI / 180f;
+        float c = MathF.Cos(turn), sn = MathF.Sin(turn);
+        var r = new Vector2(u.X * c - u.Y * sn, u.X * sn + u.Y * c) * vzdialko;
+        beta = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        bool place;
+        if (facing_right)
+        {
+            if (beta < -60) { beta = -60; place = false; }
+            else if (beta > 100) { beta = 100; place = false; }
+            else place = beta > -60 && beta < 100;
+        }
+        else
+        {
+            if (beta < 0) beta += 360;
+            if (beta > 240) { beta = 240; place = false; }
+            else if (beta < 80) { beta = 80; place = false; }
+            else place = beta > 80 && beta < 240;
+        }
+        if (place) head_ik.Transform.Position = p + r;
+        if (strop_y != 0)
+        {
+            var h = head_ik.Transform.Position;
+            if (h.Y > strop_y) head_ik.Transform.Position = h = new Vector2(h.X, strop_y);
+            float x = Transform.Position.X;
+            if (MathF.Abs(h.X - x) < 1.8f) head_ik.Transform.Position = new Vector2(x + smer * 1.8f, h.Y);
+        }
     }
 
     // ================= each physics step =================

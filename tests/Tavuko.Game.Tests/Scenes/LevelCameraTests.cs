@@ -58,6 +58,7 @@ public sealed class LevelCameraTests : IDisposable
     {
         var aim = _run.E.FindRequired("kukatko");
         var rex = _run.E.FindRequired("trex");
+        _rex.Enabled = false;   // the aim point is placed here, not by the T-rex
         aim.Transform.Position = new Vector2(rex.Transform.Position.X, _cam.Transform.Position.Y + 10);
         _run.Step();
         float rest = rex.Transform.Position.Y + _cam.offset.Y + _cam.android_offset.Y;
