@@ -162,6 +162,35 @@ public sealed class TrexWalkingTests : IDisposable
         Assert.False(_anim.IsInState("dino_crawl"));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 1.25f)]        // idle: 5 ahead, 1.25 up
+    [InlineData(-1f, 2.25f, -3.25f)]   // a full pull down reads −1.5: 4.5 lower and 2.25 closer
+    [InlineData(0.5f, 0.75f, 2.75f)]
+    public void Joystick_two_tilts_the_aim_point(float stickY, float closer, float above)
+    {
+        Stick2(new Vector2(0, stickY));
+        _run.Step(2);
+        var aim = _run.E.FindRequired("kukatko").Transform.Position;
+        Assert.Equal(Pos.X + 5 - closer, aim.X, 1);
+        Assert.Equal(Pos.Y + above, aim.Y, 1);
+    }
+
+    [Fact]
+    public void An_aim_point_behind_the_head_leaves_the_head_target_where_it_was()
+    {
+        var head = _run.E.FindRequired("trex/trex_anim/head_ik").Transform;
+        var before = head.Position;
+        Assert.True(head.Position.X > Pos.X, "the head target rests in front");
+        // once the level is over the T-rex looks at a chosen object: here one at its own hips,
+        // down and behind its head (about −150°, past the −60° limit when facing right)
+        _rex.predmet_na_kukanie_po_well_done = _run.E.FindRequired("trex/gramec");
+        _rex.zivot = 0;
+        _rex.kukanie();
+        Assert.True(_rex.facing_right);
+        Assert.Equal(-60f, _rex.beta);
+        Assert.Equal(before, head.Position);
+    }
+
     [Fact]
     public void The_prefab_binds_every_clip()
     {
