@@ -192,6 +192,26 @@ public sealed class TrexWalkingTests : IDisposable
     }
 
     [Fact]
+    public void Falling_while_standing_is_repaired_into_a_landing()
+    {
+        // the body stands on something the feet do not feel (the foot detector switched off),
+        // so only the repair can end the fall
+        _run.E.FindRequired("trex/detektor_pad").GetComponent<Tavuko.Platform.Physics.BoxCollider>()!.Enabled = false;
+        _run.Step(2);
+        Assert.False(_rex.dotyk_detektor);
+        Assert.True(_rex.dotyk_poda);
+        _anim.Play("dino_falling");
+        _rex.je_v_skoku = true;
+        _run.Step(3);
+        Assert.True(_anim.IsInState("dino_falling"));   // not yet: it must last 0.1 s
+        _run.Run(0.15);
+        Assert.True(_anim.IsInState("dino_landing"), _anim.CurrentStateName());
+        Assert.False(_rex.je_v_skoku);
+        _run.Run(1.0);
+        Assert.True(_anim.IsInState("dino_idle"), _anim.CurrentStateName());
+    }
+
+    [Fact]
     public void The_prefab_binds_every_clip()
     {
         Assert.Empty(AnimationCheck.Problems(_run.E.FindRequired("trex")));
