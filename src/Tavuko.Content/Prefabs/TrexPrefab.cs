@@ -88,6 +88,7 @@ public static class TrexPrefab
         var heel = rex.Find(TrexRig.Anim + "/iks/r_foot_ik/r_toes_ik/detektor_pata")!;
         heel.Layer = layers.Senzor;
         heel.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
+        heel.AddComponent<dotyk_pata>();
         return rex;
     }
 }
