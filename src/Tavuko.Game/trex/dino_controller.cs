@@ -123,6 +123,9 @@ public sealed class dino_controller : Component
         zivot_original = zivot;
         _ctl = Engine.Find("Canvas/ovladanie")?.GetComponent<_ovladanie>();
         head_solver = head_ik?.GetComponent<LimbSolver>();
+        // the mouth reaches less far where floors are stacked close
+        var mouth = trex_anim?.Find("hips/spine/neck/head/huba")?.GetComponent<CircleCollider>();
+        if (mouth != null) mouth.Radius = _lvl is { poschodova_levelka: true } ? 1.6f : 2f;
     }
 
     bool Halted => _game.options_menu_prislo;
