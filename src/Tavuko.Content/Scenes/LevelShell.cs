@@ -140,26 +140,8 @@ public static class LevelShell
         }
     }
 
-    static SceneObject Trex(Scene s, Vector2 feet, GameLayers.Physics layers, IClipLibrary clips)
-    {
-        var rex = s.CreateObject("trex");
-        rex.Layer = layers.TrexColl;
-        rex.Transform.Position = feet + new Vector2(0, TrexRig.GroundBelowRoot);
-        rex.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Dynamic; b.FreezeRotation = true; b.Mass = 40; b.Interpolate = true; });
-        rex.AddComponent<CapsuleCollider>(c =>
-        {
-            c.Direction = CapsuleDirection.Vertical;
-            c.Size = new Vector2(1.7f, TrexRig.GroundBelowRoot + 1.6f);
-            c.Offset = new Vector2(0, (1.6f - TrexRig.GroundBelowRoot) / 2);
-            c.Friction = 0.4f;
-        });
-        rex.AddComponent<dino_controller>();
-        var g = s.CreateObject("gramec", rex);
-        g.AddComponent<PlaySound>();
-        foreach (var n in TrexSounds) SoundPlayers.AddSource(g, n, clips);
-        TrexFigure.Assemble(s, rex, TrexRig.Sheet);
-        return rex;
-    }
+    static SceneObject Trex(Scene s, Vector2 feet, GameLayers.Physics layers, IClipLibrary clips) =>
+        Prefabs.TrexPrefab.Build(s, feet, layers, clips, TrexSounds);
 
     static void ScorePopup(Scene s, SceneObject zdroje)
     {

@@ -30,12 +30,12 @@ public sealed class LevelCameraTests : IDisposable
     public void Turning_swings_the_look_ahead_over_six_tenths_of_a_second(float extraZoom, float reach)
     {
         _cam.extra_zoom = extraZoom;
-        _rex.smer = -1;
+        _rex.Face(false);
         _run.Run(0.3);
         Assert.InRange(_cam.facing_offset2, -reach + 0.01f, 1.99f);
         _run.Run(0.35);
         Assert.Equal(-reach, _cam.facing_offset2, 2);
-        _rex.smer = 1;
+        _rex.Face(true);
         _run.Run(0.7);
         Assert.Equal(reach, _cam.facing_offset2, 2);
     }
@@ -45,6 +45,7 @@ public sealed class LevelCameraTests : IDisposable
     {
         _run.Run(2);
         Assert.Equal(5f, _ortho.OrthographicSize, 2);
+        _rex.Enabled = false;   // the velocity is driven here, not by the T-rex's own stopping rules
         var body = _rex.rb!;
         for (int i = 0; i < 24; i++) { body.Velocity = new Vector2(9, body.Velocity.Y); _run.Step(); }   // 0.4 s
         Assert.Equal(5f, _ortho.OrthographicSize, 2);
@@ -57,6 +58,7 @@ public sealed class LevelCameraTests : IDisposable
     {
         var aim = _run.E.FindRequired("kukatko");
         var rex = _run.E.FindRequired("trex");
+        _rex.Enabled = false;   // the aim point is placed here, not by the T-rex
         aim.Transform.Position = new Vector2(rex.Transform.Position.X, _cam.Transform.Position.Y + 10);
         _run.Step();
         float rest = rex.Transform.Position.Y + _cam.offset.Y + _cam.android_offset.Y;

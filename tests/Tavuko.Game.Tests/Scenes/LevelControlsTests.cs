@@ -88,6 +88,8 @@ public sealed class LevelControlsTests : IDisposable
     public void Holding_the_mouse_aims_at_the_pointers_height(float aboveRex)
     {
         var cam = OrthoCamera.Main!;
+        // the view leans towards the aim point; hold it still so that the pointer keeps its world height
+        cam.GetComponent<Tavuko.Game.trex.Awesome2DCamera>()!.Enabled = false;
         var rex = _run.E.FindRequired("trex").Transform;
         _src.Raw.Mouse = cam.WorldToScreen(new Vector2(cam.Transform.Position.X, rex.Position.Y + aboveRex));
         _src.Raw.MouseDown = true;
