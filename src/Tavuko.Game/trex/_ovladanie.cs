@@ -140,6 +140,9 @@ public sealed class _ovladanie : Component
     void Press(UiRect ring, Vector2 world)
     {
         ring.Transform.Position = world;
+        // the knobs' glide home from the last release must stop too, or a finger that lands again and
+        // holds still would read the knob sliding back to the centre
+        for (int i = 0; i < ring.Owner.ChildCount; i++) Engine.Tweens.Cancel(ring.Owner.GetChild(i));
         if (fading_failed_zapnuty) return;
         Engine.Tweens.Cancel(ring.Owner);
         SetAlpha(ring.Owner, alpha_orig);

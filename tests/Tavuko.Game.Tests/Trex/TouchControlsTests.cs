@@ -142,6 +142,22 @@ public sealed class TouchControlsTests : IDisposable
         Assert.False(_c.Owner.ActiveSelf);
     }
 
+    internal void RepressAndHold()
+    {
+        _input.Down(1, Screen(Area1));
+        Step();
+        _input.Move(1, Screen(Area1 + new Vector2(1.5f, 0)));
+        Step();
+        _input.Lift(1);
+        Step(3);                                                    // the knob starts gliding home
+        _input.Down(1, Screen(Area1));
+        Step();
+        _input.Move(1, Screen(Area1 + new Vector2(1.5f, 0)));
+        Step();
+        Step(30);                                                   // the finger holds still
+        Assert.Equal(1f, _c.joystick01_vec().X, 2);
+    }
+
     [Fact]
     public void A_press_restores_the_ring_alpha_at_once()
     {
@@ -152,4 +168,14 @@ public sealed class TouchControlsTests : IDisposable
         Step();
         Assert.Equal(0.6f, img.Alpha, 3);
     }
+}
+
+public sealed class TouchControlsRepressTests : IDisposable
+{
+    readonly TouchControlsTests _fixture = new();
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void A_quick_second_press_is_not_undone_by_the_knob_still_gliding_home()
+        => _fixture.RepressAndHold();
 }
