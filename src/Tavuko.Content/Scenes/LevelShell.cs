@@ -182,10 +182,13 @@ public static class LevelShell
     {
         var hud = canvas.CreateChild("scalovacka");
         hud.AddComponent<UiRect>().Stretch();
-        UiSkin.Bar(hud, "lifebar_rex", BarLife, TopLeft, new Vector2(186, -40), new Vector2(290, 42), IconHeart);
-        UiSkin.Bar(hud, "firebar", BarFire, TopLeft, new Vector2(186, -90), new Vector2(290, 42), IconFire);
-        UiSkin.Bar(hud, "ammobar", BarAmmo, TopLeft, new Vector2(186, -140), new Vector2(240, 34), IconMinigun).SetActive(false);
-        UiSkin.Bar(hud, "laserbar", BarLaser, TopLeft, new Vector2(186, -140), new Vector2(240, 34), IconLaser).SetActive(false);
+        UiSkin.Bar(hud, "lifebar_rex", BarLife, TopLeft, new Vector2(186, -40), new Vector2(290, 42), IconHeart).AddComponent<bar3_skript>();
+        var fire = UiSkin.Bar(hud, "firebar", BarFire, TopLeft, new Vector2(186, -90), new Vector2(290, 42), IconFire);
+        fire.AddComponent<bar3_skript>();
+        var fireHint = UiSkin.Label(fire, "firebar_info", "your flamethrower: hold JAWS!", 22, new Vector2(1, 0.5f), new Vector2(190, 0), new Vector2(330, 40));
+        fireHint.AddComponent<firebar_info_skript>();
+        UiSkin.Bar(hud, "ammobar", BarAmmo, TopLeft, new Vector2(186, -140), new Vector2(240, 34), IconMinigun).AddComponent<bar3_skript>().Owner.SetActive(false);
+        UiSkin.Bar(hud, "laserbar", BarLaser, TopLeft, new Vector2(186, -140), new Vector2(240, 34), IconLaser).AddComponent<bar3_skript>().Owner.SetActive(false);
         var rockets = hud.CreateChild("rocketbar");
         rockets.AddComponent<UiRect>().Place(TopLeft, new Vector2(60, -186), new Vector2(220, 46), new Vector2(0, 0.5f));
         for (int i = 0; i < 5; i++)
@@ -193,6 +196,7 @@ public static class LevelShell
             UiSkin.Image(rockets, $"podklad{i}", RocketSlot, new Vector2(0, 0.5f), new Vector2(22 + i * 40, 0), new Vector2(42));
             UiSkin.Image(rockets, $"polozka{i}", IconRocket, new Vector2(0, 0.5f), new Vector2(22 + i * 40, 0), new Vector2(42)).SetActive(false);
         }
+        rockets.AddComponent<pocetbar_skript>();
         rockets.SetActive(false);
 
         UiSkin.Label(hud, "eaten_txt", "eaten 0<size=50%> <size=100%>:<size=50%> <size=100%>0", 36, TopLeft, new Vector2(520, -40), new Vector2(300, 50))
