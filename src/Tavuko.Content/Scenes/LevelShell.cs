@@ -185,7 +185,8 @@ public static class LevelShell
         UiSkin.Bar(hud, "lifebar_rex", BarLife, TopLeft, new Vector2(186, -40), new Vector2(290, 42), IconHeart).AddComponent<bar3_skript>();
         var fire = UiSkin.Bar(hud, "firebar", BarFire, TopLeft, new Vector2(186, -90), new Vector2(290, 42), IconFire);
         fire.AddComponent<bar3_skript>();
-        var fireHint = UiSkin.Label(fire, "firebar_info", "your flamethrower: hold JAWS!", 22, new Vector2(1, 0.5f), new Vector2(190, 0), new Vector2(330, 40));
+        // below the bar; it slides up and out of sight once the bar first drops
+        var fireHint = UiSkin.Label(fire, "firebar_info", "your flamethrower: hold JAWS!", 22, new Vector2(0, 1), new Vector2(190, -64), new Vector2(330, 36));
         fireHint.AddComponent<firebar_info_skript>();
         UiSkin.Bar(hud, "ammobar", BarAmmo, TopLeft, new Vector2(186, -140), new Vector2(240, 34), IconMinigun).AddComponent<bar3_skript>().Owner.SetActive(false);
         UiSkin.Bar(hud, "laserbar", BarLaser, TopLeft, new Vector2(186, -140), new Vector2(240, 34), IconLaser).AddComponent<bar3_skript>().Owner.SetActive(false);
