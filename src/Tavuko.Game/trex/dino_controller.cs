@@ -11,7 +11,7 @@ namespace Tavuko.Game.trex;
 /// through thin platforms with forces on its rigid body, and drives the body's state machine.
 /// Other components read its public state (life, facing, airborne flags) directly.
 /// </summary>
-public sealed class dino_controller : Component
+public sealed partial class dino_controller : Component
 {
     /// <summary>Life points; at or below 0 the T-rex is dead.</summary>
     public float zivot = 100f;
