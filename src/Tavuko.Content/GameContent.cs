@@ -28,6 +28,9 @@ public static class GameContent
         GameAtlas.Install(engine);
         // templates loaded by name (decals)
         Resources.GameResources.Register(engine);
+        // cars, trucks and the police car that level files place; explosions and rockets by name
+        Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.ExplosionPrefabs.RegisterResources(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

@@ -73,6 +73,8 @@ public sealed partial class _game : Component
         to_destroy = 0;
         pocet_eaten = 0;
         pocet_destroyed = 0;
+        // the level's cars start their colour rotation from a variant of the level's own
+        enemies.auto_skript.cislo_farby_auta = _moje.levelka_podla_sceny() % 3;
     }
 
     protected override void OnCreate()
