@@ -136,6 +136,62 @@ public static class VehiclePrefabs
         return o.AddComponent<AudioSource>(s => { s.Clip = c; s.Loop = true; s.PlayOnAwake = true; s.Volume = 0.5f; s.Group = AudioGroup.SoundFx; });
     }
 
+    /// <summary>The models the mouth shows a copy of: every ordinary car and the police car (named "auto05" once placed).</summary>
+    public static IEnumerable<string> PuppetModels => CarModels.Append(PoliceModel);
+
+    /// <summary>The puppet's name for a model: the car's own name, or "naopak_" + it for the mirrored copy.</summary>
+    public static string PuppetName(string model, bool mirrored) => mirrored ? "naopak_" + model : model;
+
+    /// <summary>
+    /// The T-rex's mouth copy of a car: named like the car (or "naopak_" + the name, mirrored), a sorting
+    /// group on "zradlo", the switched-off <see cref="auto_skript"/> (and <see cref="policecar_skript"/>),
+    /// "karoseria" with every colour variant "farbaNN" and its wreck "karoseria/vrak" (sprite, collider and
+    /// rigid body, inactive: the mouth clones it when it spits the car out), and the wheels. Everything is
+    /// inert: no collider is on and no body is simulated. The body's middle is at the puppet's origin.
+    /// </summary>
+    public static SceneObject BuildPuppet(Scene s, SceneObject parent, string model, bool mirrored)
+    {
+        if (!PuppetModels.Contains(model)) throw new ArgumentException($"'{model}' has no mouth puppet (known: {string.Join(", ", PuppetModels)})", nameof(model));
+        var layout = VehicleLayouts.Get(model);
+        var root = parent.CreateChild(PuppetName(model, mirrored));
+        if (mirrored) root.Transform.LocalScale = new Vector2(-1, 1);
+        root.AddComponent<auto_skript>(a => a.Enabled = false);
+        if (model == PoliceModel) root.AddComponent<policecar_skript>(p => p.Enabled = false);
+        root.AddComponent<SortingGroup>(g => { g.SortingLayerName = "zradlo"; g.SortingOrder = 0; });
+
+        var centre = layout.BodyBoxCentre;
+        var karo = root.CreateChild("karoseria");
+        karo.Transform.LocalPosition = -centre;
+        karo.AddComponent<RigidBody>(b => { b.Mass = CarMass; b.Simulated = false; });
+        karo.AddComponent<BoxCollider>(c => { c.Size = layout.BodyBoxSize; c.Offset = centre; c.Enabled = false; });
+        foreach (var v in layout.ColourVariants.Take(model == PoliceModel ? 1 : CarColours))
+        {
+            var o = karo.CreateChild(Leaf(v.Path));
+            o.Transform.LocalPosition = v.Position;
+            Sprite(o, v, 0);
+        }
+        foreach (var p in layout.Parts)
+        {
+            var leaf = Leaf(p.Path);
+            if (IsWheel(p.Path) || leaf.StartsWith("farba", StringComparison.Ordinal) || leaf == "vrak" || leaf.Contains("_lit", StringComparison.Ordinal)) continue;
+            var o = karo.CreateChild(leaf);
+            o.Transform.LocalPosition = p.Position;
+            Sprite(o, p, p.Order);
+        }
+        var wheels = layout.Parts.Where(p => IsWheel(p.Path)).ToList();
+        foreach (var w in wheels)
+        {
+            var o = karo.CreateChild(Leaf(w.Path));
+            o.Transform.LocalPosition = w.Position;
+            Sprite(o, w, 1);
+        }
+        Wreck(karo, layout, wheels);
+        var vrak = karo.FindRequired("vrak");
+        vrak.GetComponent<BoxCollider>()!.Enabled = false;
+        vrak.GetComponent<RigidBody>()!.Simulated = false;
+        return root;
+    }
+
     static bool IsWheel(string path) => Leaf(path).StartsWith("koleso", StringComparison.Ordinal);
 
     static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
