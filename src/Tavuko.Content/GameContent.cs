@@ -31,6 +31,7 @@ public static class GameContent
         // cars, trucks and the police car that level files place; explosions and rockets by name
         Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.ExplosionPrefabs.RegisterResources(engine);
+        Prefabs.RocketPrefabs.RegisterResources(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }
