@@ -78,4 +78,87 @@ public static class RocketPrefabs
         var clip = clips.Find("nitro_snd") ?? throw new KeyNotFoundException("the sound bank has no clip 'nitro_snd'");
         snd.AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = true; a.PlayOnAwake = true; a.Volume = 0.6f; });
     }
+
+    // ---------------- bombs ----------------
+
+    public const float BombMass = 1f, BarrelMass = 2f;
+
+    /// <summary>
+    /// The falling bomb "bomba" (inactive, under <paramref name="parent"/>): a solid body that sticks in the
+    /// ground and a trigger round it, the mask "maska" with the earth mound over the nose, the dust
+    /// "prach_bomba", the explosion "vybuch_bomba", the thud "mech_hit", the whistle "raketa_snd" and the
+    /// weight "zavazie" at its nose.
+    /// </summary>
+    public static SceneObject BuildBomb(SceneObject parent, string name = "bomba", IClipLibrary? clips = null)
+    {
+        clips ??= parent.Scene?.Engine.GetService<IClipLibrary>() ?? SoundBank.Default;
+        var b = parent.CreateChild(name);
+        b.AddComponent<RigidBody>(r => { r.Mass = BombMass; r.AngularDrag = 2f; });
+        b.AddComponent<BoxCollider>(c => { c.Size = new Vector2(0.5f, 1.4f); c.Friction = 0.8f; });
+        b.AddComponent<CircleCollider>(c => { c.Radius = 0.75f; c.IsTrigger = true; });
+        b.AddComponent<SpriteRenderer>(r => { r.SpriteName = "item/bomba"; r.SortingLayerName = "rex"; r.SortingOrder = 30; r.MaskInteraction = MaskInteraction.VisibleOutsideMask; });
+        b.AddComponent<bomba_skript>();
+
+        var maska = b.CreateChild("maska");
+        maska.AddComponent<SpriteMask>(m => m.SpriteName = "item/bomba_maska_tvar");
+        var mound = maska.CreateChild("kopcek");
+        // the mask is turned −90°: world up is its local −x
+        mound.Transform.LocalPosition = new Vector2(-0.45f, 0);
+        mound.Transform.LocalRotation = 90;
+        mound.AddComponent<SpriteRenderer>(r => { r.SpriteName = "item/bomba_maska"; r.SortingLayerName = "rex"; r.SortingOrder = 31; });
+        maska.SetActive(false);
+
+        var prach = b.CreateChild("prach_bomba");
+        prach.Transform.LocalPosition = new Vector2(0, -0.7f);
+        prach.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "effect/prach01"; p.SortingLayerName = "rex"; p.SortingOrder = 32; p.PlayOnAwake = true; p.Duration = 0.5f;
+            p.Bursts.Add(new ParticleBurst(0, 14)); p.LifetimeMin = 0.5f; p.LifetimeMax = 1.1f; p.SpeedMin = 1.5f; p.SpeedMax = 3.5f;
+            p.Direction = 90; p.Spread = 70; p.Gravity = new Vector2(0, -3); p.Drag = 1.5f; p.SizeMin = 0.35f; p.SizeMax = 0.7f; p.EndSizeScale = 1.8f;
+            p.StartColor = new Color(0.72f, 0.6f, 0.45f, 0.9f); p.EndColor = new Color(0.72f, 0.6f, 0.45f, 0f);
+        });
+        prach.SetActive(false);
+        var hit = b.CreateChild("mech_hit");
+        hit.Transform.LocalPosition = new Vector2(0, -0.7f);
+        hit.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "effect/prach02"; p.SortingLayerName = "rex"; p.SortingOrder = 33; p.PlayOnAwake = true; p.Duration = 0.3f;
+            p.Bursts.Add(new ParticleBurst(0, 8)); p.LifetimeMin = 0.3f; p.LifetimeMax = 0.6f; p.SpeedMin = 3f; p.SpeedMax = 6f;
+            p.Direction = 90; p.Spread = 40; p.Gravity = new Vector2(0, -14); p.SizeMin = 0.12f; p.SizeMax = 0.25f;
+            p.StartColor = new Color(0.45f, 0.33f, 0.22f); p.EndColor = new Color(0.45f, 0.33f, 0.22f, 0f);
+        });
+        var thud = clips.Find("mech_land");
+        if (thud != null) hit.AddComponent<AudioSource>(a => { a.Clip = thud; a.PlayOnAwake = true; });
+        hit.SetActive(false);
+
+        ExplosionPrefabs.Build(b, ExplosionPrefabs.VybuchBomba, Vector2.Zero, clips);
+
+        var snd = b.CreateChild("raketa_snd");
+        var whistle = clips.Find("raketa_snd") ?? throw new KeyNotFoundException("the sound bank has no clip 'raketa_snd'");
+        snd.AddComponent<AudioSource>(a => { a.Clip = whistle; a.PlayOnAwake = true; a.Volume = 0.7f; });
+
+        // a weight at the nose keeps it falling nose first
+        var weight = b.CreateChild("zavazie");
+        weight.Transform.LocalPosition = new Vector2(0, -0.55f);
+        weight.AddComponent<RigidBody>(r => { r.Mass = BombMass * 0.5f; });
+        weight.AddComponent<CircleCollider>(c => { c.Radius = 0.1f; c.IsTrigger = true; });
+        b.AddComponent<FixedJoint>(j => { j.ConnectedBody = weight.GetComponent<RigidBody>(); j.Anchor = new Vector2(0, -0.55f); });
+        b.SetActive(false);
+        return b;
+    }
+
+    /// <summary>The barrel bomb "bomba02" (inactive): a red drum tossed at the T-rex, with its explosion "vybuch_bomba".</summary>
+    public static SceneObject BuildBarrelBomb(SceneObject parent, IClipLibrary? clips = null)
+    {
+        clips ??= parent.Scene?.Engine.GetService<IClipLibrary>() ?? SoundBank.Default;
+        var b = parent.CreateChild("bomba02");
+        b.AddComponent<RigidBody>(r => { r.Mass = BarrelMass; r.AngularDrag = 1f; });
+        b.AddComponent<BoxCollider>(c => { c.Size = new Vector2(0.9f, 1.25f); c.Friction = 0.6f; });
+        b.AddComponent<BoxCollider>(c => { c.Size = new Vector2(1.1f, 1.45f); c.IsTrigger = true; });
+        b.AddComponent<SpriteRenderer>(r => { r.SpriteName = "item/bomba02"; r.SortingLayerName = "rex"; r.SortingOrder = 30; });
+        b.AddComponent<bomba_sud_skript>();
+        ExplosionPrefabs.Build(b, ExplosionPrefabs.VybuchBomba, Vector2.Zero, clips);
+        b.SetActive(false);
+        return b;
+    }
 }
