@@ -27,6 +27,11 @@ public static class VehiclePrefabs
     public const string PoliceModel = "auto05";
     public const string PolicePrefab = "auto05_police";
     public const string Kamion = "kamion";
+    public const string Tahac = "tahac";
+    /// <summary>The marker past which the fleeing truck stops running at full speed.</summary>
+    public const string TahacBoundary = "hranica_plnej_rychlosti_tahaca";
+    /// <summary>The police car and its officers' group "pasazieri" stand together in this group.</summary>
+    public const string PoliceGroup = "auto05_police_skupina";
 
     /// <summary>Colour variants of an ordinary car.</summary>
     public const int CarColours = 3;
@@ -48,6 +53,9 @@ public static class VehiclePrefabs
             catalogue.Add(model, "objekty", (s, parent) => BuildCar(s, parent, model));
         }
         catalogue.Add(Kamion, "objekty", (s, parent) => BuildKamion(s, parent));
+        catalogue.Add(PolicePrefab, "objekty", (s, parent) => BuildPoliceCar(s, parent).Parent!);
+        catalogue.Add(Tahac, "objekty", (s, parent) => BuildTahac(s, parent));
+        catalogue.Add(TahacBoundary, "objekty", (s, parent) => parent.CreateChild(TahacBoundary));
     }
 
     static IClipLibrary Clips(Scene s) => s.Engine.GetService<IClipLibrary>() ?? SoundBank.Default;
@@ -72,10 +80,65 @@ public static class VehiclePrefabs
     }
 
     /// <summary>
+    /// The police car "auto05_police" (named "auto05" once it runs) in its group <see cref="PoliceGroup"/> beside
+    /// the officers' group "pasazieri" (a level places officers there). Its wheels are free bodies with the
+    /// parking brake <see cref="pseudolimit_koleso"/>; its siren and skid play through "karoseria/gramec_predmet".
+    /// It starts as a truck (not swallowable) until it has stopped. Returns the car's root.
+    /// </summary>
+    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent)
+    {
+        var group = parent.CreateChild(PoliceGroup);
+        var root = Vehicle(s, group, PolicePrefab, VehicleLayouts.Get(PoliceModel), CarMass, 1, "motor_auto", handBrake: false);
+        root.GetComponent<auto_skript>()!.kamion = true;
+        root.AddComponent<policecar_skript>();
+        var karo = root.FindRequired("karoseria");
+        var gramec = karo.CreateChild("gramec_predmet");
+        gramec.Transform.LocalPosition = VehicleLayouts.Get(PoliceModel).Point("karoseria/gramec_predmet");
+        gramec.AddComponent<Tavuko.Game.menu.PlaySound>();
+        SoundPlayers.AddSources(gramec, Clips(s), "police01", "skid01");
+        foreach (var wheel in new[] { "koleso_predne", "koleso_zadne" })
+            root.FindRequired(wheel).AddComponent<Tavuko.Game.world.pseudolimit_koleso>();
+        // the roof lights take turns while the siren is on
+        karo.AddComponent<majak_skript>();
+        var riders = group.CreateChild("pasazieri");
+        riders.AddComponent<Tavuko.Game.people.pasazieri_skript>();
+        return root;
+    }
+
+    /// <summary>
+    /// The fleeing truck "tahac": a tractor unit with its trailer on one body (the truck runs towards +x), the
+    /// engine "karoseria/snd" and <see cref="tahac_skript"/>. The level needs <see cref="TahacBoundary"/> and "border_right".
+    /// </summary>
+    public static SceneObject BuildTahac(Scene s, SceneObject parent)
+    {
+        var layout = VehicleLayouts.Get(Tahac);
+        var root = Vehicle(s, parent, Tahac, layout, TruckMass * 1.5f, 3, "motor_truck", handBrake: false, engineName: "snd");
+        root.GetComponent<auto_skript>()!.kamion = true;
+        root.AddComponent<tahac_skript>();
+        var karo = root.FindRequired("karoseria");
+        var trailer = layout.Parts.First(p => p.Path == "naves/teleso");
+        var o = karo.CreateChild("naves");
+        o.Transform.LocalPosition = trailer.Position;
+        Sprite(o, trailer, trailer.Order);
+        var size = new Vector2(Piece(trailer.Piece).Width, Piece(trailer.Piece).Height);
+        var box = new Vector2(size.X - 0.2f, size.Y * 0.62f);
+        var boxAt = trailer.Position + new Vector2(0, size.Y * 0.1f);
+        karo.AddComponent<BoxCollider>(c => { c.Size = box; c.Offset = boxAt; c.Friction = 0.6f; });
+        var vrak = karo.FindRequired("vrak");
+        var trailerWreck = layout.Parts.First(p => p.Path == "naves/vrak");
+        var w = vrak.CreateChild("naves_vrak");
+        w.Transform.LocalPosition = trailerWreck.Position - vrak.Transform.LocalPosition;
+        Sprite(w, trailerWreck, trailerWreck.Order);
+        vrak.AddComponent<BoxCollider>(c => { c.Size = box; c.Offset = boxAt - vrak.Transform.LocalPosition; c.Friction = 0.8f; });
+        return root;
+    }
+
+    /// <summary>
     /// The vehicle tree of a layout: root [auto_skript, sorting group] → "karoseria" (body, colour variants,
     /// wreck, explosion, flames, engine) and the wheels as bodies on wheel joints.
     /// </summary>
-    internal static SceneObject Vehicle(Scene s, SceneObject parent, string name, VehicleLayout layout, float mass, int colours, string? engineSound)
+    internal static SceneObject Vehicle(Scene s, SceneObject parent, string name, VehicleLayout layout, float mass, int colours, string? engineSound,
+        bool handBrake = true, string engineName = "motor")
     {
         var engine = s.Engine;
         var clips = Clips(s);
@@ -121,10 +184,10 @@ public static class VehiclePrefabs
 
         if (engineSound != null)
         {
-            EngineSound(karo, "motor", engineSound, clips);
+            EngineSound(karo, engineName, engineSound, clips);
         }
 
-        foreach (var w in wheels) Wheel(root, karo, body, w, layout.RideHeight);
+        foreach (var w in wheels) Wheel(root, karo, body, w, layout.RideHeight, handBrake);
         return root;
     }
 
@@ -204,7 +267,7 @@ public static class VehiclePrefabs
     }
 
     /// <summary>A wheel: its own body beside the vehicle's, held by a sprung wheel joint of the body.</summary>
-    static void Wheel(SceneObject root, SceneObject karo, RigidBody body, VehiclePart part, float rideHeight)
+    static void Wheel(SceneObject root, SceneObject karo, RigidBody body, VehiclePart part, float rideHeight, bool handBrake)
     {
         var w = root.CreateChild(Leaf(part.Path));
         w.Layer = GameLayers.Vozidlo;
@@ -219,7 +282,7 @@ public static class VehiclePrefabs
             j.Anchor = part.Position;
             j.Frequency = 5f; j.DampingRatio = 0.7f;
             // a parked vehicle's hand brake: it holds on the levels' gentle slopes, a push rolls it
-            j.UseMotor = true; j.MotorSpeed = 0; j.MaxMotorTorque = BrakeTorque * body.Mass / CarMass;
+            j.UseMotor = handBrake; j.MotorSpeed = 0; j.MaxMotorTorque = BrakeTorque * body.Mass / CarMass;
         });
     }
 

@@ -148,6 +148,9 @@ public sealed class RigidBody : Component, Render.IDrawPose
         set { if (!Check(value, "rotation")) return; Transform.Rotation = value; World?.SyncBody(this); }
     }
 
+    /// <summary>The physics body's own angle in degrees, not wrapped to a half turn: a wheel that rolled two turns forward reads −720.</summary>
+    public float TotalRotation => Native != null ? Native.Rotation * Rad2Deg : Transform.Rotation;
+
     public Vector2 WorldCenterOfMass => Native != null ? ToNum(Native.WorldCenter) : Transform.Position;
 
     /// <summary>World units per second.</summary>
