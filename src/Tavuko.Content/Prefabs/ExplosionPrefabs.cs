@@ -26,9 +26,9 @@ public static class ExplosionPrefabs
 
     public static readonly Kind[] Kinds =
     {
-        new(VybuchMoj, 3.4f, "vybuch_moj", 3f, 3, 2, 400),
-        new(VybuchBomba, 3.8f, "vybuch_bomba", 3f, 2, 3, 400),
-        new(VybuchMojMaly, 2.0f, "vybuch_moj_maly", 2.2f, 2, 1, 400),
+        new(VybuchMoj, 4.6f, "vybuch_moj", 3f, 3, 2, 400),
+        new(VybuchBomba, 4.8f, "vybuch_bomba", 3f, 2, 3, 400),
+        new(VybuchMojMaly, 2.8f, "vybuch_moj_maly", 2.2f, 2, 1, 400),
         new(VybuchVelmiMaly, 0.9f, "vybuch_moj_velmi_maly2", 1f, 0, 0, 400),
     };
 

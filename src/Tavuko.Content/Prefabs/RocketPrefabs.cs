@@ -53,7 +53,8 @@ public static class RocketPrefabs
         seeker.Layer = GameLayers.Strela;
         seeker.AddComponent<PolygonCollider>(c =>
         {
-            c.IsTrigger = true;
+            // a field of view, not part of the rocket's body: it must not move the centre of mass forward
+            c.IsTrigger = true; c.Density = 0;
             c.Points = new[] { new Vector2(length * 0.4f, 0), new Vector2(SeekerRange, -SeekerHalfWidth), new Vector2(SeekerRange, SeekerHalfWidth) };
         });
         seeker.AddComponent<detektor_raketa>();

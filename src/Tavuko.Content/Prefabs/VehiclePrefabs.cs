@@ -37,7 +37,7 @@ public static class VehiclePrefabs
     public const int CarColours = 3;
 
     /// <summary>Masses: a car body rolls away from a push, a truck barely moves; wrecks are light enough to tumble.</summary>
-    public const float CarMass = 6f, TruckMass = 30f, WheelMass = 0.4f, WreckMass = 2f;
+    public const float CarMass = 6f, TruckMass = 30f, WheelMass = 0.4f, WreckMass = 1.2f;
 
     /// <summary>The wheels' holding torque for a car's mass (trucks scale it by theirs).</summary>
     public const float BrakeTorque = 2f;
@@ -302,6 +302,11 @@ public static class VehiclePrefabs
             var burnt = w.Piece + "_vrak";
             o.AddComponent<SpriteRenderer>(r => { r.SpriteName = ArtBook.TryGet(burnt, out _) ? burnt : w.Piece; r.SortingLayerName = SortingLayer; r.SortingOrder = SortingOrder + 1; r.Color = new Color(0.35f, 0.33f, 0.33f); });
         }
+        // the wreck burns out for a while wherever it lands
+        var fire = vrak.CreateChild("ohen");
+        fire.Transform.LocalPosition = layout.Point("karoseria/flames") - part.Position;
+        WreckFire(fire, layout.BodyBoxSize.X);
+        vrak.AddComponent<dohorievanie>();
         vrak.AddComponent<RigidBody>(b => { b.Mass = WreckMass; b.AngularDrag = 0.2f; });
         // the wreck rests on its wheels
         float bottom = wheels.Count > 0 ? wheels.Min(w => w.Position.Y - Piece(w.Piece).Width / 2 * w.ScaleX) : layout.BodyBoxCentre.Y - layout.BodyBoxSize.Y / 2;
@@ -313,6 +318,30 @@ public static class VehiclePrefabs
             c.Friction = 0.8f;
         });
         vrak.SetActive(false);
+    }
+
+    /// <summary>A wreck's fire: flames and dark smoke from the moment it appears.</summary>
+    static void WreckFire(SceneObject o, float width)
+    {
+        o.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "effect/ohen02"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 20;
+            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 26; p.MaxParticles = 60;
+            p.LifetimeMin = 0.35f; p.LifetimeMax = 0.75f; p.SpeedMin = 1f; p.SpeedMax = 2.2f; p.Direction = 90; p.Spread = 20;
+            p.ShapeRadius = Math.Min(0.8f, width * 0.18f); p.Gravity = new Vector2(0, 1.5f);
+            p.SizeMin = 0.7f; p.SizeMax = 1.2f; p.EndSizeScale = 0.35f; p.SpinMin = -30; p.SpinMax = 30;
+            p.StartColor = Color.White; p.EndColor = new Color(1f, 0.75f, 0.45f, 0f);
+        });
+        var dym = o.CreateChild("dym");
+        dym.Transform.LocalPosition = new Vector2(0, 0.7f);
+        dym.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "effect/dym03"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 19;
+            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 7; p.MaxParticles = 24;
+            p.LifetimeMin = 1.4f; p.LifetimeMax = 2.4f; p.SpeedMin = 0.7f; p.SpeedMax = 1.4f; p.Direction = 95; p.Spread = 15;
+            p.SizeMin = 0.6f; p.SizeMax = 1f; p.EndSizeScale = 2.4f;
+            p.StartColor = new Color(0.2f, 0.19f, 0.2f, 0.75f); p.EndColor = new Color(0.35f, 0.33f, 0.35f, 0f);
+        });
     }
 
     /// <summary>The fire that starts below half life: tongues of flame with a little smoke, drawn over the body.</summary>

@@ -101,6 +101,12 @@ public sealed class RocketTests : IDisposable
         Assert.Equal(0, r.Transform.Rotation, 2);
         _v.Run.Run(0.4);
         Assert.True(r.Transform.Rotation > 5, $"turned only {r.Transform.Rotation}°");
+        // while it turns it still flies where its nose points (the seeker's cone weighs nothing)
+        var before = r.Transform.Position;
+        _v.Run.Step();
+        var moved = r.Transform.Position - before;
+        float heading = MathF.Atan2(moved.Y, moved.X) * 180 / MathF.PI;
+        Assert.InRange(heading - r.Transform.Rotation, -4f, 4f);
     }
 
     [Fact]
