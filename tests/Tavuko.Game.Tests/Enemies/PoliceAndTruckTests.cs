@@ -146,6 +146,7 @@ public sealed class PoliceAndTruckTests : IDisposable
         var snd = t.FindRequired("karoseria/snd").GetComponent<Tavuko.Platform.Audio.AudioSource>()!;
         _v.Run.Run(0.5);
         Assert.False(t.GetComponent<tahac_skript>()!.Aktivny);
+        Assert.Same(t.FindRequired("karoseria/vrak"), _v.Trex.GetComponent<Tavuko.Game.trex.dino_controller>()!.predmet_na_kukanie_po_well_done);
         Assert.Equal(0.4f, snd.Pitch, 3);
         Shift(t, -1.5f);
         _v.Run.Step(2);
