@@ -255,6 +255,20 @@ public static class VehiclePrefabs
         return root;
     }
 
+    /// <summary>Every car puppet and its mirrored "naopak_" variant under the mouth's "predmet_zradlo", all inactive.</summary>
+    public static List<SceneObject> BuildAllPuppets(Scene s, SceneObject predmetZradlo)
+    {
+        var list = new List<SceneObject>();
+        foreach (var m in PuppetModels)
+            foreach (var mirrored in new[] { false, true })
+            {
+                var p = BuildPuppet(s, predmetZradlo, m, mirrored);
+                p.SetActive(false);
+                list.Add(p);
+            }
+        return list;
+    }
+
     static bool IsWheel(string path) => Leaf(path).StartsWith("koleso", StringComparison.Ordinal);
 
     static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
