@@ -107,6 +107,7 @@ public static class LevelShell
             p.StartColor = new Color(0.85f, 0.78f, 0.66f, 0.8f); p.EndColor = new Color(0.85f, 0.78f, 0.66f, 0f);
         });
         dust.SetActive(false);
+        Prefabs.WorldPrefabs.AddTemplates(s, zdroje);
 
         var bordel = s.CreateObject("bordel");
         for (int i = 1; i <= 3; i++)
