@@ -9,6 +9,7 @@ public static class WorldPrefabs
     public static void Register(PrefabCatalogue c)
     {
         PropsBreakable.Register(c);
+        PropsMachines.Register(c);
     }
 
     /// <summary>Adds the world's templates (shard bursts) to a level's "zdroje".</summary>
