@@ -108,6 +108,7 @@ public static class LevelShell
         });
         dust.SetActive(false);
         Prefabs.ExplosionPrefabs.AddTemplates(engine, zdroje);
+        Prefabs.WorldPrefabs.AddTemplates(s, zdroje);
 
         var bordel = s.CreateObject("bordel");
         for (int i = 1; i <= 3; i++)
