@@ -23,6 +23,7 @@ public static class GameContent
         RenderFixture.Register(engine);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
+        Prefabs.TrexFixtures.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)
