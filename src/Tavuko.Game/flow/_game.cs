@@ -73,6 +73,7 @@ public sealed partial class _game : Component
         to_destroy = 0;
         pocet_eaten = 0;
         pocet_destroyed = 0;
+        people.nastav_panka_skript.nastav_pocitadla(Engine.Current != null ? _moje.levelka_podla_sceny() : 0);
     }
 
     protected override void OnCreate()
