@@ -98,6 +98,7 @@ public static class LevelShell
 
         var zdroje = s.CreateObject("zdroje");
         ScorePopup(s, zdroje);
+        Prefabs.PersonPrefab.BuildNositel(s, zdroje);
         var dust = s.CreateObject("prach_vzor", zdroje);
         dust.AddComponent<ParticleSystem>(p =>
         {
