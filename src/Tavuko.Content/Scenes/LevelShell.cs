@@ -92,6 +92,7 @@ public static class LevelShell
         logo.SetActive(false);
 
         var trex = Trex(s, start, layers, clips);
+        Prefabs.WeaponTrex.Arm(s, trex, layers, clips);
 
         var aim = s.CreateObject("kukatko");
         aim.Transform.Position = trex.Transform.Position + new Vector2(3, 1.25f);
