@@ -23,6 +23,7 @@ public static class GameContent
         RenderFixture.Register(engine);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
         Prefabs.PersonCrowdScene.Register(engine);

@@ -92,6 +92,7 @@ public static class LevelShell
         logo.SetActive(false);
 
         var trex = Trex(s, start, layers, clips);
+        Prefabs.WeaponTrex.Arm(s, trex, layers, clips);
 
         var aim = s.CreateObject("kukatko");
         aim.Transform.Position = trex.Transform.Position + new Vector2(3, 1.25f);
@@ -123,7 +124,7 @@ public static class LevelShell
                 p.StartColor = new Color(0.62f, 0.02f, 0.04f); p.EndColor = new Color(0.4f, 0f, 0f, 0f);
             });
         }
-        s.CreateObject("strely");
+        Prefabs.ProjectilePrefab.Build(s, layers, clips);
         var objekty = s.CreateObject("objekty");
 
         // the level controller goes on last so that everything it looks up already exists

@@ -128,6 +128,7 @@ public sealed partial class dino_controller : Component
         // the mouth reaches less far where floors are stacked close
         var mouth = trex_anim?.Find("hips/spine/neck/head/huba")?.GetComponent<CircleCollider>();
         if (mouth != null) mouth.Radius = _lvl is { poschodova_levelka: true } ? 1.6f : 2f;
+        nastav_zbrane_na_zaciatku();
     }
 
     bool Halted => _game.options_menu_prislo;
@@ -144,6 +145,7 @@ public sealed partial class dino_controller : Component
         dotyk_walker = _ramp is { dotyk: true };
         dotyk_detektor = _foot is { dotyk: true };
         nastav_input();
+        nastav_hodnoty_weaponbary();
         if (control_hips != null)
         {
             var p = control_hips.Transform.Position;
