@@ -13,4 +13,6 @@ public sealed partial class dino_controller
     public void rex_bolest() { }
     // TODO: death
     public void zomri(string dovod) { }
+    // TODO: bitten free of the rope at the start of the first level
+    public void vykonaj_odkusnutie_dina() { }
 }

@@ -147,6 +147,7 @@ public sealed partial class dino_controller : Component
             var p = control_hips.Transform.Position;
             control_hips.Transform.Position = new Vector2(p.X, 1f);
         }
+        cekuj_hubu();
     }
 
     Vector2 Joystick1 => _ctl != null ? _ctl.joystick01_vec() : Vector2.Zero;
