@@ -352,6 +352,8 @@ public sealed partial class dino_controller
             PlayParticles(_iskra);
         }
 
+        // shown before the puppets are prepared, so that the mask reaches their sprites
+        predmet_zradlo.SetActive(true);
         for (int i = 0; i < predmet_zradlo.ChildCount; i++)
         {
             var puppet = predmet_zradlo.GetChild(i);
@@ -363,7 +365,6 @@ public sealed partial class dino_controller
             }
             else puppet.SetActive(false);
         }
-        predmet_zradlo.SetActive(true);
     }
 
     /// <summary>Prepares the puppet by its kind: inert, masked, the real item hidden or removed.</summary>

@@ -128,7 +128,7 @@ public sealed class MouthRun : IDisposable
     }
 
     /// <summary>
-    /// A car "auto_fixtureNN" (body "karoseria" with the colour <paramref name="farba"/>) and its puppets
+    /// A car "auto_fixture" (body "karoseria" with the colour <paramref name="farba"/>) and its puppets
     /// "auto_fixture" and "naopak_auto_fixture" in the mouth's container, each with colours 01 and 02 and a wreck.
     /// </summary>
     public (SceneObject Car, SceneObject Puppet, SceneObject Mirrored) Car(int farba, bool facingLeft = false, bool truck = false)
@@ -155,7 +155,8 @@ public sealed class MouthRun : IDisposable
         var puppet = Puppet("auto_fixture");
         var mirrored = Puppet("naopak_auto_fixture");
 
-        var car = E.ActiveScene.CreateObject("auto_fixture" + (++_n).ToString("00"));
+        // the real car is named like its puppet; the mirrored view is "naopak_" + that name
+        var car = E.ActiveScene.CreateObject("auto_fixture");
         car.Transform.Position = MouthAt + new Vector2(0.4f, 0);
         if (facingLeft) car.Transform.LocalScale = new Vector2(-1, 1);
         car.AddComponent<auto_skript>(a => { a.farba_auta = farba; a.kamion = truck; a.koef_vydrz = 2; });
