@@ -21,6 +21,8 @@ public static class GameContent
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
+        Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
