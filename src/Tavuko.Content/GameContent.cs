@@ -24,6 +24,8 @@ public static class GameContent
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
         Prefabs.PersonCrowdScene.Register(engine);

@@ -73,6 +73,7 @@ public static class LevelShell
         flash.SetActive(false);
         Failed(canvas);
         WellDone(canvas);
+        LevelEndPanels.Dress(canvas);
         var pause = IconButton(canvas, "pause_btn", RoundOrange, IconPause, TopRight, new Vector2(-62, -56), 88);
         pause.AddListener(() => _game.Current?.options_menu_prid());
 

@@ -145,14 +145,15 @@ public sealed partial class dino_controller : Component
         dotyk_walker = _ramp is { dotyk: true };
         dotyk_detektor = _foot is { dotyk: true };
         nastav_input();
-        nastav_hodnoty_weaponbary();
         if (control_hips != null)
         {
             var p = control_hips.Transform.Position;
             control_hips.Transform.Position = new Vector2(p.X, 1f);
         }
         nastav_dino_sputany();
+        cekuj_hubu();
         nastav_lifebar();
+        nastav_hodnoty_weaponbary();
     }
 
     Vector2 Joystick1 => _ctl != null ? _ctl.joystick01_vec() : Vector2.Zero;
