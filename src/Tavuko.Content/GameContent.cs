@@ -22,6 +22,9 @@ public static class GameContent
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
         LevelScenes.Register(engine);
+        MenuScene.Register(engine);
+        MenuScene.RegisterViews(engine);
+        IntermediateScene.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)
