@@ -29,6 +29,9 @@ public static class GameContent
         LevelScenes.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
         Prefabs.PersonCrowdScene.Register(engine);
+        MenuScene.Register(engine);
+        MenuScene.RegisterViews(engine);
+        IntermediateScene.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)

@@ -52,8 +52,13 @@ public static class GameHost
             store = SettingsStore.InMemory();
         }
         engine.SetService(store);
-        engine.SetService(new AppEvents());
+        var events = new AppEvents();
+        // a window that loses the focus pauses the level through its options panel
+        events.FocusChanged += Tavuko.Game.flow._game.pri_zmene_fokusu;
+        engine.SetService(events);
         engine.SetService(new LevelStatus());
+        // the desktop shows no adverts; the calls are counted and logged
+        engine.SetService<Tavuko.Game.flow.IAdverts>(new Tavuko.Game.flow.LoggedAdverts());
         engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
         GameContent.Register(engine);
 
@@ -139,6 +144,7 @@ public static class GameHost
         float pausedScale = 1;
         bool pausedByHost = false;
         bool shotTaken = false;
+        int cursorVersion = -1;
 
         try
         {
@@ -152,6 +158,7 @@ public static class GameHost
                 report.EndFrame();
 
                 HandleShellKeys(input, engine);
+                ShowCursor(engine, ref cursorVersion);
 
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -195,6 +202,16 @@ public static class GameHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>The game's cursor: its hand image is shown as the desktop's own pointing hand.</summary>
+    static void ShowCursor(Engine engine, ref int version)
+    {
+        var c = engine.GetService<Tavuko.Game.menu.CursorState>();
+        int v = c?.Version ?? 0;
+        if (v == version) return;
+        version = v;
+        Raylib.SetMouseCursor(c is { IsDefault: false } ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     static void HandleShellKeys(RaylibInput input, Engine engine)
