@@ -101,6 +101,7 @@ public static class GameHost
     static int RunHeadless(Engine engine, GameOptions o)
     {
         DesktopAudio.Init(engine, headless: true);
+        if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed);
         var report = new RunReport();
         bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd;
         if (!bounded) Log.Warn("headless run without --frames, --seconds or --exit-on-end stops after 10 minutes of game time");
@@ -131,7 +132,8 @@ public static class GameHost
         Raylib.SetTargetFPS(60);
 
         var input = new RaylibInput();
-        engine.InputSource = input;
+        var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;
+        engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var renderer = new RaylibRenderer();
@@ -152,6 +154,7 @@ public static class GameHost
             {
                 float dt = Raylib.GetFrameTime();
                 input.Layout = engine.GetService<IControlLayout>();
+                if (bot != null) bot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 report.BeginFrame();
                 engine.Frame(dt);
                 DesktopAudio.Update(engine);
