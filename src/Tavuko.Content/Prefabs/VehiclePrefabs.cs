@@ -53,6 +53,7 @@ public static class VehiclePrefabs
             catalogue.Add(model, "objekty", (s, parent) => BuildCar(s, parent, model));
         }
         catalogue.Add(Kamion, "objekty", (s, parent) => BuildKamion(s, parent));
+        if (!MouthPrefab.MorePuppets.Contains(AddPuppets)) MouthPrefab.MorePuppets.Add(AddPuppets);
         catalogue.Add(PolicePrefab, "objekty", (s, parent) => BuildPoliceCar(s, parent).Parent!);
         catalogue.Add(Tahac, "objekty", (s, parent) => BuildTahac(s, parent));
         catalogue.Add(TahacBoundary, "objekty", (s, parent) => parent.CreateChild(TahacBoundary));
@@ -217,7 +218,9 @@ public static class VehiclePrefabs
         if (!PuppetModels.Contains(model)) throw new ArgumentException($"'{model}' has no mouth puppet (known: {string.Join(", ", PuppetModels)})", nameof(model));
         var layout = VehicleLayouts.Get(model);
         var root = parent.CreateChild(PuppetName(model, mirrored));
-        if (mirrored) root.Transform.LocalScale = new Vector2(-1, 1);
+        // held at the car's own size whatever the head's scale: the wreck spat out of it keeps that size
+        var ls = parent.Transform.LossyScale;
+        root.Transform.LocalScale = new Vector2((mirrored ? -1 : 1) / (ls.X == 0 ? 1 : ls.X), 1 / (ls.Y == 0 ? 1 : ls.Y));
         root.AddComponent<auto_skript>(a => a.Enabled = false);
         if (model == PoliceModel) root.AddComponent<policecar_skript>(p => p.Enabled = false);
         root.AddComponent<SortingGroup>(g => { g.SortingLayerName = "zradlo"; g.SortingOrder = 0; });
@@ -254,6 +257,8 @@ public static class VehiclePrefabs
         vrak.GetComponent<RigidBody>()!.Simulated = false;
         return root;
     }
+
+    static void AddPuppets(Scene s, SceneObject predmetZradlo) => BuildAllPuppets(s, predmetZradlo);
 
     /// <summary>Every car puppet and its mirrored "naopak_" variant under the mouth's "predmet_zradlo", all inactive.</summary>
     public static List<SceneObject> BuildAllPuppets(Scene s, SceneObject predmetZradlo)

@@ -21,7 +21,7 @@ public sealed class SoakTests
         using var play = new LevelPlay(level, seed: 1000 + level);
         play.Input = new RandomInput(play.E, level);
         var all = new List<SceneObject>(4096);
-        int peak = 0, atHalf = 0;
+        int peak = 0, atHalf = 0, atEnd = 0;
         const int frames = 5 * 60 * 60;
         for (int f = 1; f <= frames; f++)
         {
@@ -35,10 +35,13 @@ public sealed class SoakTests
                 Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"{o.Name} at {p} after {f} frames in {play.E.ActiveScene.Name}");
             }
             peak = Math.Max(peak, all.Count);
-            if (f == frames / 2) atHalf = all.Count;
+            // counts are compared inside a level only: random presses restart it, and a sample may fall on the loading scene
+            if (!play.E.ActiveScene.Name.StartsWith("level", StringComparison.Ordinal)) continue;
+            if (f >= frames / 2 && atHalf == 0) atHalf = all.Count;
+            atEnd = all.Count;
         }
         Assert.InRange(peak, 1, 20000);
         // whatever a level spawns (shots, shards, wrecks) is bounded: the second half holds no runaway growth
-        Assert.True(all.Count <= Math.Max(atHalf * 1.5, atHalf + 300), $"objects went from {atHalf} at 2.5 min to {all.Count} at 5 min");
+        Assert.True(atEnd <= Math.Max(atHalf * 1.5, atHalf + 300), $"objects went from {atHalf} at 2.5 min to {atEnd} at 5 min");
     }
 }
