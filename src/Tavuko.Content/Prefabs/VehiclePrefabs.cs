@@ -30,6 +30,9 @@ public static class VehiclePrefabs
     public const string Tahac = "tahac";
     /// <summary>The marker past which the fleeing truck stops running at full speed.</summary>
     public const string TahacBoundary = "hranica_plnej_rychlosti_tahaca";
+    /// <summary>Where the officers sit, from the body's middle (the driver nearer the nose, towards −x).</summary>
+    static readonly float[] OfficerSeats = { -0.45f, 0.55f };
+
     /// <summary>The police car and its officers' group "pasazieri" stand together in this group.</summary>
     public const string PoliceGroup = "auto05_police_skupina";
 
@@ -82,11 +85,11 @@ public static class VehiclePrefabs
 
     /// <summary>
     /// The police car "auto05_police" (named "auto05" once it runs) in its group <see cref="PoliceGroup"/> beside
-    /// the officers' group "pasazieri" (a level places officers there). Its wheels are free bodies with the
+    /// the officers' group "pasazieri" with <paramref name="officers"/> frozen officers who get their pistols when let out. Its wheels are free bodies with the
     /// parking brake <see cref="pseudolimit_koleso"/>; its siren and skid play through "karoseria/gramec_predmet".
     /// It starts as a truck (not swallowable) until it has stopped. Returns the car's root.
     /// </summary>
-    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent)
+    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent, int officers = 2)
     {
         var group = parent.CreateChild(PoliceGroup);
         var root = Vehicle(s, group, PolicePrefab, VehicleLayouts.Get(PoliceModel), CarMass, 1, "motor_auto", handBrake: false);
@@ -102,7 +105,14 @@ public static class VehiclePrefabs
         // the roof lights take turns while the siren is on
         karo.AddComponent<majak_skript>();
         var riders = group.CreateChild("pasazieri");
-        riders.AddComponent<Tavuko.Game.people.pasazieri_skript>();
+        riders.AddComponent<Tavuko.Game.people.pasazieri_skript>(p => p.vozidlo = root.Transform);
+        // the group rides on the body's pivot: the officers sit low, their heads at the windows
+        var layout = VehicleLayouts.Get(PoliceModel);
+        for (int i = 0; i < officers; i++)
+        {
+            var officer = PersonPrefab.Build(s, riders, PersonPrefab.Police, n => { n.zmrznuty = true; n.typ_zbran = 0; n.zbran_po_odmrznuti = 1; });
+            officer.Transform.LocalPosition = new Vector2(OfficerSeats[i % OfficerSeats.Length], -layout.RideHeight - 0.45f);
+        }
         return root;
     }
 
