@@ -59,7 +59,8 @@ public static class RocketPrefabs
         });
         seeker.AddComponent<detektor_raketa>();
 
-        ExplosionPrefabs.Build(r, ExplosionPrefabs.VybuchMoj, new Vector2(length * 0.4f, 0), clips);
+        // no blast wave: a car hit by a rocket loses the rocket's 5 × strength and no more
+        ExplosionPrefabs.Build(r, ExplosionPrefabs.VybuchMoj, new Vector2(length * 0.4f, 0), clips, blast: false);
 
         var chvost = r.CreateChild("chvost");
         chvost.Transform.LocalPosition = new Vector2(-length * 0.45f, 0);
