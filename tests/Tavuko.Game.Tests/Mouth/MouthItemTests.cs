@@ -77,7 +77,7 @@ public sealed class MouthItemTests
         Assert.True(rocket.ActiveSelf);
         Assert.True(r.moja_strela);
         Assert.True(r.Enabled);
-        Assert.Equal(10, r.rychlost);
+        Assert.InRange(r.rychlost, 10f, 11.5f);   // spat out at 10; in flight it speeds up
         Assert.Null(rocket.Find("detektor_raketa")!.GetComponent<detektor_raketa>()!.target);
         Assert.True(rocket.Find("chvost")!.ActiveSelf && rocket.Find("nitro_snd")!.ActiveSelf && rocket.Find("detektor_raketa")!.ActiveSelf);
         Assert.Equal("strela", m.E.GetSystem<PhysicsWorld>().Layers.NameOf(rocket.Layer));

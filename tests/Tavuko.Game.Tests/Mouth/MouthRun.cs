@@ -111,7 +111,8 @@ public sealed class MouthRun : IDisposable
     public SceneObject Rocket(bool moving = true, bool mine = false)
     {
         var o = Item("raketa01_fixture");
-        o.AddComponent<raketa_skript>(r => { r.v_pohybe = moving; r.moja_strela = mine; r.rychlost = 5; });
+        // it flies (its own flight moves it), but from a standstill, so that it is still in the jaws when they shut
+        o.AddComponent<raketa_skript>(r => { r.v_pohybe = moving; r.moja_strela = mine; r.rychlost = 0; r.navigovana = false; });
         var seeker = o.CreateChild("detektor_raketa");
         seeker.AddComponent<detektor_raketa>(d => d.target = E.FindRequired("trex"));
         seeker.SetActive(false);
@@ -159,7 +160,8 @@ public sealed class MouthRun : IDisposable
         var car = E.ActiveScene.CreateObject("auto_fixture");
         car.Transform.Position = MouthAt + new Vector2(0.4f, 0);
         if (facingLeft) car.Transform.LocalScale = new Vector2(-1, 1);
-        car.AddComponent<auto_skript>(a => { a.farba_auta = farba; a.kamion = truck; a.koef_vydrz = 2; });
+        // its colour is forced: the car's own colour choice at its first run would take the rotation's
+        car.AddComponent<auto_skript>(a => { a.vynutena_farba = farba; a.farba_auta = farba; a.kamion = truck; a.koef_vydrz = 2; });
         var karoseria = car.CreateChild("karoseria");
         Body<BoxCollider>(karoseria, new Vector2(2, 1));
         karoseria.CreateChild("farba01").AddComponent<SpriteRenderer>(r => r.SpriteName = "item/sud_plechovy01");
