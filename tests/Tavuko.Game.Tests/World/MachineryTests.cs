@@ -267,9 +267,10 @@ public sealed class MachineryTests : IDisposable
         var crane = _w.Place("kabina_zeriav", new Vector2(8, 0));
         var cabin = crane.Find("rameno/kabina_zeriav")!;
         _w.Seconds(0.5);
+        // taken before the hit: at zero life the cabin is wrecked and gone
+        var k = cabin.GetComponent<kabika_zeriav_skript>()!;
         cabin.GetComponent<auto_skript>()!.zivot = 40;
         _w.Step(2);
-        var k = cabin.GetComponent<kabika_zeriav_skript>()!;
         Assert.True(k.kabinka_posunuta && k.zeriavnik_mrtvy);
         _w.Seconds(1.6);
         // the operator's move was stopped: he is wherever the throw took him, not at 5.133
