@@ -42,6 +42,7 @@ public static class GameContent
         Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.ExplosionPrefabs.RegisterResources(engine);
         Prefabs.RocketPrefabs.RegisterResources(engine);
+        Prefabs.VehicleShowcase.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

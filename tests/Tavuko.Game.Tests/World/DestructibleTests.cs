@@ -90,7 +90,9 @@ public sealed class DestructibleTests : IDisposable
 
         _w.Seconds(1.5);
         Assert.True(crate.GetComponent<rozbitie>()!.rozbite);
-        Assert.Equal(before + 150, Score);
+        // the crate's 150, then the wrecked car's 200, which carries the crate's 150 along within the same second
+        Assert.Equal(before + 150 + (Tavuko.Game.enemies.auto_skript.WreckScore + 150), Score);
         Assert.Equal(0, auto.zivot);
+        Assert.True(car.IsDestroyed);
     }
 }
