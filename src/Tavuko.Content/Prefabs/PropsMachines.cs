@@ -18,7 +18,7 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class PropsMachines
 {
-    public const string Lano = "lano", Drot = "drot01", Lanovka = "lanovka01", LanovkaBoss = "lanovka_boss01",
+    public const string Lano = "lano", LanoSBednou = "lano_s_bednou", Drot = "drot01", Lanovka = "lanovka01", LanovkaBoss = "lanovka_boss01",
         KabinaZeriav = "kabina_zeriav", Vytah = "vytah", Hranica = "hranica_plnej_rychlosti_tahaca";
 
     /// <summary>Mass of one rope link of x scale 1 (1 unit long).</summary>
@@ -30,6 +30,7 @@ public static class PropsMachines
     public static void Register(PrefabCatalogue c)
     {
         c.Add(Lano, "objekty", (s, p) => Rope(s, p, 3f));
+        c.Add(LanoSBednou, "objekty", (s, p) => RopeWithCrate(s, p, 4f));
         c.Add(Drot, "objekty", (s, p) => Wire(s, p, 8f));
         c.Add(Lanovka, "objekty", (s, p) => CableCar(s, p, Lanovka, boss: false));
         c.Add(LanovkaBoss, "objekty", (s, p) => CableCar(s, p, LanovkaBoss, boss: true));
@@ -71,6 +72,20 @@ public static class PropsMachines
         rope.AddComponent<RopeLength>(r => r.length = length);
         rope.AddComponent<lano_skript>();
         return group;
+    }
+
+    /// <summary>A rope hanging <paramref name="length"/> units down from its root with a wooden crate tied to its end.</summary>
+    public static SceneObject RopeWithCrate(Scene s, SceneObject parent, float length)
+    {
+        var holder = s.CreateObject("lano_s_bednou", parent);
+        var group = Rope(s, holder, length);
+        group.Transform.LocalRotation = -90;
+        var kind = PropsBreakable.Get("bedna_drevena01");
+        var crate = PropsBreakable.Breakable(s, holder, kind);
+        crate.Transform.LocalPosition = new Vector2(0, -length - kind.H / 2 + 0.05f);
+        var rope = group.Find(Lano)!;
+        rope.GetComponent<lano_skript>()!.objekt_koniec = crate;
+        return holder;
     }
 
     // ---------------- wire ----------------

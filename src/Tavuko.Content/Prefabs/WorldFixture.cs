@@ -37,7 +37,29 @@ public static class WorldFixture
           - { prefab: vytah, at: [15, 0.3] }
         """;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(Scene, Build);
+    /// <summary>"fixture_world_machines": the T-rex beside a waiting cable car, hanging ropes (one with a crate) and a lift.</summary>
+    public const string MachinesScene = "fixture_world_machines";
+
+    const string Machines = """
+        level: 2
+        background: 1
+        start: [-3, 0]
+        ground: [[-40, 0], [60, 0]]
+        borders: { left: -30, right: 55, top: 20 }
+        things:
+          - { prefab: lano, at: [-8.5, 9], rotation: -90, set: { RopeLength.length: 6, lano_skript.znic_klbik_na_konci: true, lano_skript.ukaz_klbik_zaciatok: true } }
+          - { prefab: lano_s_bednou, at: [2.5, 9] }
+          - { prefab: hranica_plnej_rychlosti_tahaca, at: [30, 0] }
+          - { prefab: lanovka01, at: [6.8, 3.4] }
+          - { prefab: vytah, at: [-6, 0.3] }
+          - { prefab: drot01, at: [-13, 3.5] }
+        """;
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Scene, Build);
+        engine.Scenes.Register(MachinesScene, s => LevelScenes.Build(s, LevelFileParser.Parse(Machines, MachinesScene + ".yaml"), PrefabCatalogue.Default));
+    }
 
     public static void Build(Scene s)
     {
