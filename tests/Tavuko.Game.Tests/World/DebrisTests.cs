@@ -62,6 +62,22 @@ public sealed class DebrisTests : IDisposable
     }
 
     [Theory]
+    [InlineData("crepiny_auto", 10)]
+    [InlineData("crepiny_auto_maly_pocet", 4)]
+    public void The_metal_bursts_of_zdroje_fling_their_shards_where_they_are_made(string template, int shards)
+    {
+        var at = new Vector2(15, 3);
+        var clone = Tavuko.Game.util._moje.vytvor_objekt(template, at, 0);
+        Assert.Equal(template + "_kopia_zdroje", clone.Name);
+        _w.Step(2);
+        var flying = Shards();
+        Assert.Equal(shards, flying.Count);
+        Assert.All(flying, s => Assert.True(Vector2.Distance(s.Position, at) < 1.5f, $"a shard starts at the burst, not at {s.Position}"));
+        // the template under "zdroje" is untouched for the next burst
+        Assert.NotNull(_w.E.FindRequired("zdroje").Find(template + "/crepina"));
+    }
+
+    [Theory]
     [InlineData(3, 12, 0.3f)]    // parent rising fast: only 30 % of its velocity
     [InlineData(3, 5, 1f)]       // slow: all of it
     public void Shards_inherit_the_parents_velocity(float vx, float vy, float share)
