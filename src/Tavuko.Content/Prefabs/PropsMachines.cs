@@ -237,10 +237,28 @@ public static class PropsMachines
 
     // ---------------- lift ----------------
 
-    /// <summary>A lift deck that rides up <paramref name="rise"/> units and back, pausing at each end.</summary>
+    /// <summary>
+    /// A lift: the deck "vytah" [vytah_skript] rides up <paramref name="rise"/> units and back, pausing at each end,
+    /// between two girder posts with a beam on top ("sachta").
+    /// </summary>
     public static SceneObject Lift(Scene s, SceneObject parent, float rise)
     {
-        var o = s.CreateObject(Vytah, parent);
+        var holder = s.CreateObject("vytah_skupina", parent);
+        var shaft = holder.CreateChild("sachta");
+        float top = rise + 1.4f;
+        foreach (var (name, a, b) in new[]
+        {
+            ("stlp_lavy", new Vector2(-1.65f, -0.6f), new Vector2(-1.65f, top)),
+            ("stlp_pravy", new Vector2(1.65f, -0.6f), new Vector2(1.65f, top)),
+            ("hrazda", new Vector2(-1.9f, top), new Vector2(1.9f, top)),
+        })
+        {
+            var post = shaft.CreateChild(name);
+            var path = post.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.3f; p.TileLength = 2f; p.SortingLayerName = "teren"; p.SortingOrder = 2; });
+            path.SetPoints(new[] { a, b });
+        }
+
+        var o = s.CreateObject(Vytah, holder);
         o.Tag = "poda";
         o.Layer = GameLayers.Poda;
         PropsKit.Sprite(o, "item/vytah", "teren", 5);
@@ -249,7 +267,7 @@ public static class PropsMachines
         PropsKit.Gramec(s, o, "gramec", "elevator_start", "elevator_stop");
         o.AddComponent<LiftMotor>(m => m.rise = rise);
         o.AddComponent<vytah_skript>();
-        return o;
+        return holder;
     }
 
     // ---------------- shared ----------------

@@ -282,7 +282,7 @@ public sealed class MachineryTests : IDisposable
     public void A_lift_plays_its_start_once_when_it_speeds_up_and_its_stop_once_when_it_slows_down()
     {
         var audio = Audio();
-        var lift = _w.Place("vytah", new Vector2(12, 1));
+        var lift = _w.Place("vytah", new Vector2(12, 1)).Find("vytah")!;
         lift.GetComponent<LiftMotor>()!.Enabled = false;
         var rb = lift.GetComponent<RigidBody>()!;
         _w.Seconds(0.5);
@@ -301,7 +301,7 @@ public sealed class MachineryTests : IDisposable
     [Fact]
     public void The_lift_rides_up_and_back_down()
     {
-        var lift = _w.Place("vytah", new Vector2(12, 1));
+        var lift = _w.Place("vytah", new Vector2(12, 1)).Find("vytah")!;
         _w.Seconds(2.2 + 3);
         Assert.InRange(lift.Transform.Position.Y, 6.5f, 7.2f);
         _w.Seconds(2 + 3.5);

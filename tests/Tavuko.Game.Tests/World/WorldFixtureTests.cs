@@ -16,7 +16,7 @@ public sealed class WorldFixtureTests
         var game = run.Game;
         run.Step(190);
         Assert.Equal(0, game.score_level);
-        foreach (var name in new[] { "bedna_drevena_rozbita", "sud_dreveny01", "nabytok_stol", "sud_plechovy01", "lano_skupina", "drot01", "lanovka01", "vytah" })
+        foreach (var name in new[] { "bedna_drevena_rozbita", "sud_dreveny01", "nabytok_stol", "sud_plechovy01", "lano_skupina", "drot01", "lanovka01", "vytah_skupina/vytah" })
             Assert.NotNull(run.E.Find("objekty/" + name));
         run.Step(15);
         Assert.Equal(150, game.score_level);
