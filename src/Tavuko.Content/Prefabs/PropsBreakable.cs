@@ -38,6 +38,19 @@ public static class PropsBreakable
     {
         foreach (var k in Wooden) { var kind = k; c.Add(k.Name, "objekty", (s, p) => Breakable(s, p, kind)); }
         foreach (var k in Tin) { var kind = k; c.Add(k.Name, "objekty", (s, p) => TinBarrel(s, p, kind)); }
+        c.Add(Nicitel, "objekty", (s, p) => Destroyer(s, p, new Vector2(6, 1)));
+    }
+
+    public const string Nicitel = "nicitel";
+
+    /// <summary>An unseen solid block (a pit's floor, a crusher) that wrecks vehicles and breaks wood touching it.</summary>
+    public static SceneObject Destroyer(Scene s, SceneObject parent, Vector2 size)
+    {
+        var o = s.CreateObject(Nicitel, parent);
+        o.Layer = GameLayers.Objekt;
+        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<nicitel_skript>();
+        return o;
     }
 
     public static Kind Get(string name) =>

@@ -74,10 +74,7 @@ public sealed class DestructibleTests : IDisposable
     [Fact]
     public void A_destroyer_breaks_wood_and_wrecks_a_vehicle_body_that_touches_it()
     {
-        var floor = _w.Scene.CreateObject("nicitel", _w.Objekty);
-        floor.Transform.Position = new Vector2(14, 1);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector2(6, 0.5f));
-        floor.AddComponent<nicitel_skript>();
+        _w.Place("nicitel", new Vector2(14, 1));
 
         var crate = _w.Place("bedna_drevena01", new Vector2(12.5f, 3));
         var car = _w.Scene.CreateObject("auto_test", _w.Objekty);
