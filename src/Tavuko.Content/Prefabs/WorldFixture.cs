@@ -47,7 +47,7 @@ public static class WorldFixture
         ground: [[-40, 0], [60, 0]]
         borders: { left: -30, right: 55, top: 20 }
         things:
-          - { prefab: lano, at: [-8.5, 9], rotation: -90, set: { RopeLength.length: 6, lano_skript.znic_klbik_na_konci: true, lano_skript.ukaz_klbik_zaciatok: true } }
+          - { prefab: lano, at: [-8.5, 7.5], rotation: -90, set: { RopeLength.length: 6, lano_skript.znic_klbik_na_konci: true, lano_skript.ukaz_klbik_zaciatok: true } }
           - { prefab: lano_s_bednou, at: [2.5, 9] }
           - { prefab: hranica_plnej_rychlosti_tahaca, at: [30, 0] }
           - { prefab: lanovka01, at: [6.8, 3.4] }
