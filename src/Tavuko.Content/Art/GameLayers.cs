@@ -34,6 +34,9 @@ public static class GameLayers
         layers.SetCollision(Crepina, TrexColl, false);
         // a burst's shards start on one point: among themselves they would only knock the fling out of each other
         layers.SetCollision(Crepina, Crepina, false);
+        // people run through each other and past the T-rex; ragdolls neither tangle nor trip it
+        layers.SetCollision(Panko, Panko, false);
+        layers.SetCollision(Panko, TrexColl, false);
         return new Physics(TrexColl, Poda, Ovladanie, Strela, Crepina, Objekt, ObjektDotyk, NeviditelnaHladina, Panko, Vozidlo, Senzor);
     }
 }

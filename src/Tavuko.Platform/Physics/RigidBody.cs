@@ -162,6 +162,9 @@ public sealed class RigidBody : Component, Render.IDrawPose
         }
     }
 
+    /// <summary>Same as <see cref="TurnedAngle"/>.</summary>
+    public float TotalRotation => TurnedAngle;
+
     public Vector2 WorldCenterOfMass => Native != null ? ToNum(Native.WorldCenter) : Transform.Position;
 
     /// <summary>World units per second.</summary>

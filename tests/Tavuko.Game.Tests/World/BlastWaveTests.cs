@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavuko.Content.Prefabs;
 using Tavuko.Game.enemies;
 using Tavuko.Game.people;
 using Tavuko.Game.world;
@@ -34,12 +35,7 @@ public sealed class BlastWaveTests : IDisposable
         return rb;
     }
 
-    (auto_skript Life, RigidBody Body) Vehicle(string rootName, Vector2 offset)
-    {
-        var root = _w.Scene.CreateObject(rootName, _w.Objekty);
-        var life = root.AddComponent<auto_skript>();
-        return (life, Body("karoseria", offset, root));
-    }
+    (auto_skript Life, RigidBody Body) Vehicle(string rootName, Vector2 offset) => _w.Vehicle(rootName, Centre + offset);
 
     [Theory]
     [InlineData(2f, 0f, 2.5f)]     // halfway out: a quarter of sila/10 … (4 − 2) / 4 × 50 × 0.1
@@ -102,24 +98,22 @@ public sealed class BlastWaveTests : IDisposable
     [Fact]
     public void A_person_hit_directly_or_through_a_ragdoll_part_loses_120_and_a_burning_blast_marks_the_death()
     {
-        var person = _w.Scene.CreateObject("panko_test", _w.Objekty);
-        person.Transform.Position = Centre + new Vector2(1, 0);
-        var pc = person.AddComponent<panko_controller>();
-        person.AddComponent<RigidBody>(b => b.GravityScale = 0);
-        person.AddComponent<BoxCollider>(c => c.Size = new Vector2(0.5f, 1.5f));
-
-        var lying = _w.Scene.CreateObject("panko_lezi", _w.Objekty);
-        lying.SetActive(false);
-        var lyingPc = lying.AddComponent<panko_controller>();
+        var person = PersonPrefab.Build(_w.Scene, _w.E.FindRequired("objekty/pankovia"), PersonPrefab.Civilian);
+        person.Transform.Position = Centre + new Vector2(1, -0.5f);
+        var pc = person.GetComponent<panko_controller>()!;
+        var other = PersonPrefab.Build(_w.Scene, _w.E.FindRequired("objekty/pankovia"), PersonPrefab.Civilian);
+        other.Transform.Position = new Vector2(28, 0.2f);
+        var otherPc = other.GetComponent<panko_controller>()!;
         var part = Body("torso_ragdoll", new Vector2(-1, 0));
-        part.Owner.AddComponent<target_skript>(t => t.target = lying);
+        part.Owner.AddComponent<target_skript>(t => t.target = other);
 
         _w.Step(2);
+        pc.zivot = otherPc.zivot = 200;   // tough enough to live through it
         Blast(burns: true);
         _w.Step(3);
-        Assert.Equal(-20, pc.zivot);
-        Assert.Equal(-20, lyingPc.zivot);
-        Assert.True(lyingPc.smrt_uhorenim);
+        Assert.Equal(80, pc.zivot);
+        Assert.Equal(80, otherPc.zivot);
+        Assert.True(otherPc.smrt_uhorenim);
         Assert.False(pc.smrt_uhorenim);
     }
 

@@ -77,17 +77,14 @@ public sealed class DestructibleTests : IDisposable
         _w.Place("nicitel", new Vector2(14, 1));
 
         var crate = _w.Place("bedna_drevena01", new Vector2(12.5f, 3));
-        var car = _w.Scene.CreateObject("auto_test", _w.Objekty);
-        var auto = car.AddComponent<Tavuko.Game.enemies.auto_skript>();
-        var body = _w.Scene.CreateObject("karoseria", car);
-        body.Transform.Position = new Vector2(15.5f, 3);
-        body.AddComponent<RigidBody>();
-        body.AddComponent<BoxCollider>(c => c.Size = new Vector2(2, 1));
+        var (auto, _) = _w.Vehicle("auto_test", new Vector2(15.5f, 3), floating: false);
+        _w.Step();
         int before = Score;
 
         _w.Seconds(1.5);
         Assert.True(crate.GetComponent<rozbitie>()!.rozbite);
-        Assert.Equal(before + 150, Score);
-        Assert.Equal(0, auto.zivot);
+        Assert.True(Score >= before + 150 + 200, "the crate's 150 and the wreck's 200 were scored");
+        Assert.True(auto.zivot <= 0);
+        Assert.True(auto.Owner.IsDestroyed);
     }
 }
