@@ -166,6 +166,8 @@ public static class PropsMachines
         if (boss)
         {
             root.AddComponent<lanovka_boss_skript>();
+            // the officer (drawn on "panko_vzadu" once he rides) stands in front of the cabin, not hidden in it
+            root.GetComponent<SortingGroup>()!.SortingLayerName = "pozadie";
             // the officer rides in the cabin: the riders' group follows the cabin's body
             var riders = s.CreateObject("pasazieri", holder);
             riders.AddComponent<pasazieri_skript>(p => p.vozidlo = root.Transform);
@@ -180,8 +182,8 @@ public static class PropsMachines
     // ---------------- crane cabin ----------------
 
     public const string Zeriavnik = "panko_zeriavnik";
-    /// <summary>How far the cabin hangs below the crane's jib before it drops (it drops to −13.38).</summary>
-    public const float CabinRestY = -10.38f;
+    /// <summary>How far the cabin hangs below the crane's jib before it drops (to −13.38): low enough to be in view.</summary>
+    public const float CabinRestY = -11.38f;
     /// <summary>
     /// Height of the jib above the crane's foot, chosen so that the operator, who is moved to 5.133 while the
     /// cabin drops to −13.38 under the jib, still sits in his seat when both arrive.

@@ -55,8 +55,23 @@ public static class WorldFixture
           - { prefab: drot01, at: [-13, 3.5] }
         """;
 
+    /// <summary>"fixture_world_crane": the crane cabin with its operator and the patrolling cable car with its officer.</summary>
+    public const string CraneScene = "fixture_world_crane";
+
+    const string CraneLevel = """
+        level: 2
+        background: 2
+        start: [-5, 0]
+        ground: [[-40, 0], [60, 0]]
+        borders: { left: -30, right: 55, top: 25 }
+        things:
+          - { prefab: kabina_zeriav, at: [1, 0] }
+          - { prefab: lanovka_boss01, at: [12, 3.6] }
+        """;
+
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(CraneScene, s => LevelScenes.Build(s, LevelFileParser.Parse(CraneLevel, CraneScene + ".yaml"), PrefabCatalogue.Default));
         engine.Scenes.Register(Scene, Build);
         engine.Scenes.Register(MachinesScene, s => LevelScenes.Build(s, LevelFileParser.Parse(Machines, MachinesScene + ".yaml"), PrefabCatalogue.Default));
     }
