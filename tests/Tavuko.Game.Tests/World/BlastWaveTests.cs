@@ -55,6 +55,21 @@ public sealed class BlastWaveTests : IDisposable
     }
 
     [Fact]
+    public void A_crate_resting_asleep_on_the_ground_is_thrown_too()
+    {
+        var crate = _w.Place("bedna_drevena01", new Vector2(21.5f, 0.62f));
+        _w.Seconds(1.5);
+        var rb = crate.GetComponent<RigidBody>()!;
+        Assert.True(rb.IsSleeping);
+        var blast = _w.Scene.CreateObject("tlakova_vlna", _w.Bordel);
+        blast.Transform.Position = new Vector2(20, 1);
+        blast.AddComponent<CircleCollider>(c => { c.Radius = 4; c.IsTrigger = true; });
+        blast.AddComponent<tlakovka_skript>();
+        _w.Step(2);
+        Assert.True(rb.Velocity.Length() > 1.5f, $"the resting crate was thrown: {rb.Velocity}");
+    }
+
+    [Fact]
     public void A_body_whose_centre_lies_beyond_the_rim_is_not_pulled_in()
     {
         var rb = Body("bedna", new Vector2(4.2f, 0));   // its box still reaches into the circle

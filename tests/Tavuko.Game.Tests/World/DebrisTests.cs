@@ -181,6 +181,24 @@ public sealed class DebrisTests : IDisposable
 
     // ---------------- barrier ----------------
 
+    [Fact]
+    public void The_placed_barrier_blows_up_with_its_blast_waves_when_the_trex_walks_up()
+    {
+        var barrier = _w.Place("zabrana01", new Vector2(8, 0));
+        var crate = _w.Place("bedna_drevena01", new Vector2(9.5f, 0.62f));
+        _w.Seconds(1);
+        Assert.False(barrier.IsDestroyed);
+        _w.MoveTrex(new Vector2(4, 1.8f));   // 4 units away: within 4.5
+        _w.Step(3);
+        Assert.True(barrier.IsDestroyed);
+        var booms = _w.Bordel.Children.Where(c => c.Name.StartsWith("vybuch_moj", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, booms.Count);
+        Assert.All(booms, b => Assert.True(b.ActiveSelf));
+        // the blast threw the crate beside the barrier
+        Assert.True(crate.GetComponent<RigidBody>()!.Velocity.Length() > 0.5f);
+    }
+
+
     [Theory]
     [InlineData(0f, 0f, false)]   // both off: never
     [InlineData(8f, 0f, true)]
