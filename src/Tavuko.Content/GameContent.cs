@@ -22,6 +22,7 @@ public static class GameContent
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WorldFixture.Register(engine);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);

@@ -33,11 +33,28 @@ public sealed class PrefabCatalogue
                     : $"unknown prefab '{t.Prefab}' (known: {string.Join(", ", _prefabs.Keys.Order())})");
     }
 
+    /// <summary>
+    /// The container at <paramref name="path"/>, found from the scene's roots: while a level is being built
+    /// nothing in it is active yet, so the global lookup (active objects only) would not see it.
+    /// </summary>
+    static SceneObject? Container(Scene scene, string path)
+    {
+        int slash = path.IndexOf('/');
+        string head = slash < 0 ? path : path[..slash];
+        foreach (var r in scene.Roots)
+        {
+            if (r.Name != head || r.IsDestroyed) continue;
+            var found = slash < 0 ? r : r.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return scene.Find(path);
+    }
+
     public SceneObject Place(Scene scene, Placement p, string source)
     {
         var (build, defaultUnder) = _prefabs[p.Prefab];
         var underPath = p.Under ?? defaultUnder;
-        var parent = scene.Find(underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
+        var parent = Container(scene, underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
         var o = build(scene, parent);
         if (p.Name != null) o.Name = p.Name;
         o.Transform.Position = p.At;
