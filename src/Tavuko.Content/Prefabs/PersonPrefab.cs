@@ -88,8 +88,8 @@ public static class PersonPrefab
             c.Offset = new Vector2(0, CapsuleHeight / 2);
             c.Friction = 0.4f;
         });
-        // asleep people stand still in the rest pose; waking switches the machine on
-        root.AddComponent<Animator>(a => { a.Controller = PersonAnimation.Controller; a.Enabled = false; });
+        // enabled so that it binds its bones while the level loads; the controller pauses it until the person wakes
+        root.AddComponent<Animator>(a => a.Controller = PersonAnimation.Controller);
         root.AddComponent<PersonWardrobe>();
         root.AddComponent<nastav_panka_skript>(n =>
         {

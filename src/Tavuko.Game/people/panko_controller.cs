@@ -166,6 +166,8 @@ public sealed partial class panko_controller : Component
         w_arm_ik?.SetActive(false);
         w_arm2_ik?.SetActive(false);
 
+        // asleep people stand still: the machine runs from the first clip or once the person wakes
+        if (_anim != null && (n.zmrznuty || n.prva_animacia == null)) _anim.Enabled = false;
         if (!n.zmrznuty && n.prva_animacia != null && _anim != null)
         {
             _anim.Enabled = true;
