@@ -33,6 +33,10 @@ public static class PersonPrefab
     /// <summary>Where the life bar floats over the root (the feet).</summary>
     public static readonly Vector2 LifebarAt = new(0, 2.2f);
 
+    /// <summary>The holder of the calm face ("tvar" + body type) in the head.</summary>
+    public const string FacePref = nastav_panka_skript.TorsoBone + "/head_bone/head_pref/tvar_pref";
+    public const int FaceOrder = 11;
+
     /// <summary>Screams and shots every person can play.</summary>
     public static readonly string[] Sounds =
     {
@@ -183,6 +187,10 @@ public static class PersonPrefab
             holder.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = sheet.SortingLayer; r.SortingOrder = part.Order; });
             if (!part.StartsActive) holder.SetActive(false);
         }
+
+        // the calm face over the terrified one: shown until the person wakes (the clips switch it)
+        var face = s.CreateObject("tvar_pref", nodes[FacePref[..FacePref.LastIndexOf('/')]]);
+        if (!withBodies) face.SetActive(false);
 
         // the held guns: bodies that lie still until the gun is dropped
         for (int k = 1; k <= PersonArt.Weapons; k++)

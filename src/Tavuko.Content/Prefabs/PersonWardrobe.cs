@@ -67,5 +67,14 @@ public sealed class PersonWardrobe : Component, IPersonWardrobe
                 o.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
             }
         }
+        var face = Owner.Find(PersonPrefab.FacePref);
+        var faceName = "tvar" + p.typ_string;
+        if (face != null && face.Find(faceName) == null && p.typ is >= 1 and <= 7)
+        {
+            var f = face.CreateChild(faceName);
+            f.Tag = "ud";
+            int order = c + PersonPrefab.FaceOrder;
+            f.AddComponent<SpriteRenderer>(r => { r.SpriteName = faceName; r.SortingLayerName = layer; r.SortingOrder = order; });
+        }
     }
 }
