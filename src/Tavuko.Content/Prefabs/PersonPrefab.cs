@@ -205,6 +205,16 @@ public static class PersonPrefab
             puska.AddComponent<BoxCollider>(b => { b.Size = new Vector2(len + 0.1f, 0.14f); b.Offset = new Vector2(len / 2 - 0.03f, my); });
         }
 
+        // the plain arms' targets ride on their hands
+        const string T = nastav_panka_skript.TorsoBone;
+        if (withBodies)
+        {
+            var hand = nodes[T + "/arm_bone/lowerarm_bone/hand_bone"].Transform;
+            var hand2 = nodes[T + "/arm2_bone/lowerarm2_bone/hand2_bone"].Transform;
+            nodes["iks/arm_ik"].AddComponent<PersonHandTarget>(h => h.hand = hand);
+            nodes["iks/arm2_ik"].AddComponent<PersonHandTarget>(h => h.hand = hand2);
+        }
+
         var ragdoll = nodes["ragdoll"];
         foreach (var (slot, _, word) in PersonRig.Slots)
         {
@@ -227,6 +237,8 @@ public static class PersonPrefab
                 var part = nodes["ragdoll/" + slot + "_ragdoll"];
                 var other = nodes["ragdoll/" + parentSlot + "_ragdoll"].GetComponent<RigidBody>();
                 part.AddComponent<HingeJoint>(h => { h.ConnectedBody = other; h.Anchor = Vector2.Zero; h.UseLimits = true; h.SetLimits(lo, hi); });
+                float rest = Tavuko.Platform.Core.Transform.NormalizeAngle(part.Transform.LocalRotation - other!.Transform.LocalRotation);
+                part.AddComponent<ragdoll_klb>(k => { k.kludovy_uhol = rest; k.dolny = lo; k.horny = hi; });
             }
         _ = ragdoll;
     }

@@ -366,8 +366,12 @@ public sealed partial class panko_controller : Component
         ct.LocalScale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         ct.LocalRotation = 0;
         ct.LocalTurnedY = !facing_right;
-        if (!facing_right)
-            foreach (var h in copy.GetComponentsInChildren<HingeJoint>(true)) h.MirrorLimits();
+        foreach (var h in copy.GetComponentsInChildren<HingeJoint>(true))
+        {
+            var k = h.GetComponent<ragdoll_klb>();
+            if (k != null) k.nastav(!facing_right);
+            else if (!facing_right) h.MirrorLimits();
+        }
         ragdoll2 = copy;
         hip_ragdoll2 = copy.Find("hip_ragdoll");
         torso_ragdoll2 = copy.Find("torso_ragdoll");
