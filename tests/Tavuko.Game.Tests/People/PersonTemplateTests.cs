@@ -73,4 +73,25 @@ public sealed class PersonTemplateTests
             Assert.InRange(rel, k.dolny - 25, k.horny + 25);
         }
     }
+
+    [Fact]
+    public void A_clone_of_an_inactive_person_template_dresses_counts_and_points_its_ragdoll_at_itself()
+    {
+        using var s = new PeopleScene();
+        var template = s.Add(PersonPrefab.Civilian, 40).Owner;
+        template.SetActive(false);
+        s.Step();
+        int eat = Tavuko.Game.flow._game.to_eat;
+        var clone = s.E.Instantiate(template, s.E.FindRequired("bordel"));
+        clone.Transform.Position = new System.Numerics.Vector2(42, 0.02f);
+        clone.SetActive(true);
+        s.Step();
+        Assert.Equal(eat + 1, Tavuko.Game.flow._game.to_eat);
+        var n = clone.GetComponent<nastav_panka_skript>()!;
+        Assert.NotNull(n.head);
+        Assert.True(n.head!.ActiveInHierarchy || !clone.Find("bones")!.ActiveSelf);
+        foreach (var t in clone.Find("ragdoll")!.GetComponentsInChildren<Tavuko.Game.world.target_skript>(true)) Assert.Same(clone, t.target);
+        // the template itself was never set up
+        Assert.Null(template.GetComponent<nastav_panka_skript>()!.head);
+    }
 }
