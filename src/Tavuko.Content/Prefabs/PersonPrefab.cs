@@ -73,7 +73,7 @@ public static class PersonPrefab
 
         Skeleton(s, root, withBodies: true, layers);
         Lifebar(root);
-        Flames(root);
+        Flames(root, root.Find(nastav_panka_skript.TorsoBone)!);
 
         var g = root.CreateChild("gramec");
         g.AddComponent<PlaySound>();
@@ -279,10 +279,11 @@ public static class PersonPrefab
     static void Sprite(SceneObject o, string sprite, int order) =>
         o.AddComponent<SpriteRenderer>(r => { r.SpriteName = sprite; r.SortingLayerName = "canvas"; r.SortingOrder = order; });
 
-    static void Flames(SceneObject root)
+    static void Flames(SceneObject root, SceneObject torso)
     {
         var f = root.CreateChild("flames");
         f.Transform.LocalPosition = new Vector2(0, 1.0f);
+        f.AddComponent<Tavuko.Game.weapons.flames_skript>(fl => fl.target1 = torso);
         f.AddComponent<ParticleSystem>(p =>
         {
             p.SpriteName = "effect/ohen01"; p.SortingLayerName = "panko_vpredu"; p.SortingOrder = 9999; p.PlayOnAwake = false;

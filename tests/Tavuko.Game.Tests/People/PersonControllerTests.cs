@@ -139,9 +139,10 @@ public sealed class PersonControllerTests
     public void A_fall_throws_the_body_away_from_the_T_rex_unless_it_carries_the_flamethrower(string weapon, bool pushed)
     {
         using var s = new PeopleScene();
-        s.Rex.GetComponent<dino_controller>()!.zbran_rex = weapon;
         var pc = s.Civilian(30);
-        s.Step();
+        // the level hands the T-rex its starting weapon first
+        s.Seconds(1.5);
+        s.Rex.GetComponent<dino_controller>()!.zbran_rex = weapon;
         pc.zivot = 50;
         s.Step(AStep);
         float vx = pc.torso_ragdoll2!.GetComponent<RigidBody>()!.Velocity.X;
