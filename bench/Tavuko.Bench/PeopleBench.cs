@@ -27,6 +27,7 @@ public sealed class PeopleBench : IBenchmark
         double p50 = Measure.Percentile(with.Ms, 50) - Measure.Percentile(without.Ms, 50);
         double mean = with.Ms.Average() - without.Ms.Average();
         var spawn = Spawn(20);
+        var (load60, load0) = Load();
         Console.WriteLine(Measure.Line("people",
             ("people_ms_p50", p50), ("people_ms_mean", mean), ("people_ms_p95", Measure.Percentile(with.Ms, 95) - Measure.Percentile(without.Ms, 95)),
             ("back_people_ms_p50", Measure.Percentile(with.BackMs, 50) - Measure.Percentile(without.BackMs, 50)),
@@ -34,7 +35,8 @@ public sealed class PeopleBench : IBenchmark
             ("first_pass_alloc_frames", with.Alloc.Count(a => a > 0)), ("first_pass_alloc_bytes", with.Alloc.Sum()),
             ("steady_alloc_frames", with.BackAlloc.Count(a => a > 0)), ("steady_alloc_bytes", with.BackAlloc.Sum()),
             ("steady_alloc_frames_without", without.BackAlloc.Count(a => a > 0)),
-            ("spawn_ms_p50", Measure.Percentile(spawn, 50)), ("spawn_ms_max", spawn.Max())));
+            ("spawn_ms_p50", Measure.Percentile(spawn, 50)), ("spawn_ms_max", spawn.Max()),
+            ("load_ms_60_people", load60), ("load_ms_level002", load0)));
         return 0;
     }
 
@@ -72,6 +74,22 @@ public sealed class PeopleBench : IBenchmark
         var all = people.GetComponentsInChildren<panko_controller>(true);
         if (Tavuko.Game.flow._game.level_skoncil) Console.Error.WriteLine("note: the level ended during the run (someone escaped)");
         return new Result(ms, alloc, backMs, backAlloc, all.Count(p => p.aktivny), e.ActiveScene.Roots.Count(r => r.Name == "ragdoll2"));
+    }
+
+    /// <summary>How long building the sixty-person street takes, against a plain level (both loaded twice, the second timed).</summary>
+    static (double People, double Plain) Load()
+    {
+        var e = Start("level002", out _);
+        double Time(string scene)
+        {
+            e.Scenes.LoadNow(scene);
+            e.Frame(1 / 60f);
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            e.Scenes.LoadNow(scene);
+            e.Frame(1 / 60f);
+            return (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        }
+        return (Time(PersonCrowdScene.Name60), Time("level002"));
     }
 
     /// <summary>Adds one person per frame to a running level and times those frames against plain ones.</summary>
