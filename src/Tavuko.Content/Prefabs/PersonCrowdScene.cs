@@ -86,6 +86,7 @@ public sealed class CrowdDirector : Component
     public float Walk = 1.6f, Stand = 1.2f;
     const int Finger = 77;
     float _t = 1.2f, _drive;
+    int _blows;
     bool _down;
     readonly List<panko_controller> _people = new();
 
@@ -107,7 +108,8 @@ public sealed class CrowdDirector : Component
             float d = MathF.Abs(p.Transform.Position.X - rex.Transform.Position.X);
             if (d < bestD) { bestD = d; best = p; }
         }
-        if (best != null) best.zivot -= Blow;
+        // every third blow kills: the dead lie with the food arrow over them
+        if (best != null) best.zivot -= ++_blows % 3 == 0 ? 200 : Blow;
     }
 
     void Drive()

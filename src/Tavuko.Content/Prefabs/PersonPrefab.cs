@@ -36,6 +36,8 @@ public static class PersonPrefab
     /// <summary>The holder of the calm face ("tvar" + body type) in the head.</summary>
     public const string FacePref = nastav_panka_skript.TorsoBone + "/head_bone/head_pref/tvar_pref";
     public const int FaceOrder = 11;
+    /// <summary>The holder of the dead face ("tvar_mrtvy" + body type) on the ragdoll's head.</summary>
+    public const string DeadFacePref = "ragdoll/head_ragdoll/head_pref/tvar_pref";
 
     /// <summary>Screams and shots every person can play.</summary>
     public static readonly string[] Sounds =
@@ -191,6 +193,8 @@ public static class PersonPrefab
         // the calm face over the terrified one: shown until the person wakes (the clips switch it)
         var face = s.CreateObject("tvar_pref", nodes[FacePref[..FacePref.LastIndexOf('/')]]);
         if (!withBodies) face.SetActive(false);
+        // the dead face on the ragdoll's head, shown once the person has died
+        if (withBodies) s.CreateObject("tvar_pref", nodes["ragdoll/head_ragdoll/head_pref"]).SetActive(false);
 
         // the held guns: bodies that lie still until the gun is dropped
         for (int k = 1; k <= PersonArt.Weapons; k++)

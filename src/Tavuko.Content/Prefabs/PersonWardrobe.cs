@@ -67,14 +67,18 @@ public sealed class PersonWardrobe : Component, IPersonWardrobe
                 o.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
             }
         }
-        var face = Owner.Find(PersonPrefab.FacePref);
-        var faceName = "tvar" + p.typ_string;
-        if (face != null && face.Find(faceName) == null && p.typ is >= 1 and <= 7)
-        {
-            var f = face.CreateChild(faceName);
-            f.Tag = "ud";
-            int order = c + PersonPrefab.FaceOrder;
-            f.AddComponent<SpriteRenderer>(r => { r.SpriteName = faceName; r.SortingLayerName = layer; r.SortingOrder = order; });
-        }
+        if (p.typ is < 1 or > 7) return;
+        Face(PersonPrefab.FacePref, "tvar" + p.typ_string, layer, c);
+        Face(PersonPrefab.DeadFacePref, "tvar_mrtvy" + p.typ_string, layer, c);
+    }
+
+    void Face(string holderPath, string name, string layer, int c)
+    {
+        var holder = Owner.Find(holderPath);
+        if (holder == null || holder.Find(name) != null) return;
+        var f = holder.CreateChild(name);
+        f.Tag = "ud";
+        int order = c + PersonPrefab.FaceOrder;
+        f.AddComponent<SpriteRenderer>(r => { r.SpriteName = name; r.SortingLayerName = layer; r.SortingOrder = order; });
     }
 }

@@ -296,6 +296,7 @@ public sealed partial class panko_controller : Component
             if ((!ragdoll2.Exists() || zivot <= 0) && (!neodp || zivot <= 0)) zahraj_rev();
             odpadni();
         }
+        if (zivot <= 0 && zivot_zaloha > 0) ukaz_tvar_mrtveho();
         zivot_zaloha = zivot;
     }
 
@@ -335,6 +336,9 @@ public sealed partial class panko_controller : Component
         var arrow = s.Find("sipka02");
         if (arrow != null) Engine.Tweens.Alpha(arrow, 1, 2f).OwnedBy(this);
     }
+
+    /// <summary>The dead lie with the dead face on the ragdoll's head (when the template has one).</summary>
+    void ukaz_tvar_mrtveho() => ragdoll2?.Find("head_ragdoll/head_pref/tvar_pref")?.SetActive(true);
 
     /// <summary>Screams: one of five male screams, or one of two female ones.</summary>
     public void zahraj_rev()

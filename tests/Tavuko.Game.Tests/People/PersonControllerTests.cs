@@ -104,6 +104,7 @@ public sealed class PersonControllerTests
     {
         using var s = new PeopleScene();
         var pc = Hurt(s, 100, 60);
+        Assert.False(pc.ragdoll2!.Find("head_ragdoll/head_pref/tvar_pref")!.ActiveSelf);
         var hip = pc.hip_ragdoll2!.GetComponent<RigidBody>()!;
         for (int i = 0; i < 60 * 5; i++) { hip.Velocity = new Vector2(0.8f, hip.Velocity.Y); s.Step(); }
         Assert.NotNull(pc.ragdoll2);
@@ -116,6 +117,7 @@ public sealed class PersonControllerTests
         var pc = Hurt(s, 100, 0);
         s.Seconds(6);
         Assert.NotNull(pc.ragdoll2);
+        Assert.True(pc.ragdoll2!.Find("head_ragdoll/head_pref/tvar_pref")!.ActiveSelf);
         Assert.True(pc.Owner.Find("lifebar/sipka_lifebar")!.ActiveSelf);
     }
 

@@ -108,8 +108,9 @@ public sealed class PersonSetupTests
             string want = o.Name.Contains("foot") ? "06" : o.Name.Contains("leg") || o.Name.Contains("hip") ? "13" : "12";
             Assert.EndsWith(want, o.Name);
         }
-        // 15 body parts on the skeleton, 15 on the ragdoll, 6 on the weapon's arms, and the calm face
-        Assert.Equal(37, sprites.Count(o => o.Tag == "ud"));
+        // 15 body parts on the skeleton, 15 on the ragdoll, 6 on the weapon's arms, the calm face and the dead one
+        Assert.Equal(38, sprites.Count(o => o.Tag == "ud"));
+        Assert.Contains(sprites, o => o.Name == "tvar_mrtvy06");
         Assert.Contains(sprites, o => o.Name == "tvar06" && o.Parent!.Name == "tvar_pref");
         Assert.Equal(2, sprites.Count(o => o.Tag == "vlasy"));
         Assert.NotNull(n.hip); Assert.NotNull(n.torso_ragdoll); Assert.NotNull(n.w_hand2);

@@ -14,6 +14,9 @@ internal static class PersonGear
     /// <summary>The calm face of body type <c>t</c> that covers the terrified one drawn on the head while the person has not noticed the T-rex.</summary>
     public static string FaceName(int t) => "tvar" + PersonArt.Two(t);
 
+    /// <summary>The face of a dead person of body type <c>t</c>: crossed-out eyes and the tongue out.</summary>
+    public static string DeadFaceName(int t) => "tvar_mrtvy" + PersonArt.Two(t);
+
     public static IEnumerable<ArtPiece> Pieces()
     {
         for (int t = 1; t <= PersonArt.BodyTypes; t++)
@@ -21,6 +24,7 @@ internal static class PersonGear
             var b = PersonLooks.Bodies[t];
             int typ = t;
             yield return Ink.Piece(FaceName(t), -0.27f, -0.11f, 0.29f, 0.51f, c => CalmFace(c, b, typ));
+            yield return Ink.Piece(DeadFaceName(t), -0.27f, -0.11f, 0.29f, 0.51f, c => DeadFace(c, b, typ));
         }
         const float w = BarWidth, h = BarHeight, r = h / 2;
         yield return Ink.Piece("panko_bar_podklad", -w / 2 - 0.03f, -h / 2 - 0.03f, w / 2 + 0.03f, h / 2 + 0.03f, c =>
@@ -88,6 +92,32 @@ internal static class PersonGear
             if (b.Woman) Ink.StrokePath(c, smile, typ == 6 ? new SKColor(0xB0, 0x18, 0x38) : new SKColor(0xE8, 0x3A, 0x60), Ink.Line * 0.35f);
         }
         if (typ == 7) Ink.Dot(c, 0.2f, 0.125f, 0.009f, Ink.Dark(skin, 0.6f));
+        c.Restore();
+    }
+
+    static void DeadFace(SKCanvas c, BodyLook b, int typ)
+    {
+        var skin = b.Skin;
+        using var head = HeadPath();
+        using var patch = Ink.Rect(0.005f, 0.012f, 0.3f, 0.435f);
+        c.Save();
+        c.ClipPath(patch, SKClipOperation.Intersect, true);
+        Ink.Shape(c, head, skin, 0.05f);
+        if (typ == 4)
+        {
+            using var mo = Ink.Blob(0.1f, 0.165f, 0.17f, 0.18f, 0.245f, 0.16f, 0.24f, 0.14f, 0.17f, 0.155f, 0.1f, 0.145f);
+            Ink.Shape(c, mo, new SKColor(0x3A, 0x24, 0x18), 0.01f, false);
+        }
+        foreach (var (x, r) in new[] { (0.075f, 0.036f), (0.182f, 0.031f) })
+        {
+            Ink.Line2(c, x - r, 0.265f - r, x + r, 0.265f + r, Ink.OutlineColor, Ink.Line * 0.8f);
+            Ink.Line2(c, x - r, 0.265f + r, x + r, 0.265f - r, Ink.OutlineColor, Ink.Line * 0.8f);
+        }
+        float nr = typ == 3 ? 0.04f : 0.032f;
+        using (var nose = Ink.Blob(0.2f, 0.245f, 0.25f + nr * 0.4f, 0.2f, 0.235f, 0.175f, 0.2f, 0.185f)) Ink.Shape(c, nose, skin, 0.012f, false);
+        using (var mouth = Ink.Curve(0.1f, 0.1f, 0.155f, 0.125f, 0.21f, 0.1f)) Ink.StrokePath(c, mouth, Ink.OutlineColor, Ink.Line * 0.8f);
+        using (var tongue = Ink.Blob(0.14f, 0.105f, 0.185f, 0.1f, 0.19f, 0.055f, 0.165f, 0.04f, 0.14f, 0.06f))
+            Ink.Shape(c, tongue, new SKColor(0xF0, 0x70, 0x80), 0.01f);
         c.Restore();
     }
 
