@@ -300,4 +300,56 @@ public sealed class PersonControllerTests
         Assert.True(d.aktivny);
         Assert.False(d.anim_isplaying(panko_controller.Samba2));
     }
+
+    [Fact]
+    public void The_landing_T_rex_stamping_on_a_person_takes_51_divided_by_its_endurance_and_knocks_it_down()
+    {
+        using var s = new PeopleScene();
+        var pc = s.Civilian(30, n => n.koef_vydrz = 3);
+        s.Step();
+        // under the T-rex's foot a person is well within its wake-up distance
+        pc.aktivny = true;
+        var heel = s.Rex.Find("trex_anim/iks/r_foot_ik/r_toes_ik/detektor_pata")!.GetComponent<dotyk_pata>()!;
+        heel.rozpucenec = pc.Owner.GetComponent<Collider>();
+        s.Step(AStep);
+        heel.rozpucenec = null;
+        Assert.Equal(100 - 17, pc.zivot, 3);
+        Assert.NotNull(pc.ragdoll2);
+    }
+
+    [Theory]
+    [InlineData(40f)]
+    [InlineData(-40f)]
+    public void A_hit_part_swings_away_from_the_T_rex_and_back_in_0_3_s(float from)
+    {
+        using var s = new PeopleScene();
+        var pc = s.Civilian(30);
+        s.Step();
+        var part = s.E.ActiveScene.CreateObject("cast");
+        // +40 when the T-rex is to the right of the part
+        part.Transform.Position = new Vector2(from > 0 ? s.Rex.Transform.Position.X - 3 : s.Rex.Transform.Position.X + 3, 0);
+        pc.panko_bolest(part);
+        s.Step();
+        Assert.True(MathF.Sign(part.Transform.LocalRotation) == MathF.Sign(from) && MathF.Abs(part.Transform.LocalRotation) > 30, $"rotation {part.Transform.LocalRotation}");
+        s.Seconds(0.35);
+        Assert.Equal(0, part.Transform.LocalRotation, 3);
+    }
+
+    [Fact]
+    public void A_person_hiding_its_head_shows_the_food_arrow_once_awake_and_hides_it_when_the_level_ends()
+    {
+        using var s = new PeopleScene();
+        var pc = s.Civilian(30, n => n.prva_animacia_stav = "panko_pstros");
+        s.Step(AStep);
+        var arrow = pc.Owner.Find("lifebar/sipka_lifebar")!;
+        Assert.False(arrow.ActiveSelf);
+        pc.aktivny = true;
+        s.Step(AStep);
+        Assert.True(pc.sipka_ukazana);
+        Assert.True(arrow.ActiveSelf);
+        _game.well_done_vybehlo = true;
+        s.Step(AStep);
+        Assert.False(arrow.ActiveSelf);
+        Assert.True(pc.sipka_zamaskovana_na_konci);
+    }
 }
