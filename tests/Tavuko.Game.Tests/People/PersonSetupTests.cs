@@ -174,8 +174,6 @@ public sealed class PersonSetupTests
         {
             puppet.typ_string = from.typ_string; puppet.typ_vlasy_string = from.typ_vlasy_string; puppet.typ_kosela_string = from.typ_kosela_string;
             puppet.typ_gate_string = from.typ_gate_string; puppet.typ_topanky_string = from.typ_topanky_string; puppet.typ_ciapka_string = from.typ_ciapka_string;
-            puppet.typ = from.typ; puppet.typ_vlasy = from.typ_vlasy; puppet.typ_kosela = from.typ_kosela; puppet.typ_gate = from.typ_gate;
-            puppet.typ_topanky = from.typ_topanky; puppet.typ_ciapka = from.typ_ciapka;
             puppet.nastav_obrazky();
             puppet.nastav_hladiny(false);
         }
@@ -191,5 +189,7 @@ public sealed class PersonSetupTests
         Assert.All(bodies.Where(r => r.Owner.ActiveSelf), r => Assert.EndsWith(second.typ_string, r.Owner.Name));
         Assert.All(puppet.Owner.GetComponentsInChildren<SpriteRenderer>(true), r => Assert.Equal("zradlo", r.SortingLayerName));
         Assert.Equal(-500 + 10, puppet.head!.GetComponent<SpriteRenderer>()!.SortingOrder);
+        // dressed in what the second person wears: its shirt is on and shown
+        Assert.True(puppet.torso!.Parent!.Find("kotorso" + second.typ_kosela_string)!.ActiveSelf);
     }
 }
