@@ -26,7 +26,8 @@ public sealed class PeopleBench : IBenchmark
         var without = Level(frames, peopleOn: false);
         double p50 = Measure.Percentile(with.Ms, 50) - Measure.Percentile(without.Ms, 50);
         double mean = with.Ms.Average() - without.Ms.Average();
-        var spawn = Spawn(20);
+        var spawn = Spawn(20, full: false);
+        var spawnFull = Spawn(10, full: true);
         var (load60, load0) = Load();
         Console.WriteLine(Measure.Line("people",
             ("people_ms_p50", p50), ("people_ms_mean", mean), ("people_ms_p95", Measure.Percentile(with.Ms, 95) - Measure.Percentile(without.Ms, 95)),
@@ -36,6 +37,7 @@ public sealed class PeopleBench : IBenchmark
             ("steady_alloc_frames", with.BackAlloc.Count(a => a > 0)), ("steady_alloc_bytes", with.BackAlloc.Sum()),
             ("steady_alloc_frames_without", without.BackAlloc.Count(a => a > 0)),
             ("spawn_ms_p50", Measure.Percentile(spawn, 50)), ("spawn_ms_max", spawn.Max()),
+            ("spawn_fully_dressed_ms_p50", Measure.Percentile(spawnFull, 50)),
             ("load_ms_60_people", load60), ("load_ms_level002", load0)));
         return 0;
     }
@@ -76,6 +78,20 @@ public sealed class PeopleBench : IBenchmark
         return new Result(ms, alloc, backMs, backAlloc, all.Count(p => p.aktivny), e.ActiveScene.Roots.Count(r => r.Name == "ragdoll2"));
     }
 
+    /// <summary>For comparison: a template carrying every variant sprite, as one fully dressed template would.</summary>
+    static void DressEverything(SceneObject person)
+    {
+        foreach (var part in Tavuko.Content.Rigs.PersonRig.Sheet.Parts)
+        {
+            if (part.Tag == null) continue;
+            var holder = person.Find(part.ParentPath);
+            if (holder == null || holder.Find(part.ObjectName) != null) continue;
+            var o = holder.CreateChild(part.ObjectName);
+            o.Tag = part.Tag;
+            o.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = "panko_vpredu"; r.SortingOrder = part.Order; });
+        }
+    }
+
     /// <summary>How long building the sixty-person street takes, against a plain level (both loaded twice, the second timed).</summary>
     static (double People, double Plain) Load()
     {
@@ -93,7 +109,7 @@ public sealed class PeopleBench : IBenchmark
     }
 
     /// <summary>Adds one person per frame to a running level and times those frames against plain ones.</summary>
-    static List<double> Spawn(int count)
+    static List<double> Spawn(int count, bool full)
     {
         var e = Start("level002", out _);
         for (int i = 0; i < 60; i++) e.Frame(1 / 60f);
@@ -105,6 +121,7 @@ public sealed class PeopleBench : IBenchmark
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var p = PersonPrefab.Build(e.ActiveScene, pankovia, PersonPrefab.Kinds[i % 3]);
+            if (full) DressEverything(p);
             p.Transform.Position = new Vector2(60 + i, 0.02f);
             e.Frame(1 / 60f);   // its first run dresses it
             long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
