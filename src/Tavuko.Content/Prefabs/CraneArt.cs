@@ -14,9 +14,10 @@ internal static class CraneArt
     static void DrawBiteHint(SKCanvas c)
     {
         // the bubble with its tail pointing down (the canvas runs y down; the pivot is the tail's tip)
-        var bubble = RR(0.08f, 0.06f, 1.44f, 1.2f, 0.42f);
-        bubble.AddPath(Poly(0.58f, 1.2f, 1.02f, 1.2f, 0.8f, 1.84f));
-        Shape(c, bubble.Simplify() ?? bubble, Hex(0xfff8e6), 0.15f, 0.1f);
+        using var round = RR(0.08f, 0.06f, 1.44f, 1.2f, 0.42f);
+        using var tail = Poly(0.58f, 1.16f, 1.02f, 1.16f, 0.8f, 1.84f);
+        var bubble = round.Op(tail, SKPathOp.Union) ?? round;
+        Shape(c, bubble, Hex(0xfff8e6), 0.15f, 0.1f);
         // an open jaw: upper and lower teeth rows about to snap
         var upper = RoundPoly(0.06f, 0.3f, 0.32f, 1.3f, 0.32f, 1.22f, 0.56f, 0.38f, 0.56f);
         var lower = RoundPoly(0.06f, 0.38f, 0.82f, 1.22f, 0.82f, 1.3f, 1.02f, 0.3f, 1.02f);
