@@ -12,7 +12,7 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class TrexFixtures
 {
-    public const string Death = "level002_smrt", BiteFree = "level001_odkusnutie";
+    public const string Death = "level002_smrt", DeathFacingLeft = "level002_smrt_vlavo", BiteFree = "level001_odkusnutie";
 
     public static void Register(Engine engine)
     {
@@ -20,6 +20,11 @@ public static class TrexFixtures
         {
             LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
             s.CreateObject("zabijak").AddComponent<Killer>();
+        });
+        engine.Scenes.Register(DeathFacingLeft, s =>
+        {
+            LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
+            s.CreateObject("zabijak").AddComponent<Killer>(k => k.facingLeft = true);
         });
         engine.Scenes.Register(BiteFree, s =>
         {
@@ -56,6 +61,7 @@ public static class TrexFixtures
     sealed class Killer : Component
     {
         public float after = 1f;
+        public bool facingLeft;
         bool _done;
         float _time;
 
@@ -66,6 +72,7 @@ public static class TrexFixtures
             var rex = Engine.Find("trex")?.GetComponent<dino_controller>();
             if (rex == null) return;
             _done = true;
+            if (facingLeft) rex.Face(false);
             rex.rex_bolest();
             rex.zivot -= 1000;
         }
