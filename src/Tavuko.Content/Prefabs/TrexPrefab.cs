@@ -94,6 +94,7 @@ public static class TrexPrefab
         heel.Layer = layers.Senzor;
         heel.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; c.Density = 0; });
         heel.AddComponent<dotyk_pata>();
+        MouthPrefab.Build(s, rex, clips);
         return rex;
     }
 }

@@ -128,6 +128,7 @@ public sealed partial class dino_controller : Component
         // the mouth reaches less far where floors are stacked close
         var mouth = trex_anim?.Find("hips/spine/neck/head/huba")?.GetComponent<CircleCollider>();
         if (mouth != null) mouth.Radius = _lvl is { poschodova_levelka: true } ? 1.6f : 2f;
+        nastav_zbrane_na_zaciatku();
     }
 
     bool Halted => _game.options_menu_prislo;
@@ -150,7 +151,9 @@ public sealed partial class dino_controller : Component
             control_hips.Transform.Position = new Vector2(p.X, 1f);
         }
         nastav_dino_sputany();
+        cekuj_hubu();
         nastav_lifebar();
+        nastav_hodnoty_weaponbary();
     }
 
     Vector2 Joystick1 => _ctl != null ? _ctl.joystick01_vec() : Vector2.Zero;

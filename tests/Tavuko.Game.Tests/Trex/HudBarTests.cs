@@ -80,7 +80,8 @@ public sealed class LifeBarTests : IDisposable
     {
         var car = _run.E.ActiveScene.CreateObject(name, _run.E.FindRequired("objekty"));
         car.Transform.Position = new System.Numerics.Vector2(5, 1);
-        car.AddComponent<Tavuko.Game.enemies.auto_skript>(a => a.zivot = life);
+        // only its life is read here: the vehicle's own behaviour (which needs a whole vehicle) stays off
+        car.AddComponent<Tavuko.Game.enemies.auto_skript>(a => { a.zivot = life; a.Enabled = false; });
         return car;
     }
 
@@ -172,7 +173,8 @@ public sealed class LifeBarTests : IDisposable
     {
         var person = _run.E.ActiveScene.CreateObject("panko_test", _run.E.FindRequired("objekty"));
         person.Transform.Position = new System.Numerics.Vector2(4, 1);
-        var pc = person.AddComponent<Tavuko.Game.people.panko_controller>();
+        // only its life and ragdoll are read here: the person's own behaviour (which needs a whole person) stays off
+        var pc = person.AddComponent<Tavuko.Game.people.panko_controller>(c => c.Enabled = false);
         var bar = person.CreateChild("lifebar");
         var mask = bar.CreateChild("bar_maska");
         mask.Transform.LocalScale = new System.Numerics.Vector2(1.5f, 0.4f);
