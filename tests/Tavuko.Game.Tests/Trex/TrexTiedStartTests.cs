@@ -98,4 +98,20 @@ public sealed class TrexTiedStartTests : IDisposable
         Assert.False(_rex.facing_right);
         Assert.Equal(0f, _rex.head_ikcc!.Weight);
     }
+
+    [Fact]
+    public void Opening_and_shutting_the_jaws_on_the_rope_bites_the_t_rex_free()
+    {
+        var cam = OrthoCamera.Main!;
+        var stick2 = cam.WorldToScreen(_run.E.FindRequired("Canvas/ovladanie/btn02").Transform.Position);
+        _run.Input.Down(9, stick2);
+        _run.Step(24);
+        Assert.Equal("sputany", _rex.dino_sputany_faza);    // an open mouth alone does not free it
+        _run.Input.Lift(9);
+        _run.Run(0.5);
+        Assert.Equal("slobodny", _rex.dino_sputany_faza);
+        Assert.Null(_run.E.Find("objekty/zeriav/kusavka_lano"));
+        _run.Run(1.5);
+        Assert.True(_rex.dotyk_poda);
+    }
 }
