@@ -8,11 +8,11 @@ namespace Tavuko.Content.Prefabs;
 /// <summary>
 /// Scenes to look at the T-rex's death and the first level's bite in a window: level 2 with the T-rex
 /// killed a moment after the start (by the damage contract: the cry, then its life taken away), and
-/// level 1 with the T-rex bitten free of the crane.
+/// level 1 with the T-rex bitten free of the crane, and level 2 with a car as its boss.
 /// </summary>
 public static class TrexFixtures
 {
-    public const string Death = "level002_smrt", DeathFacingLeft = "level002_smrt_vlavo", BiteFree = "level001_odkusnutie";
+    public const string Death = "level002_smrt", DeathFacingLeft = "level002_smrt_vlavo", BiteFree = "level001_odkusnutie", Boss = "level002_boss";
 
     public static void Register(Engine engine)
     {
@@ -25,6 +25,13 @@ public static class TrexFixtures
         {
             LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
             s.CreateObject("zabijak").AddComponent<Killer>(k => k.facingLeft = true);
+        });
+        engine.Scenes.Register(Boss, s =>
+        {
+            LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
+            var car = PrefabCatalogue.Default.Place(s, new Placement { Prefab = "auto01", At = new System.Numerics.Vector2(12, 1) }, Boss);
+            var bar = PrefabCatalogue.FindBuilt(s, "Canvas/scalovacka/bossbar")?.GetComponent<boss_bar_skript>();
+            if (bar != null) bar.auto_skript = car.GetComponent<Tavuko.Game.enemies.auto_skript>();
         });
         engine.Scenes.Register(BiteFree, s =>
         {

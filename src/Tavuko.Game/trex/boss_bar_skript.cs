@@ -20,10 +20,21 @@ public sealed class boss_bar_skript : Component
     public const float ShownY = -42.8f, SiblingsDown = 45f, BarSlideTime = 1f, SiblingsSlideTime = 1.3f;
     static readonly string[] Siblings = { "hviezdicky", "eaten_txt", "level_txt" };
 
+    // the slide starts a frame late: the canvas lays its rectangles out for the screen after the first runs, and
+    // a place read or written before that would be measured from the wrong corner
+    bool _slide;
+    long _firstFrame;
+
     protected override void OnFirstRun()
     {
         bs = GetComponent<bar3_skript>();
-        if (auto_skript == null) return;
+        _slide = auto_skript != null;
+        _firstFrame = Engine.Time.FrameCount;
+    }
+
+    void Slide()
+    {
+        _slide = false;
         if (GetComponent<UiRect>() is { } own)
             Engine.Tweens.Channel(Owner, own, TweenChannel.AnchoredPosition, new Vector4(own.AnchoredPosition.X, ShownY, 0, 0), BarSlideTime);
         var parent = Owner.Parent;
@@ -32,13 +43,20 @@ public sealed class boss_bar_skript : Component
         {
             var o = parent.Find(name);
             if (o?.GetComponent<UiRect>() is not { } r) continue;
-            var at = r.AnchoredPosition;
-            Engine.Tweens.Channel(o, r, TweenChannel.AnchoredPosition, new Vector4(at.X, at.Y - SiblingsDown, 0, 0), SiblingsSlideTime);
+            // moved by the change of the eased value each frame: "down from where it is", whenever the canvas settles its layout
+            float done = 0;
+            Engine.Tweens.Value(o, 0f, -SiblingsDown, SiblingsSlideTime, v =>
+            {
+                var at = r.AnchoredPosition;
+                r.AnchoredPosition = new Vector2(at.X, at.Y + v - done);
+                done = v;
+            });
         }
     }
 
     protected override void OnFrame()
     {
+        if (_slide && Engine.Time.FrameCount > _firstFrame) Slide();
         if (bs == null) return;
         bs.hodnota = auto_skript.Exists() ? auto_skript!.zivot : 0f;
     }

@@ -88,29 +88,40 @@ public sealed class LifeBarTests : IDisposable
     UiRect Rect(string name) => _run.E.FindRequired("Canvas/scalovacka/" + name).GetComponent<UiRect>()!;
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_boss_bar_slides_in_only_for_a_boss_and_shows_its_life_until_it_is_gone(bool withBoss)
+    [InlineData("level002", false)]
+    [InlineData("level002_boss", true)]     // level 2 with a car set as its boss
+    public void The_boss_bar_slides_in_only_for_a_boss_and_shows_its_life_until_it_is_gone(string scene, bool withBoss)
     {
-        var boss = withBoss ? Vehicle("auto_boss", 100).GetComponent<Tavuko.Game.enemies.auto_skript>() : null;
-        var bar = _run.E.FindRequired("Canvas/scalovacka/bossbar");
-        bar.GetComponent<boss_bar_skript>()!.auto_skript = boss;
         string[] siblings = { "hviezdicky", "eaten_txt", "level_txt" };
-        _run.Step();   // laid out; the slides have only just begun (ease-in)
-        var before = siblings.Select(n => Rect(n).AnchoredPosition.Y).ToArray();
-        float barBefore = Rect("bossbar").AnchoredPosition.Y;
-        _run.Run(1.5);
-        Assert.Equal(withBoss ? boss_bar_skript.ShownY : barBefore, Rect("bossbar").AnchoredPosition.Y, 1);
+        // where level 2 lays its counters out without a boss
+        System.Numerics.Vector2[] before;
+        using (var plain = new LevelRun("level002"))
+        {
+            plain.Step();
+            before = siblings.Select(n => plain.E.FindRequired("Canvas/scalovacka/" + n).GetComponent<UiRect>()!.AnchoredPosition).ToArray();
+        }
+        using var run = new LevelRun(scene);
+        UiRect Place(string name) => run.E.FindRequired("Canvas/scalovacka/" + name).GetComponent<UiRect>()!;
+        var bar = run.E.FindRequired("Canvas/scalovacka/bossbar");
+        var boss = bar.GetComponent<boss_bar_skript>()!.auto_skript;
+        Assert.Equal(withBoss, boss != null);
+        run.Step();
+        float barBefore = Place("bossbar").AnchoredPosition.Y;
+        run.Run(1.5);
+        Assert.Equal(withBoss ? boss_bar_skript.ShownY : barBefore, Place("bossbar").AnchoredPosition.Y, 1);
         for (int i = 0; i < siblings.Length; i++)
-            Assert.Equal(before[i] - (withBoss ? boss_bar_skript.SiblingsDown : 0), Rect(siblings[i]).AnchoredPosition.Y, 1);
+        {
+            var want = before[i] - new System.Numerics.Vector2(0, withBoss ? boss_bar_skript.SiblingsDown : 0);
+            Assert.True(System.Numerics.Vector2.Distance(want, Place(siblings[i]).AnchoredPosition) < 0.05f, $"{siblings[i]} at {Place(siblings[i]).AnchoredPosition}, not {want}");
+        }
         var value = bar.GetComponent<bar3_skript>()!;
         Assert.Equal(withBoss ? 100f : 0f, value.hodnota);
         if (!withBoss) return;
         boss!.zivot = 35;
-        _run.Step();
+        run.Step();
         Assert.Equal(35f, value.hodnota);
-        _run.E.Destroy(boss.Owner);
-        _run.Step(2);
+        run.E.Destroy(boss.Owner);
+        run.Step(2);
         Assert.Equal(0f, value.hodnota);
     }
 
