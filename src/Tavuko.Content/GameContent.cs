@@ -21,6 +21,7 @@ public static class GameContent
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
+        Prefabs.CranePrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WorldFixture.Register(engine);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);

@@ -34,17 +34,18 @@ public sealed class PrefabCatalogue
     }
 
     /// <summary>
-    /// The container at <paramref name="path"/>, found from the scene's roots: while a level is being built
-    /// nothing in it is active yet, so the global lookup (active objects only) would not see it.
+    /// An object of a scene that is still being built, by root name or path from a root: nothing is
+    /// active before the scene goes live, so the engine's lookup of active objects finds nothing yet.
     /// </summary>
-    static SceneObject? Container(Scene scene, string path)
+    public static SceneObject? FindBuilt(Scene scene, string path)
     {
         int slash = path.IndexOf('/');
-        string head = slash < 0 ? path : path[..slash];
+        var head = slash < 0 ? path : path[..slash];
         foreach (var r in scene.Roots)
         {
             if (r.Name != head || r.IsDestroyed) continue;
-            var found = slash < 0 ? r : r.Find(path[(slash + 1)..]);
+            if (slash < 0) return r;
+            var found = r.Find(path[(slash + 1)..]);
             if (found != null) return found;
         }
         return scene.Find(path);
@@ -54,7 +55,7 @@ public sealed class PrefabCatalogue
     {
         var (build, defaultUnder) = _prefabs[p.Prefab];
         var underPath = p.Under ?? defaultUnder;
-        var parent = Container(scene, underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
+        var parent = FindBuilt(scene, underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
         var o = build(scene, parent);
         if (p.Name != null) o.Name = p.Name;
         o.Transform.Position = p.At;

@@ -213,14 +213,15 @@ public sealed class ProjectileTests : IDisposable
         ragdoll.SetActive(true);
         var head = ragdoll.Find("head")!;
         var rb = head.GetComponent<RigidBody>() ?? head.AddComponent<RigidBody>(r => r.GravityScale = 0);
-        _w.Run.Step(2);
-        rb.Velocity = Vector2.Zero;
+        // the ragdoll has taken over and come to rest on the ground
+        _w.Run.Run(3.0);
         _w.Rex.trex_ragdoll = ragdoll;
         _w.Rex.zivot = 1;
         var s = _w.Fire(_w.Muzzle(_w.RexChest - new Vector2(3, 0)), 1, false, 0.5f);
-        _w.Run.Run(0.3);
+        float up = 0;
+        for (int i = 0; i < 18; i++) { _w.Run.Step(); up = MathF.Max(up, rb.Velocity.Y); }
         Assert.False(s.v_pohybe);
         Assert.True(_w.Rex.zivot <= 0);
-        Assert.True(rb.Velocity.Y > 0, $"head velocity {rb.Velocity}");
+        Assert.True(up > 0.5f, $"the head rose at most {up}");
     }
 }
