@@ -33,6 +33,8 @@ public sealed class strela_skript : Component
     public ParticleSystem? fire_par;
     public SceneObject? trex;
     public dino_controller? dc;
+    /// <summary>Parked in the pool: out of the physics, its variant off, waiting for its next shot.</summary>
+    public bool zaparkovana = true;
 
     /// <summary>Seconds a spent projectile waits before it is parked.</summary>
     public const float NavratPoZasahu = 2f, NavratPoZasahuOhna = 1f;
@@ -94,6 +96,8 @@ public sealed class strela_skript : Component
         _blood_ps = blood?.GetComponent<ParticleSystem>();
         var p = Transform.Position;
         povodna_poloha_x = p.X; povodna_poloha_y = p.Y; povodna_poloha_z = Transform.LocalZ;
+        // every effect gets its particles now, at the level's start, not at its first hit
+        foreach (var fx in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) { fx.Play(); fx.Stop(clear: true); }
     }
 
     protected override void OnFirstRun()
@@ -126,9 +130,11 @@ public sealed class strela_skript : Component
         return found;
     }
 
-    /// <summary>Sets the countdowns of a fresh shot.</summary>
+    /// <summary>Back in the physics for a fresh shot, with the countdowns cleared.</summary>
     internal void vystrelena()
     {
+        zaparkovana = false;
+        if (_rb != null) _rb.Simulated = true;
         _do_navratu = -1;
         _do_ohna_vzadu = -1;
         _zastav_iskry = false;
@@ -138,7 +144,7 @@ public sealed class strela_skript : Component
 
     protected override void OnStep()
     {
-        if (_rb == null) return;
+        if (_rb == null || zaparkovana) return;
         if (!v_pohybe) { _rb.Velocity = Vector2.Zero; return; }
         _rb.Velocity = Transform.Right * rychlost + new Vector2(pridavok_rychlosti_x, pridavok_rychlosti_y);
         if (_aktivna?.Sprite != null) _aktivna.Sprite.Enabled = true;
@@ -151,6 +157,7 @@ public sealed class strela_skript : Component
 
     protected override void OnFrame()
     {
+        if (zaparkovana) return;
         float dt = Engine.Time.DeltaTime;
         if (_do_ohna_vzadu >= 0 && (_do_ohna_vzadu -= dt) < 0 && fire_par != null)
         {
@@ -174,14 +181,19 @@ public sealed class strela_skript : Component
         _do_skrytia_podstrely = DohasinanieStopy;
     }
 
-    /// <summary>Back to the pool: switched off at its parking position, its own sprite on again.</summary>
+    /// <summary>
+    /// Back to the pool at its parking position, its own sprite on again. The object stays active and
+    /// only leaves the physics, so that a shot never rebuilds its body.
+    /// </summary>
     public void presun_na_zac()
     {
         v_pohybe = false;
+        zaparkovana = true;
         _do_navratu = -1;
+        _do_skrytia_podstrely = -1;
         if (_vlastny_sprite != null) _vlastny_sprite.Enabled = true;
-        if (_rb != null) _rb.Velocity = Vector2.Zero;
-        Owner.SetActive(false);
+        if (_rb != null) { _rb.Velocity = Vector2.Zero; _rb.Simulated = false; }
+        _aktivna?.Obj.SetActive(false);
         Transform.Position = new Vector2(povodna_poloha_x, povodna_poloha_y);
     }
 

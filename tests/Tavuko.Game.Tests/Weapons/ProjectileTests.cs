@@ -34,6 +34,28 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(muzzle.Transform.Position, first.Transform.Position);
     }
 
+    [Fact]
+    public void Firing_allocates_nothing_once_every_projectile_has_flown()
+    {
+        var player = _w.Muzzle(_w.RexChest + new Vector2(2, 3));
+        var enemy = _w.Muzzle(_w.RexChest + new Vector2(6, 3), 180);
+        int[] types = { 1, 2, 3, 11, 12, 13 };
+        // every projectile once with every variant, and a few frames of flight
+        for (int round = 0; round < 2; round++)
+            foreach (var t in types)
+            {
+                for (int i = 0; i < 51; i++) _w.Fire(t >= 11 ? player : enemy, t, t >= 11);
+                _w.Run.Step(2);
+            }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            int t = types[i % types.Length];
+            _w.Pool.vypusti_strelu(t >= 11 ? player : enemy, t, t >= 11, new Vector2(1, 0), 0.5f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(1, 8f * 0.5f, "strela01")]
     [InlineData(3, 6f * 0.5f, "strela03")]
@@ -89,7 +111,9 @@ public sealed class ProjectileTests : IDisposable
         _w.Run.Run(0.1);
         Assert.True(s.v_pohybe);
         _w.Run.Run(0.5);      // 28 units/s upward: well past the view and its 5-unit margin
-        Assert.False(s.Owner.ActiveSelf);
+        Assert.True(s.zaparkovana);
+        Assert.False(s.GetComponent<RigidBody>()!.Simulated);
+        Assert.False(s.aktualna_podstrela!.ActiveSelf);
         Assert.Equal(new Vector2(s.povodna_poloha_x, s.povodna_poloha_y), s.Transform.Position);
     }
 
@@ -138,11 +162,11 @@ public sealed class ProjectileTests : IDisposable
         _w.Run.Run(0.25);
         Assert.False(s.v_pohybe);
         Assert.False(s.aktualna_podstrela!.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.True(s.Owner.ActiveSelf);
+        Assert.False(s.zaparkovana);
         _w.Run.Run(1.6);
-        Assert.True(s.Owner.ActiveSelf);
+        Assert.False(s.zaparkovana);
         _w.Run.Run(0.4);
-        Assert.False(s.Owner.ActiveSelf);
+        Assert.True(s.zaparkovana);
         Assert.True(wood.zivot < 100);
     }
 
