@@ -166,12 +166,7 @@ public sealed partial class dino_controller
         {
             var bar = weapon_bary[i];
             if (bar == null) continue;
-            var rect = bar.GetComponent<UiRect>();
-            if (rect != null)
-            {
-                var to = new Vector4(rect.AnchoredPosition.X, WeaponBarTop + WeaponBarKrok * k, 0, 0);
-                Engine.Tweens.Channel(bar, rect, TweenChannel.AnchoredPosition, to, 0.5f).SetDelay(0.25f * k);
-            }
+            posun_bar(bar, WeaponBarTop + WeaponBarKrok * k, 0.5f, 0.25f * k);
             k++;
         }
     }
@@ -265,9 +260,25 @@ public sealed partial class dino_controller
         nastav_weapon_bary();
         nastav_zbran_rex();
         var bar = Bar(zbran);
-        var rect = bar?.GetComponent<UiRect>();
-        if (rect != null)
-            Engine.Tweens.Channel(bar!, rect, TweenChannel.AnchoredPosition, new Vector4(rect.AnchoredPosition.X, 100, 0, 0), 1f);
+        if (bar != null) posun_bar(bar, 100, 1f, 0);
+    }
+
+    /// <summary>
+    /// Slides a bar to the anchored height <paramref name="y"/>. Only y is tweened, and it starts from the
+    /// height the bar has when the slide begins: a bar that has just come in is laid out by then.
+    /// </summary>
+    void posun_bar(SceneObject bar, float y, float cas, float oneskorenie)
+    {
+        var rect = bar.GetComponent<UiRect>();
+        if (rect == null) return;
+        Engine.Tweens.Cancel(bar);
+        float from = float.NaN;
+        Engine.Tweens.Value(bar, 0f, 1f, cas, t =>
+        {
+            if (float.IsNaN(from)) from = rect.AnchoredPosition.Y;
+            var a = rect.AnchoredPosition;
+            rect.AnchoredPosition = new Vector2(a.X, from + (y - from) * t);
+        }).SetDelay(oneskorenie);
     }
 
     /// <summary>Drops a copy of the carried gun: it falls, spins away and fades out in "bordel".</summary>
@@ -322,9 +333,7 @@ public sealed partial class dino_controller
         {
             var bar = weapon_bary[i];
             if (bar == null) continue;
-            var rect = bar.GetComponent<UiRect>();
-            if (rect != null)
-                Engine.Tweens.Channel(bar, rect, TweenChannel.AnchoredPosition, new Vector4(rect.AnchoredPosition.X, 60, 0, 0), 0.5f).SetDelay(0.35f * k);
+            posun_bar(bar, 60, 0.5f, 0.35f * k);
             k++;
         }
         Engine.Find("Canvas/score_txt")?.SetActive(false);
