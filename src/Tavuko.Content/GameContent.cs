@@ -23,6 +23,7 @@ public static class GameContent
         RenderFixture.Register(engine);
         Prefabs.WeaponShowcase.Register(engine);
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponSights.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
