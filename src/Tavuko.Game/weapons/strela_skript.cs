@@ -158,6 +158,7 @@ public sealed class strela_skript : Component
     protected override void OnFrame()
     {
         if (zaparkovana) return;
+        if (_hlava != null) hod_ak_mozno();
         float dt = Engine.Time.DeltaTime;
         if (_do_ohna_vzadu >= 0 && (_do_ohna_vzadu -= dt) < 0 && fire_par != null)
         {
@@ -189,6 +190,7 @@ public sealed class strela_skript : Component
     {
         v_pohybe = false;
         zaparkovana = true;
+        _hlava = null;
         _do_navratu = -1;
         _do_skrytia_podstrely = -1;
         if (_vlastny_sprite != null) _vlastny_sprite.Enabled = true;
@@ -332,14 +334,24 @@ public sealed class strela_skript : Component
         ps?.zahraj_shot("hit_zem");
     }
 
+    // the head to throw once the T-rex's ragdoll has come in (it follows the death a moment later)
+    [NotCloned] RigidBody? _hlava;
+    Vector2 _hod_hlavy;
+
     void hod_hlavu(dino_controller rex)
     {
-        var head = (rex.trex_ragdoll ?? rex.Owner.Find("trex_ragdoll"))?.Find("head")?.GetComponent<RigidBody>();
-        if (head == null) return;
-        var force = new Vector2(_moje.random_range(-300, 300), 300);
-        if (head.IsActiveAndEnabled && head.Simulated) { head.AddForce(force); return; }
-        // the ragdoll comes in with the T-rex's own next update: throw the head once it is there
-        Engine.Tweens.DelayedCall(0f, () => { if (head.IsActiveAndEnabled) head.AddForce(force); });
+        _hlava = (rex.trex_ragdoll ?? rex.Owner.Find("trex_ragdoll"))?.Find("head")?.GetComponent<RigidBody>();
+        _hod_hlavy = new Vector2(_moje.random_range(-300, 300), 300);
+        hod_ak_mozno();
+    }
+
+    void hod_ak_mozno()
+    {
+        if (_hlava == null) return;
+        if (!_hlava.Exists()) { _hlava = null; return; }
+        if (!_hlava.IsActiveAndEnabled || !_hlava.Simulated) return;
+        _hlava.AddForce(_hod_hlavy);
+        _hlava = null;
     }
 
     int TrexLayer => _trexLayer;

@@ -242,9 +242,10 @@ public sealed class ProjectileTests : IDisposable
         _w.Rex.trex_ragdoll = ragdoll;
         _w.Rex.zivot = 1;
         var s = _w.Fire(_w.Muzzle(_w.RexChest - new Vector2(3, 0)), 1, false, 0.5f);
-        _w.Run.Run(0.3);
+        float up = float.MinValue;
+        for (int i = 0; i < 45; i++) { _w.Run.Step(); up = MathF.Max(up, rb.Velocity.Y); }
         Assert.False(s.v_pohybe);
         Assert.True(_w.Rex.zivot <= 0);
-        Assert.True(rb.Velocity.Y > 0, $"head velocity {rb.Velocity}");
+        Assert.True(up > 0.5f, $"the head never went up: {up}");
     }
 }

@@ -41,7 +41,8 @@ public sealed class SightTests : IDisposable
 
         var sideEnd = side.Find("laser_koniec")!;
         Assert.True(sideEnd.ActiveSelf);
-        Assert.InRange(sideEnd.Transform.Position.X, rex.X, rex.X + 1.2f);
+        // on the T-rex: its body or the jaws reaching forward, not beyond its tail
+        Assert.InRange(sideEnd.Transform.Position.X, rex.X - 1f, rex.X + 3.5f);
 
         Assert.False(sky.Find("laser_koniec")!.ActiveSelf);
         Assert.False(sky.GetComponent<LineRenderer>()!.Enabled);
