@@ -44,6 +44,10 @@ public sealed class strela_skript : Component
     public const float OhenVpredu = 3f;
     /// <summary>A projectile this far outside the view is parked at once.</summary>
     public const float OkrajObrazovky = 5f;
+    /// <summary>Seconds a flame puff burns in flight: it swells and fades, and is gone after this.</summary>
+    public const float ZivotOhna = 1f;
+    /// <summary>How much a flame puff has swollen when it goes out.</summary>
+    public const float NafuknutieOhna = 1.8f;
 
     static readonly string[] ZvukyKovu = { "metal01", "metal02", "metal03" };
     static readonly List<SpriteRenderer> SpriteBuffer = new();
@@ -58,6 +62,7 @@ public sealed class strela_skript : Component
 
     // countdowns; below zero means not running
     float _do_navratu = -1, _do_skrytia_podstrely = -1, _do_ohna_vzadu = -1;
+    float _vek;
     bool _zastav_iskry;
 
     internal sealed class Podstrela
@@ -135,6 +140,8 @@ public sealed class strela_skript : Component
     {
         zaparkovana = false;
         if (_rb != null) _rb.Simulated = true;
+        _vek = 0;
+        if (_aktivna != null) { _aktivna.Obj.Transform.LocalScale = Vector2.One; if (_aktivna.Sprite != null) _aktivna.Sprite.Alpha = 1; }
         _do_navratu = -1;
         _do_ohna_vzadu = -1;
         _zastav_iskry = false;
@@ -160,6 +167,7 @@ public sealed class strela_skript : Component
         if (zaparkovana) return;
         if (_hlava != null) hod_ak_mozno();
         float dt = Engine.Time.DeltaTime;
+        if (typ_strely == 13 && v_pohybe) horenie(dt);
         if (_do_ohna_vzadu >= 0 && (_do_ohna_vzadu -= dt) < 0 && fire_par != null)
         {
             fire_par.SortingLayerName = "rex";
@@ -172,6 +180,22 @@ public sealed class strela_skript : Component
             if (_zastav_iskry) { _iskra_ps?.Stop(); _ziara_ps?.Stop(); }
             presun_na_zac();
         }
+    }
+
+    // a flame puff swells and fades as it flies, and is spent after a second: the flamethrower's reach
+    void horenie(float dt)
+    {
+        _vek += dt;
+        float t = MathF.Min(1f, _vek / ZivotOhna);
+        if (_aktivna != null)
+        {
+            _aktivna.Obj.Transform.LocalScale = new Vector2(1 + (NafuknutieOhna - 1) * t);
+            if (_aktivna.Sprite != null) _aktivna.Sprite.Alpha = 1 - t * t;
+        }
+        if (_vek < ZivotOhna) return;
+        v_pohybe = false;
+        deaktivuj_podstrely();
+        _do_navratu = 0;
     }
 
     /// <summary>Hides the variant at once and switches it off once its trail has faded.</summary>

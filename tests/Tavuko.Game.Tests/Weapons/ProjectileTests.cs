@@ -117,6 +117,29 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(new Vector2(s.povodna_poloha_x, s.povodna_poloha_y), s.Transform.Position);
     }
 
+    [Fact]
+    public void A_flame_puff_swells_and_fades_and_burns_out_after_a_second_of_flight()
+    {
+        var s = _w.Fire(_w.Muzzle(_w.RexChest + new Vector2(1, 3.2f)), 13, true);
+        var sprite = s.aktualna_podstrela!.GetComponent<SpriteRenderer>()!;
+        _w.Run.Run(0.5);
+        Assert.True(s.v_pohybe);
+        Assert.InRange(sprite.Alpha, 0.5f, 0.9f);
+        Assert.True(s.aktualna_podstrela.Transform.LocalScale.X > 1.2f);
+        _w.Run.Run(0.45);
+        Assert.True(s.v_pohybe);
+        _w.Run.Run(0.1);
+        Assert.False(s.v_pohybe);
+        _w.Run.Step(2);
+        Assert.True(s.zaparkovana);
+        // the next flame from the same projectile starts small and bright again
+        for (int i = 0; i < 50; i++) _w.Fire(_w.Muzzle(_w.RexChest + new Vector2(1, 3.2f)), 11, true);
+        var again = _w.Fire(_w.Muzzle(_w.RexChest + new Vector2(1, 3.2f)), 13, true);
+        Assert.Same(s, again);
+        Assert.Equal(1f, s.aktualna_podstrela!.GetComponent<SpriteRenderer>()!.Alpha, 3);
+        Assert.Equal(1f, s.aktualna_podstrela.Transform.LocalScale.X, 3);
+    }
+
     public enum Target { Person, Vehicle, Wood, Trex, Ground }
 
     [Theory]
