@@ -73,6 +73,7 @@ public static class LevelShell
         flash.SetActive(false);
         Failed(canvas);
         WellDone(canvas);
+        LevelEndPanels.Dress(canvas);
         var pause = IconButton(canvas, "pause_btn", RoundOrange, IconPause, TopRight, new Vector2(-62, -56), 88);
         pause.AddListener(() => _game.Current?.options_menu_prid());
 
@@ -99,6 +100,7 @@ public static class LevelShell
 
         var zdroje = s.CreateObject("zdroje");
         ScorePopup(s, zdroje);
+        Prefabs.PersonPrefab.BuildNositel(s, zdroje);
         var dust = s.CreateObject("prach_vzor", zdroje);
         dust.AddComponent<ParticleSystem>(p =>
         {
@@ -108,6 +110,8 @@ public static class LevelShell
             p.StartColor = new Color(0.85f, 0.78f, 0.66f, 0.8f); p.EndColor = new Color(0.85f, 0.78f, 0.66f, 0f);
         });
         dust.SetActive(false);
+        Prefabs.ExplosionPrefabs.AddTemplates(engine, zdroje);
+        Prefabs.WorldPrefabs.AddTemplates(s, zdroje);
 
         var bordel = s.CreateObject("bordel");
         for (int i = 1; i <= 3; i++)

@@ -46,7 +46,7 @@ public sealed partial class dino_controller
     [NotCloned] bar3_skript? _fireBar, _ammoBar, _laserBar;
     [NotCloned] pocetbar_skript? _rocketBar;
     [NotCloned] ParticleSystem? _smokeVHube, _iskraOdpadni;
-    [NotCloned] PlaySound? _zvuky;
+    [NotCloned] PlaySound? _zvukyZbrane;
 
     // the order bars are matched to entries in
     static readonly string[] PoradieZbrani = { Firegun, Minigun, Lasergun, Rocketgun };
@@ -67,7 +67,7 @@ public sealed partial class dino_controller
         rocketgun = Owner.Find("trex_anim/hips/rocketgun");
         _iskraOdpadni = Owner.Find("trex_anim/hips/iskra_odpadni")?.GetComponent<ParticleSystem>();
         _smokeVHube = Owner.Find("trex_anim/hips/spine/neck/head/smoke_v_hube")?.GetComponent<ParticleSystem>();
-        _zvuky = Owner.Find("gramec")?.GetComponent<PlaySound>();
+        _zvukyZbrane = Owner.Find("gramec")?.GetComponent<PlaySound>();
         // bars of weapons the T-rex does not carry stay out of sight
         for (int i = 0; i < PoradieZbrani.Length; i++)
             if (polozka_podla_substring(PoradieZbrani[i]) < 0) Bar(PoradieZbrani[i])?.SetActive(false);
@@ -181,11 +181,11 @@ public sealed partial class dino_controller
         switch (zbran_rex)
         {
             case Firegun:
-                if (!tichy) { _zvuky?.zahraj_shot("reload"); nabijaj(); }
+                if (!tichy) { _zvukyZbrane?.zahraj_shot("reload"); nabijaj(); }
                 break;
             case Minigun:
                 minigun?.SetActive(true);
-                if (!tichy && minigun != null) { _moje.blikni(minigun, 2); _zvuky?.zahraj_shot("reload"); }
+                if (!tichy && minigun != null) { _moje.blikni(minigun, 2); _zvukyZbrane?.zahraj_shot("reload"); }
                 break;
             case Lasergun:
             case Rocketgun:
@@ -194,7 +194,7 @@ public sealed partial class dino_controller
                 if (!tichy)
                 {
                     if (gun != null) _moje.blikni(gun, 2);
-                    _zvuky?.zahraj_shot("reload");
+                    _zvukyZbrane?.zahraj_shot("reload");
                     nabijaj();
                 }
                 break;
@@ -245,7 +245,7 @@ public sealed partial class dino_controller
     // the weapon in use ran dry: "none" at once, and a moment later it is gone and the one before comes out
     void vymen_prazdnu(string zbran, bool odpadne)
     {
-        _zvuky?.zahraj_shot("minigun_stop2");
+        _zvukyZbrane?.zahraj_shot("minigun_stop2");
         zbran_rex = Ziadna;
         ref var a = ref zbran == Minigun ? ref _vymenaMinigun : ref zbran == Lasergun ? ref _vymenaLasergun : ref _vymenaFiregun;
         a ??= () => vyrad_zbran(zbran, odpadne);
@@ -311,7 +311,7 @@ public sealed partial class dino_controller
         _moje.zmen_hladinu(clone, "poda");
         rb?.AddTorque(1000);
         _iskraOdpadni?.Play();
-        _zvuky?.zahraj_shot("metal_break2");
+        _zvukyZbrane?.zahraj_shot("metal_break2");
         Engine.Tweens.Alpha(clone, 0, 2f, withChildren: true).SetDelay(1.5f);
         return clone;
     }

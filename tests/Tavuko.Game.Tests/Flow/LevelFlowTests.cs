@@ -248,7 +248,8 @@ public class LevelFlowTests
         run.Input.Tap(Key.R);
         run.Step();
         Assert.False(run.E.FindRequired("trex").GetComponent<dino_controller>()!.Enabled);
-        for (int i = 0; i < 120 && (run.E.ActiveScene.Name != "level003" || run.Game == g); i++) run.Step();
+        // the fade (0.5 s), then the loading scene's bar (about 2 s)
+        for (int i = 0; i < 240 && (run.E.ActiveScene.Name != "level003" || run.Game == g); i++) run.Step();
         Assert.Equal("level003", run.E.ActiveScene.Name);
         Assert.NotSame(g, run.Game);
         Assert.Equal(0, _game.pocet_eaten);
@@ -291,10 +292,11 @@ public class LevelFlowTests
         Assert.Equal(("failed", "you were eaten by time"), (status.Outcome, status.Reason));
         run.Game.zavolaj_well_done();                                // a lost level cannot be won afterwards
         Assert.False(_game.well_done_vybehlo);
+        // the failed panel is on show (the well-done panel hides itself until the level is won)
         run.Game.buttony_aktivne(false);
-        Assert.False(run.E.FindRequired("well_done").Find("buttons")!.ActiveSelf);
+        Assert.False(run.E.FindRequired("failed").Find("buttons")!.ActiveSelf);
         run.Game.buttony_aktivne(true);
-        Assert.True(run.E.FindRequired("well_done").Find("buttons")!.ActiveSelf);
+        Assert.True(run.E.FindRequired("failed").Find("buttons")!.ActiveSelf);
         run.Game.vypni_ovladanie_dina();
         var cam = run.E.FindRequired("Main Camera").GetComponent<Awesome2DCamera>()!;
         Assert.Equal((3f, 0f, Vector2.Zero, Vector2.Zero), (cam.minZoom, cam.extra_zoom, cam.extra_offset, cam.android_offset));
