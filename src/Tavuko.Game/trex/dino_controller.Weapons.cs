@@ -47,6 +47,7 @@ public sealed partial class dino_controller
     [NotCloned] pocetbar_skript? _rocketBar;
     [NotCloned] ParticleSystem? _smokeVHube, _iskraOdpadni;
     [NotCloned] PlaySound? _zvukyZbrane;
+    [NotCloned] set_cursor? _kurzor;
 
     // the order bars are matched to entries in
     static readonly string[] PoradieZbrani = { Firegun, Minigun, Lasergun, Rocketgun };
@@ -316,10 +317,13 @@ public sealed partial class dino_controller
         return clone;
     }
 
-    /// <summary>Guns hold their fire while the pause menu is in, or while the mouth bites, chews, swallows or spits.</summary>
+    /// <summary>Guns hold their fire while the pointer is on a button, while the pause menu is in, or while the mouth bites, chews, swallows or spits.</summary>
     public bool strielanie_zakazane()
     {
         if (_game.options_menu_prislo) return true;
+        // a level's camera may get its cursor later than the T-rex first runs
+        if (!_kurzor.Exists()) _kurzor = set_cursor.OfMainCamera(Engine);
+        if (_kurzor is { ruka: true }) return true;
         var huba = anim_huba;
         if (huba == null || !huba.IsActiveAndEnabled || huba.Controller == null) return false;
         return !huba.IsInState("huba_zatvorena") && !huba.IsInState("huba_otvorena");
