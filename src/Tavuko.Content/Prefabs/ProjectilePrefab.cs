@@ -13,7 +13,8 @@ namespace Tavuko.Content.Prefabs;
 
 /// <summary>
 /// "strely": the projectile pool's spawner with its template "strela" (one variant per projectile type,
-/// the dust, spark, glow and blood effects and the hit sounds) and the rocket templates.
+/// the dust, spark, glow and blood effects and the hit sounds). Rockets are cloned from the template
+/// store's "raketa01" and "raketa02"; a game without them there gets plain stand-ins under "strely".
 /// </summary>
 public static class ProjectilePrefab
 {
@@ -50,7 +51,9 @@ public static class ProjectilePrefab
         var strely = s.CreateObject("strely");
         strely.AddComponent<vytvor_strely_skript>();
         Projectile(s, strely, layers, clips);
-        foreach (var (name, speed, power) in Rakety) Rocket(s, strely, layers, name, speed, power);
+        // the rocket templates come from the template store when the game has them there
+        foreach (var (name, speed, power) in Rakety)
+            if (!s.Engine.Resources.Contains(name)) Rocket(s, strely, layers, name, speed, power);
         return strely;
     }
 
