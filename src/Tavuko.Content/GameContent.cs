@@ -22,10 +22,12 @@ public static class GameContent
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
         Prefabs.CranePrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponShowcase.Register(engine);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WorldFixture.Register(engine);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponSights.Register(Levels.PrefabCatalogue.Default);
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
