@@ -239,8 +239,11 @@ public sealed partial class dino_controller
         if (pc?.ragdoll2 is { } ragdoll && ragdoll.Exists() && pc.zivot <= 0)
         {
             ragdoll.GetComponentsInChildren(_marks);
+            // the puppet itself is still hidden here (its clip shows it): its shown parts are those active below it
             _sprites.Clear();
-            puppet.GetComponentsInChildren(_sprites);
+            puppet.GetComponentsInChildren(_sprites, includeInactive: true);
+            for (int i = _sprites.Count - 1; i >= 0; i--)
+                if (!ActiveBelow(_sprites[i].Owner, puppet)) _sprites.RemoveAt(i);
             for (int i = 0; i < _marks.Count; i++)
             {
                 var m = _marks[i].Owner;
@@ -260,6 +263,14 @@ public sealed partial class dino_controller
             _sprites.Clear();
             _marks.Clear();
         }
+    }
+
+    /// <summary>Whether <paramref name="o"/> and its ancestors up to (not including) <paramref name="root"/> are switched on.</summary>
+    static bool ActiveBelow(SceneObject o, SceneObject root)
+    {
+        for (var x = o; x != null && x != root; x = x.Parent)
+            if (!x.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Swallows the person held in the mouth: it counts as eaten.</summary>
