@@ -24,6 +24,7 @@ public static class GameContent
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
+        LevelEndShowcase.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)

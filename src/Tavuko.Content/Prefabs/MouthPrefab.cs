@@ -51,8 +51,12 @@ public static class MouthPrefab
 
     /// <summary>The person puppet's base sorting order on "zradlo".</summary>
     public const int PersonOrder = -500;
-    /// <summary>How the person puppet lies across the jaws: turned with its head towards the snout.</summary>
-    public const float PersonTurn = -80f, PersonScale = 0.85f;
+    /// <summary>How the person puppet hangs in the jaws: head down the throat, legs kicking out of the front.</summary>
+    public const float PersonTurn = 75f, PersonScale = 1.15f;
+    /// <summary>Where the hips sit from the mouth's point: forwards, at the lower teeth.</summary>
+    public static readonly Vector2 PersonHips = new(0.45f, -0.2f);
+    /// <summary>The person puppet's place among the head's drawings: above the lower jaw (9), below the upper jaw (12).</summary>
+    public const int PersonBetweenJaws = 10;
 
     public static void Build(Scene s, SceneObject rex, IClipLibrary clips)
     {
@@ -119,8 +123,29 @@ public static class MouthPrefab
     /// </summary>
     public static void PersonPuppet(Scene s, SceneObject root)
     {
+        var bones = PersonFigure(s, root, new PersonLook(1, 0, 1, 1, 1, 1), "zradlo", PersonOrder);
+
+        // held by the hips at the bite
+        float t = PersonTurn * MathF.PI / 180f;
+        var hip = new Vector2(-PersonRig.HipHeight * MathF.Sin(t), PersonRig.HipHeight * MathF.Cos(t)) * PersonScale;
+        bones.Transform.LocalRotation = PersonTurn;
+        bones.Transform.LocalScale = new Vector2(PersonScale);
+        bones.Transform.LocalPosition = PersonHips - hip;
+
+        // one unit between the jaws: before the lower jaw, behind the upper jaw and the teeth
+        root.AddComponent<SortingGroup>(g => { g.SortingLayerName = "rex"; g.SortingOrder = PersonBetweenJaws; });
+        root.AddComponent<nastav_panka_skript>(n => n.typ_zbran = 0);
+        root.AddComponent<Animator>(a => a.Controller = MouthAnimation.PersonPuppet);
+        root.SetActive(false);
+    }
+
+    /// <summary>
+    /// The person rig under <paramref name="root"/> with every variant sprite (tagged for the set-up),
+    /// those of <paramref name="look"/> shown, and an empty inactive "ragdoll"; returns "bones".
+    /// </summary>
+    public static SceneObject PersonFigure(Scene s, SceneObject root, PersonLook look, string sortingLayer, int baseOrder)
+    {
         var sheet = PersonRig.Sheet;
-        var look = new PersonLook(1, 0, 1, 1, 1, 1);
         var nodes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var bone in sheet.Bones)
         {
@@ -147,21 +172,10 @@ public static class MouthPrefab
             }
             if (part.Tag != null) holder.Tag = part.Tag;
             if (holder.GetComponent<SpriteRenderer>() != null) continue;
-            holder.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = "zradlo"; r.SortingOrder = PersonOrder + part.Order; });
+            holder.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = sortingLayer; r.SortingOrder = baseOrder + part.Order; });
             if (!part.StartsActive || !look.Keeps(part)) holder.SetActive(false);
         }
         nodes["ragdoll"].SetActive(false);
-
-        // lying across the jaws with the hips at the bite
-        var bones = nodes["bones"];
-        float t = PersonTurn * MathF.PI / 180f;
-        var hip = new Vector2(-PersonRig.HipHeight * MathF.Sin(t), PersonRig.HipHeight * MathF.Cos(t)) * PersonScale;
-        bones.Transform.LocalRotation = PersonTurn;
-        bones.Transform.LocalScale = new Vector2(PersonScale);
-        bones.Transform.LocalPosition = -hip;
-
-        root.AddComponent<nastav_panka_skript>(n => n.typ_zbran = 0);
-        root.AddComponent<Animator>(a => a.Controller = MouthAnimation.PersonPuppet);
-        root.SetActive(false);
+        return nodes["bones"];
     }
 }
