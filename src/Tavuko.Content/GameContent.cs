@@ -21,16 +21,28 @@ public static class GameContent
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
+        Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         LevelEndShowcase.Register(engine);
+        Prefabs.TrexFixtures.Register(engine);
+        Prefabs.PersonCrowdScene.Register(engine);
+        MenuScene.Register(engine);
+        MenuScene.RegisterViews(engine);
+        IntermediateScene.Register(engine);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)
         GameAtlas.Install(engine);
         // templates loaded by name (decals)
         Resources.GameResources.Register(engine);
+        // cars, trucks and the police car that level files place; explosions and rockets by name
+        Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.ExplosionPrefabs.RegisterResources(engine);
+        Prefabs.RocketPrefabs.RegisterResources(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

@@ -43,10 +43,7 @@ public static class MouthPrefab
         ("burger_na_zozratie", "item/burger_na_zozratie", 0, 0.8f),
     };
 
-    /// <summary>
-    /// Builders of further item puppets (the cars with their "naopak_" mirrored views): each adds its
-    /// puppets under the container it is given.
-    /// </summary>
+    /// <summary>Builders of further item puppets: each adds its puppets under the container it is given.</summary>
     public static readonly List<Action<Scene, SceneObject>> MorePuppets = new();
 
     /// <summary>The person puppet's base sorting order on "zradlo".</summary>
@@ -72,6 +69,12 @@ public static class MouthPrefab
         PersonPuppet(s, head.Find("panko_zradlo")!);
         var items = head.Find("predmet_zradlo")!;
         foreach (var (name, sprite, turn, size) in ItemPuppets) ItemPuppet(s, items, name, sprite, turn, size);
+        // every car the level may hold, as it faces and mirrored
+        foreach (var model in VehiclePrefabs.PuppetModels)
+        {
+            VehiclePrefabs.BuildPuppet(s, items, model, false).SetActive(false);
+            VehiclePrefabs.BuildPuppet(s, items, model, true).SetActive(false);
+        }
         foreach (var more in MorePuppets) more(s, items);
         items.SetActive(false);
 
@@ -118,14 +121,23 @@ public static class MouthPrefab
     }
 
     /// <summary>
-    /// The person puppet: the person rig without its ragdoll parts, dressed by its own set-up; until
-    /// the first catch dresses it, it shows a plain civilian.
+    /// The person puppet: the people's mouth copy of a person (set-up and wardrobe, no body) in the
+    /// place of the head's "panko_zradlo" node, held by the hips, sorted between the jaws, with its own
+    /// state machine.
     /// </summary>
-    public static void PersonPuppet(Scene s, SceneObject root)
+    public static SceneObject PersonPuppet(Scene s, SceneObject node)
     {
-        var bones = PersonFigure(s, root, new PersonLook(1, 0, 1, 1, 1, 1), "zradlo", PersonOrder);
+        var head = node.Parent!;
+        var at = node.Transform.LocalPosition;
+        var turn = node.Transform.LocalRotation;
+        int index = node.SiblingIndex;
+        s.Engine.DestroyImmediate(node);
+        var root = PersonPrefab.BuildPuppet(s, head);
+        root.Transform.LocalPosition = at;
+        root.Transform.LocalRotation = turn;
+        root.SiblingIndex = index;
 
-        // held by the hips at the bite
+        var bones = root.FindRequired("bones");
         float t = PersonTurn * MathF.PI / 180f;
         var hip = new Vector2(-PersonRig.HipHeight * MathF.Sin(t), PersonRig.HipHeight * MathF.Cos(t)) * PersonScale;
         bones.Transform.LocalRotation = PersonTurn;
@@ -134,9 +146,9 @@ public static class MouthPrefab
 
         // one unit between the jaws: before the lower jaw, behind the upper jaw and the teeth
         root.AddComponent<SortingGroup>(g => { g.SortingLayerName = "rex"; g.SortingOrder = PersonBetweenJaws; });
-        root.AddComponent<nastav_panka_skript>(n => n.typ_zbran = 0);
         root.AddComponent<Animator>(a => a.Controller = MouthAnimation.PersonPuppet);
-        root.SetActive(false);
+        // left on: its set-up runs once at the level's first frame and hides it; the head's clips show it
+        return root;
     }
 
     /// <summary>

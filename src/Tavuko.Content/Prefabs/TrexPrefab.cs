@@ -55,6 +55,9 @@ public static class TrexPrefab
 
         TrexFigure.Assemble(s, rex, TrexRig.Sheet);
 
+        TrexRagdoll.Build(rex.Find("trex_ragdoll")!, layers);
+        TrexHitColliders.Build(s, rex, layers);
+
         var anim = rex.Find(TrexRig.Anim)!;
         anim.AddComponent<animacne_eventy_rex>();
         anim.AddComponent<IkGroup>();

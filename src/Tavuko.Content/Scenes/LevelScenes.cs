@@ -126,29 +126,3 @@ public static class LevelScenes
 
     static void Finish(Scene s, SceneObject parent, Vector2 at) => Prefabs.FinishPrefab.Build(s, parent, at);
 }
-
-/// <summary>
-/// The scene every change of scene passes through: it loads the scene named in
-/// <see cref="_menu.scena_po_medziscene"/> (the menu when none is named or it does not exist).
-/// </summary>
-public static class IntermediateScene
-{
-    public const string Name = "_scene_medzi";
-
-    public static void Build(Scene s)
-    {
-        var cam = s.CreateObject("Main Camera");
-        cam.AddComponent<OrthoCamera>(c => c.Background = new Color(0, 0, 0));
-        cam.AddComponent<GoOn>();
-    }
-
-    sealed class GoOn : Component
-    {
-        protected override void OnFirstRun()
-        {
-            var next = _menu.scena_po_medziscene;
-            if (string.IsNullOrEmpty(next) || !Engine.Scenes.Exists(next)) next = GameContent.StartScene(Engine);
-            Engine.Scenes.Load(next);
-        }
-    }
-}

@@ -93,12 +93,14 @@ public static class LevelShell
         logo.SetActive(false);
 
         var trex = Trex(s, start, layers, clips);
+        Prefabs.WeaponTrex.Arm(s, trex, layers, clips);
 
         var aim = s.CreateObject("kukatko");
         aim.Transform.Position = trex.Transform.Position + new Vector2(3, 1.25f);
 
         var zdroje = s.CreateObject("zdroje");
         ScorePopup(s, zdroje);
+        Prefabs.PersonPrefab.BuildNositel(s, zdroje);
         var dust = s.CreateObject("prach_vzor", zdroje);
         dust.AddComponent<ParticleSystem>(p =>
         {
@@ -108,6 +110,8 @@ public static class LevelShell
             p.StartColor = new Color(0.85f, 0.78f, 0.66f, 0.8f); p.EndColor = new Color(0.85f, 0.78f, 0.66f, 0f);
         });
         dust.SetActive(false);
+        Prefabs.ExplosionPrefabs.AddTemplates(engine, zdroje);
+        Prefabs.WorldPrefabs.AddTemplates(s, zdroje);
 
         var bordel = s.CreateObject("bordel");
         for (int i = 1; i <= 3; i++)
@@ -121,7 +125,7 @@ public static class LevelShell
                 p.StartColor = new Color(0.62f, 0.02f, 0.04f); p.EndColor = new Color(0.4f, 0f, 0f, 0f);
             });
         }
-        s.CreateObject("strely");
+        Prefabs.ProjectilePrefab.Build(s, layers, clips);
         var objekty = s.CreateObject("objekty");
 
         // the level controller goes on last so that everything it looks up already exists

@@ -52,8 +52,13 @@ public static class GameHost
             store = SettingsStore.InMemory();
         }
         engine.SetService(store);
-        engine.SetService(new AppEvents());
+        var events = new AppEvents();
+        // a window that loses the focus pauses the level through its options panel
+        events.FocusChanged += Tavuko.Game.flow._game.pri_zmene_fokusu;
+        engine.SetService(events);
         engine.SetService(new LevelStatus());
+        // the desktop shows no adverts; the calls are counted and logged
+        engine.SetService<Tavuko.Game.flow.IAdverts>(new Tavuko.Game.flow.LoggedAdverts());
         engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
         GameContent.Register(engine);
 
@@ -96,6 +101,7 @@ public static class GameHost
     static int RunHeadless(Engine engine, GameOptions o)
     {
         DesktopAudio.Init(engine, headless: true);
+        if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed);
         var report = new RunReport();
         bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd;
         if (!bounded) Log.Warn("headless run without --frames, --seconds or --exit-on-end stops after 10 minutes of game time");
@@ -126,7 +132,8 @@ public static class GameHost
         Raylib.SetTargetFPS(60);
 
         var input = new RaylibInput();
-        engine.InputSource = input;
+        var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;
+        engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var renderer = new RaylibRenderer();
@@ -139,6 +146,7 @@ public static class GameHost
         float pausedScale = 1;
         bool pausedByHost = false;
         bool shotTaken = false;
+        int cursorVersion = -1;
 
         try
         {
@@ -146,12 +154,14 @@ public static class GameHost
             {
                 float dt = Raylib.GetFrameTime();
                 input.Layout = engine.GetService<IControlLayout>();
+                if (bot != null) bot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 report.BeginFrame();
                 engine.Frame(dt);
                 DesktopAudio.Update(engine);
                 report.EndFrame();
 
                 HandleShellKeys(input, engine);
+                ShowCursor(engine, ref cursorVersion);
 
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
@@ -195,6 +205,16 @@ public static class GameHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>The game's cursor: its hand image is shown as the desktop's own pointing hand.</summary>
+    static void ShowCursor(Engine engine, ref int version)
+    {
+        var c = engine.GetService<Tavuko.Game.menu.CursorState>();
+        int v = c?.Version ?? 0;
+        if (v == version) return;
+        version = v;
+        Raylib.SetMouseCursor(c is { IsDefault: false } ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     static void HandleShellKeys(RaylibInput input, Engine engine)

@@ -43,7 +43,25 @@ public sealed partial class _game
         }
         options_poz?.Owner.SetActive(false);
         buttony_aktivne(true);
+        set_cursor.OfMainCamera(Engine)?.hand_cursor_off();
         spusti_hru();
+    }
+
+    /// <summary>The window lost (false) or regained (true) the focus: losing it pauses the running level.</summary>
+    public static void pri_zmene_fokusu(bool focused)
+    {
+        if (focused) return;
+        var g = Current;
+        // already paused, or nothing left to pause once the level has ended
+        if (g == null || options_menu_prislo || level_skoncil || g._leaving) return;
+        g.options_menu_prid();
+    }
+
+    /// <summary>Quits the application.</summary>
+    public void exituj()
+    {
+        Log.Info("exituj()");
+        Engine.QuitRequested = true;
     }
 
     /// <summary>Leaves the level for the menu.</summary>

@@ -73,6 +73,10 @@ public sealed partial class _game : Component
         to_destroy = 0;
         pocet_eaten = 0;
         pocet_destroyed = 0;
+        int level = Engine.Current != null ? _moje.levelka_podla_sceny() : 0;
+        // the level's cars start their colour rotation from a variant of the level's own
+        enemies.auto_skript.cislo_farby_auta = level % 3;
+        people.nastav_panka_skript.nastav_pocitadla(level);
     }
 
     protected override void OnCreate()

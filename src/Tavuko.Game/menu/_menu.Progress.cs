@@ -57,14 +57,16 @@ public partial class _menu : Component
         typ = store.GetInt(KeyTyp);
         // a damaged array would leave the level list without entries to index: keep the readable
         // part and fill the rest with "no result" so the menu still works
-        pole_hviezdy = FitToLevels(IntArrayPrefs.Read(store, KeyHviezdy), 0, 3);
-        pole_score = FitToLevels(IntArrayPrefs.Read(store, KeyScore), 0, int.MaxValue);
+        pole_hviezdy = FitToLevels(KeyHviezdy, IntArrayPrefs.Read(store, KeyHviezdy), 0, 3);
+        pole_score = FitToLevels(KeyScore, IntArrayPrefs.Read(store, KeyScore), 0, int.MaxValue);
         Log.Info("hra nacitana.............");
     }
 
-    static int[] FitToLevels(int[] stored, int min, int max)
+    static int[] FitToLevels(string key, int[] stored, int min, int max)
     {
         if (stored.Length == LevelCount && Array.TrueForAll(stored, v => v >= min && v <= max)) return stored;
+        if (stored.Length != LevelCount)
+            Log.Warn($"{key} holds {stored.Length} entries instead of {LevelCount}: the levels without an entry count as not played");
         var fitted = new int[LevelCount];
         for (int i = 0; i < Math.Min(stored.Length, LevelCount); i++) fitted[i] = Math.Clamp(stored[i], min, max);
         return fitted;

@@ -220,6 +220,10 @@ public sealed partial class dino_controller
             mine.typ_ciapka_string = theirs.typ_ciapka_string;
             mine.zena = theirs.zena;
             mine.typ_zbran_string = "00";
+            // the wardrobe builds the copy's sprites from the numbers behind the texts
+            mine.typ = theirs.typ; mine.typ_vlasy = theirs.typ_vlasy; mine.typ_kosela = theirs.typ_kosela;
+            mine.typ_gate = theirs.typ_gate; mine.typ_topanky = theirs.typ_topanky; mine.typ_ciapka = theirs.typ_ciapka;
+            mine.typ_zbran = 0;
             mine.nastav_obrazky();
             mine.nastav_hladiny(false);
         }

@@ -248,7 +248,8 @@ public class LevelFlowTests
         run.Input.Tap(Key.R);
         run.Step();
         Assert.False(run.E.FindRequired("trex").GetComponent<dino_controller>()!.Enabled);
-        for (int i = 0; i < 120 && (run.E.ActiveScene.Name != "level003" || run.Game == g); i++) run.Step();
+        // the fade (0.5 s), then the loading scene's bar (about 2 s)
+        for (int i = 0; i < 240 && (run.E.ActiveScene.Name != "level003" || run.Game == g); i++) run.Step();
         Assert.Equal("level003", run.E.ActiveScene.Name);
         Assert.NotSame(g, run.Game);
         Assert.Equal(0, _game.pocet_eaten);

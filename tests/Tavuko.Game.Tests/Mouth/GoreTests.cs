@@ -47,6 +47,7 @@ public sealed class GoreTests
         person.smrt_uhorenim = burned;
         // the ragdoll: "torso_ragdoll/torso_pref/<sprite>" marked, as the puppet has "bones/hip_bone/torso_bone/torso_pref/<sprite>"
         var puppet = m.HeadObj.Find("panko_zradlo")!;
+        m.Rex.nastav_zradlo_podla_panka(person.Owner, person);      // dressed once, so its sprites exist
         var puppetSprite = puppet.Find("bones/hip_bone/torso_bone/torso_pref")!.Children.First(c => c.ActiveSelf && c.GetComponent<SpriteRenderer>() != null);
         var ragdoll = m.E.ActiveScene.CreateObject("ragdoll_fixture");
         var torso = ragdoll.CreateChild("torso_ragdoll").CreateChild("torso_pref");
