@@ -150,44 +150,4 @@ public static class MouthPrefab
         // left on: its set-up runs once at the level's first frame and hides it; the head's clips show it
         return root;
     }
-
-    /// <summary>
-    /// The person rig under <paramref name="root"/> with every variant sprite (tagged for the set-up),
-    /// those of <paramref name="look"/> shown, and an empty inactive "ragdoll"; returns "bones".
-    /// </summary>
-    public static SceneObject PersonFigure(Scene s, SceneObject root, PersonLook look, string sortingLayer, int baseOrder)
-    {
-        var sheet = PersonRig.Sheet;
-        var nodes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var bone in sheet.Bones)
-        {
-            if (bone.Path.StartsWith("ragdoll/", StringComparison.Ordinal)) continue;
-            var parent = bone.ParentPath is { } pp ? nodes[pp] : root;
-            var o = s.CreateObject(bone.Name, parent);
-            o.Transform.LocalPosition = bone.LocalPosition;
-            o.Transform.LocalRotation = bone.LocalRotation;
-            nodes[bone.Path] = o;
-            if (!look.Shows(bone)) o.SetActive(false);
-        }
-        foreach (var part in sheet.Parts)
-        {
-            if (part.ParentPath.StartsWith("ragdoll", StringComparison.Ordinal)) continue;
-            SceneObject holder;
-            if (nodes.TryGetValue(part.Path, out var own)) holder = own;
-            else
-            {
-                if (!nodes.TryGetValue(part.ParentPath, out var parent)) continue;
-                holder = s.CreateObject(part.ObjectName, parent);
-                holder.Transform.LocalPosition = part.LocalOffset;
-                holder.Transform.LocalRotation = part.LocalRotation;
-                nodes[part.Path] = holder;
-            }
-            if (part.Tag != null) holder.Tag = part.Tag;
-            if (holder.GetComponent<SpriteRenderer>() != null) continue;
-            holder.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = sortingLayer; r.SortingOrder = baseOrder + part.Order; });
-            if (!part.StartsActive || !look.Keeps(part)) holder.SetActive(false);
-        }
-        nodes["ragdoll"].SetActive(false);
-        return nodes["bones"];
-    }
 }

@@ -37,19 +37,13 @@ public static class LevelEndShowcase
         }
     }
 
-    /// <summary>A person standing in the world, dressed as a plain civilian; its collider is the root.</summary>
+    /// <summary>A civilian standing in the world, its controller off so it waits for the jaws.</summary>
     public static SceneObject Person(Scene s, Vector2 feet, bool facingLeft)
     {
-        var o = s.CreateObject("panko_showcase");
-        o.Layer = GameLayers.Panko;
+        var o = PersonPrefab.Build(s, s.Engine.FindRequired("objekty/pankovia"), PersonPrefab.Civilian);
         o.Transform.Position = feet;
         if (facingLeft) o.Transform.LocalScale = new Vector2(-1, 1);
-        var holder = s.CreateObject("figure", o);
-        MouthPrefab.PersonFigure(s, holder, new PersonLook(2, 3, 4, 6, 5, 2), "panko_vpredu", 0);
-        o.AddComponent<RigidBody>(b => b.BodyType = RigidBodyType.Kinematic);
-        o.AddComponent<BoxCollider>(b => { b.Size = new Vector2(0.6f, 1.8f); b.Offset = new Vector2(0, 0.9f); });
-        o.AddComponent<nastav_panka_skript>();
-        o.AddComponent<panko_controller>();
+        o.GetComponent<panko_controller>()!.Enabled = false;
         return o;
     }
 

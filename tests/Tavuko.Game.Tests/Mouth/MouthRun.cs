@@ -73,7 +73,6 @@ public sealed class MouthRun : IDisposable
 
     // ---------------- fixtures ----------------
 
-    static int _n;
 
     static T Body<T>(SceneObject o, Vector2 size, bool simulated = false) where T : Collider, new()
     {
