@@ -233,3 +233,17 @@ public sealed class GoreEventTests
         }
     }
 }
+
+/// <summary>An eaten ammunition box replaces its weapon's entry in the carried-weapons list.</summary>
+public sealed class WeaponListTests
+{
+    [Theory]
+    [InlineData("firegun 100 minigun 250", "minigun", "firegun 100 ")]
+    [InlineData("minigun 250 firegun 100", "minigun", "firegun 100 ")]
+    [InlineData("minigun 250", "minigun", "")]
+    [InlineData("", "lasergun", "")]
+    [InlineData("rocketgun 3  lasergun 40", "minigun", "rocketgun 3 lasergun 40 ")]
+    [InlineData("minigun firegun 100", "minigun", "firegun 100 ")]     // an entry without its count goes alone
+    public void The_weapons_entry_is_taken_out_with_its_count(string list, string weapon, string left)
+        => Assert.Equal(left, dino_controller.BezZbrane(list, weapon));
+}
