@@ -43,9 +43,6 @@ public static class MouthPrefab
         ("burger_na_zozratie", "item/burger_na_zozratie", 0, 0.8f),
     };
 
-    /// <summary>Builders of further item puppets: each adds its puppets under the container it is given.</summary>
-    public static readonly List<Action<Scene, SceneObject>> MorePuppets = new();
-
     /// <summary>The person puppet's base sorting order on "zradlo".</summary>
     public const int PersonOrder = -500;
     /// <summary>How the person puppet hangs in the jaws: head down the throat, legs kicking out of the front.</summary>
@@ -75,7 +72,6 @@ public static class MouthPrefab
             VehiclePrefabs.BuildPuppet(s, items, model, false).SetActive(false);
             VehiclePrefabs.BuildPuppet(s, items, model, true).SetActive(false);
         }
-        foreach (var more in MorePuppets) more(s, items);
         items.SetActive(false);
 
         // the mouth's outline: not drawn, it becomes the puppets' mask on the first catch
