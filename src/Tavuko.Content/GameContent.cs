@@ -31,6 +31,7 @@ public static class GameContent
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
+        LevelEndShowcase.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
         Prefabs.PersonCrowdScene.Register(engine);
         MenuScene.Register(engine);
