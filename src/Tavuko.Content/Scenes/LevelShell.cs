@@ -55,6 +55,7 @@ public static class LevelShell
         camObj.AddComponent<vlastnosti_leveliek_skript>();
         camObj.AddComponent<player_prefs>();
         camObj.AddComponent<Awesome2DCamera>();
+        camObj.AddComponent<set_cursor>(c => c.cursorTexture = MenuScene.HandCursor);
 
         Backdrops(s, cam);
 
