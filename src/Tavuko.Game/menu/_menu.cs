@@ -94,6 +94,8 @@ public partial class _menu
             }
             else
             {
+                // the list waits off-screen already showing the stored progress
+                nastav_levelky();
                 menu_prid();
                 Engine.Tweens.DelayedCall(this, 6 * pauza, () => ps?.zahraj("xmelodia1"));
             }

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Tavuko.Game.flow;
+using Tavuko.Game.menu;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.UI;
+using Xunit.Abstractions;
+
+namespace Tavuko.Game.Tests.Menu;
+
+/// <summary>From the menu into level 1 and back, and what a later start of the game shows.</summary>
+public sealed class MenuJourneyTests(ITestOutputHelper output)
+{
+    /// <summary>
+    /// The result the level-end panel stores for a won level: best score and stars, and the next
+    /// level opened when the newest one was won.
+    /// </summary>
+    static void StoreWin(int level, int stars, int score)
+    {
+        int i = level - 1;
+        if (score > _menu.pole_score[i]) _menu.pole_score[i] = score;
+        if (stars > _menu.pole_hviezdy[i]) _menu.pole_hviezdy[i] = stars;
+        if (_menu.hrana_levelka == _menu.levelka && _menu.levelka < _menu.LevelCount) _menu.levelka++;
+        _menu.uloz_hru();
+    }
+
+    static (bool Playable, int Stars) Shows(MenuRun run, int level)
+    {
+        var b = run.E.FindRequired($"lev{level:000}");
+        int stars = 0;
+        for (int k = 1; k <= 3; k++)
+            if (b.Find("hviezdy") is { ActiveSelf: true } row && row.Find($"hviezda0{k}") is { ActiveSelf: true }) stars++;
+        return (b.GetComponent<Button>()!.Interactable, stars);
+    }
+
+    [Fact]
+    public async Task Winning_level_one_opens_level_two_and_a_later_start_of_the_game_shows_the_same()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tavuko-journey-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var run = new MenuRun(settingsDir: dir))
+            {
+                run.Run(2);
+                run.Click("play_btn");
+                run.Run(1);
+                Assert.Equal((false, 0), Shows(run, 2));
+                run.Click("lev001");
+                run.RunUntilScene("_scene_medzi", 1);
+                run.RunUntilScene("level001", 3);
+                Assert.Equal(1, _menu.hrana_levelka);
+
+                run.Run(3);
+                var g = run.E.FindRequired("Main Camera").GetComponent<_game>()!;
+                g.zavolaj_well_done();
+                StoreWin(1, 2, 2450);
+                g.continue_btn_click();
+                run.RunUntilScene("_scene_medzi", 1);
+                run.RunUntilScene("_menu", 3);
+                run.Run(0.2);
+                Assert.True(run.Menu.levelky_ukazane);
+                Assert.Equal((true, 2), Shows(run, 1));
+                Assert.Equal((true, 0), Shows(run, 2));
+                Assert.Equal((false, 0), Shows(run, 3));
+                Assert.Equal("TOTAL SCORE\n2450", run.Menu.total_score_txt!.Text);
+            }
+
+            // a new program run on the same settings folder
+            var report = Path.Combine(dir, "report.json");
+            var game = Path.Combine(AppContext.BaseDirectory, "Tavuko.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { game, "--headless", "--scene", "_menu", "--frames", "30", "--settings-dir", dir, "--report", report })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var so = p.StandardOutput.ReadToEndAsync();
+            using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2)))
+                await p.WaitForExitAsync(timeout.Token);
+            output.WriteLine(await err);
+            await so;
+            Assert.Equal(0, p.ExitCode);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            var menu = doc.RootElement.GetProperty("menu");
+            Assert.Equal(2, menu.GetProperty("levelka").GetInt32());
+            Assert.Equal("TOTAL SCORE\n2450", menu.GetProperty("total_score").GetString());
+            var buttons = menu.GetProperty("level_buttons");
+            Assert.Equal(32, buttons.GetArrayLength());
+            (bool, int) At(int n) => (buttons[n - 1].GetProperty("playable").GetBoolean(), buttons[n - 1].GetProperty("stars").GetInt32());
+            Assert.Equal((true, 2), At(1));
+            Assert.Equal((true, 0), At(2));
+            Assert.Equal((false, 0), At(3));
+        }
+        finally { MenuRun.DeleteFolder(dir); }
+    }
+}
