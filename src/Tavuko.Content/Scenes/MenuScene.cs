@@ -60,6 +60,7 @@ public static partial class MenuScene
         foreach (var name in Sounds) SoundPlayers.AddSource(gramec, name, clips);
 
         Title(canvas, menu);
+        Links(canvas);
         LevelList(canvas, menu);
         Cheat(canvas, menu);
         Options(canvas, menu);
@@ -193,6 +194,25 @@ public static partial class MenuScene
         }
         Touch(b.Owner);
         return b;
+    }
+
+    /// <summary>The links out of the game: an icon of another of the maker's games and two buttons; each shows only when its address is set.</summary>
+    static void Links(SceneObject canvas)
+    {
+        var slot = UiSkin.Image(canvas, "ikona_slot", RoundGrey, TopRight, new Vector2(-120, -200), new Vector2(150));
+        var icon = slot.AddComponent<ikona_skript>();
+        slot.AddComponent<Button>().AddListener(icon, i => i.ikona_click());
+        Touch(slot);
+        var more = TextButton(canvas, "more_games_btn", "MORE GAMES", ButtonBlue, TopRight, new Vector2(-250, -56), new Vector2(230, 70));
+        more.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 28;
+        var mg = more.Owner.AddComponent<more_games>();
+        more.AddListener(mg, m => m.more_click());
+        Touch(more.Owner);
+        var fb = TextButton(canvas, "facebook_btn", "FOLLOW US", ButtonBlue, TopRight, new Vector2(-490, -56), new Vector2(230, 70));
+        fb.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 28;
+        var f = fb.Owner.AddComponent<facebook_script>();
+        fb.AddListener(f, x => x.goto_facebook());
+        Touch(fb.Owner);
     }
 
     /// <summary>Hover and click sounds and the hand cursor.</summary>

@@ -52,6 +52,7 @@ public static class GameHost
             store = SettingsStore.InMemory();
         }
         engine.SetService(store);
+        engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
         // a window that loses the focus pauses the level through its options panel
         events.FocusChanged += Tavuko.Game.flow._game.pri_zmene_fokusu;
