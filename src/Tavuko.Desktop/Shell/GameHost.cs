@@ -19,6 +19,7 @@ public static class GameHost
     public static int Run(GameOptions o)
     {
         Log.Echo = o.Log;
+        Tavuko.Game.menu.singleton.logicko_zapnute = o.LogOverlay;
 
         if (o.ExportSounds != null || o.ExportAtlas != null)
             return ContentExport.Run(o);
