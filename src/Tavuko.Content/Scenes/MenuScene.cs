@@ -290,15 +290,19 @@ public static partial class MenuScene
         var corner = UiSkin.Image(canvas, "cheat_btn", White, TopRight, new Vector2(-CheatCorner / 2, -CheatCorner / 2), new Vector2(CheatCorner), new Color(1, 1, 1, 0.001f));
         corner.AddComponent<Button>(b => { b.Transition = ButtonTransition.None; b.HoverScale = 1; b.PressedScale = 1; }).AddListener(menu, m => m.cheat_click());
 
-        var panel = PanelBox(canvas, "cheat_menu", Centre, new Vector2(_menu.CheatHiddenX, 0), new Vector2(460, 320));
+        var panel = PanelBox(canvas, "cheat_menu", Centre, new Vector2(_menu.CheatHiddenX, 0), new Vector2(460, 360));
         var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(400, 92), Color.Hex("#6a5acd"));
         UiSkin.Label(ribbon, "text", "CHEATS", 44, Centre, new Vector2(0, 7), new Vector2(330, 62));
         var close = IconButton(panel, "close_btn", RoundRed, IconClose, TopRight, new Vector2(-18, -18), 80);
         close.AddListener(menu, m => m.cheat_menu_odid());
         Touch(close.Owner);
-        var unlock = TextButton(panel, "unlock_btn", "UNLOCK ALL", ButtonGreen, new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(320, 100));
+        var unlock = TextButton(panel, "unlock_btn", "UNLOCK ALL", ButtonGreen, new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(320, 96));
         unlock.AddListener(menu, m => m.unlock_all_levels());
         Touch(unlock.Owner);
+        var erase = TextButton(panel, "erase_btn", "ERASE ALL", ButtonRed, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(320, 84));
+        erase.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
+        erase.AddListener(menu, m => m.delete_ulozene());
+        Touch(erase.Owner);
     }
 
     // ---------------- options ----------------

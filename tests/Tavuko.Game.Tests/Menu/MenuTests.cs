@@ -155,6 +155,25 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void Erasing_removes_progress_and_sound_switches_and_the_menu_starts_afresh()
+    {
+        using var run = new MenuRun(before: s => { Progress(s, 9, new[] { 3, 3 }); s.SetInt(player_prefs.KeyMusic, player_prefs.Off); });
+        run.Run(0.2);
+        Assert.Equal(9, _menu.levelka);
+        run.E.StrictErrors = false;   // there is no scene "chyba": the change goes to the menu, with a warning
+        run.Menu.delete_ulozene();
+        var store = run.E.GetService<SettingsStore>()!;
+        Assert.False(store.HasKey(_menu.KeyLevelka));
+        Assert.False(store.HasKey(player_prefs.KeyMusic));
+        run.RunUntilScene("_scene_medzi", 1);
+        run.RunUntilScene("_menu", 3);
+        run.Run(0.2);
+        Assert.Equal(1, _menu.levelka);
+        Assert.Equal(0, _menu.total_stars());
+        Assert.Equal(player_prefs.On, store.GetInt(player_prefs.KeyMusic, 99));
+    }
+
+    [Fact]
     public void Returning_from_a_level_opens_the_list_at_once_with_the_music()
     {
         using var run = new MenuRun(before: s => Progress(s, 2, new[] { 2 }, new[] { 1500 }));
