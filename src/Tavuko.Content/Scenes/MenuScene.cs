@@ -291,7 +291,7 @@ public static partial class MenuScene
         corner.AddComponent<Button>(b => { b.Transition = ButtonTransition.None; b.HoverScale = 1; b.PressedScale = 1; }).AddListener(menu, m => m.cheat_click());
 
         var panel = PanelBox(canvas, "cheat_menu", Centre, new Vector2(_menu.CheatHiddenX, 0), new Vector2(460, 360));
-        var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(400, 92), Color.Hex("#6a5acd"));
+        var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(400, 92));
         UiSkin.Label(ribbon, "text", "CHEATS", 44, Centre, new Vector2(0, 7), new Vector2(330, 62));
         var close = IconButton(panel, "close_btn", RoundRed, IconClose, TopRight, new Vector2(-18, -18), 80);
         close.AddListener(menu, m => m.cheat_menu_odid());

@@ -57,6 +57,7 @@ public static class GameHost
         var events = new AppEvents();
         // a window that loses the focus pauses the level through its options panel
         events.FocusChanged += Tavuko.Game.flow._game.pri_zmene_fokusu;
+        events.FocusChanged += Tavuko.Game.menu._menu.pri_zmene_fokusu;
         engine.SetService(events);
         engine.SetService(new LevelStatus());
         // the desktop shows no adverts; the calls are counted and logged

@@ -120,6 +120,20 @@ public sealed class SceneChangeTests
     }
 
     [Fact]
+    public void Losing_the_focus_in_the_menu_silences_it_until_the_focus_returns()
+    {
+        using var run = new MenuRun();
+        run.Run(0.5);
+        var events = run.E.GetService<AppEvents>()!;
+        events.RaiseFocusChanged(false);
+        Assert.Equal(0, AudioListener.Volume);
+        Assert.Equal(0, run.E.Time.TimeScale);
+        events.RaiseFocusChanged(true);
+        Assert.Equal(1, AudioListener.Volume);
+        Assert.Equal(1, run.E.Time.TimeScale);
+    }
+
+    [Fact]
     public void Losing_the_focus_after_the_level_ended_opens_nothing()
     {
         using var run = new MenuRun("level005");
