@@ -21,7 +21,14 @@ public static class GameContent
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
+        Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
+        Prefabs.TrexFixtures.Register(engine);
+        Prefabs.PersonCrowdScene.Register(engine);
         MenuScene.Register(engine);
         MenuScene.RegisterViews(engine);
         IntermediateScene.Register(engine);
@@ -31,6 +38,10 @@ public static class GameContent
         GameAtlas.Install(engine);
         // templates loaded by name (decals)
         Resources.GameResources.Register(engine);
+        // cars, trucks and the police car that level files place; explosions and rockets by name
+        Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.ExplosionPrefabs.RegisterResources(engine);
+        Prefabs.RocketPrefabs.RegisterResources(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

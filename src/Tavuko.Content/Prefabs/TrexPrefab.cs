@@ -55,6 +55,9 @@ public static class TrexPrefab
 
         TrexFigure.Assemble(s, rex, TrexRig.Sheet);
 
+        TrexRagdoll.Build(rex.Find("trex_ragdoll")!, layers);
+        TrexHitColliders.Build(s, rex, layers);
+
         var anim = rex.Find(TrexRig.Anim)!;
         anim.AddComponent<animacne_eventy_rex>();
         anim.AddComponent<IkGroup>();
@@ -89,6 +92,7 @@ public static class TrexPrefab
         heel.Layer = layers.Senzor;
         heel.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
         heel.AddComponent<dotyk_pata>();
+        MouthPrefab.Build(s, rex, clips);
         return rex;
     }
 }

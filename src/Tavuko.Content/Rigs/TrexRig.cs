@@ -153,24 +153,15 @@ public static class TrexRig
         Node(Anim + "/iks/l_foot_ik", A.LFoot);
         Node(Anim + "/iks/l_foot_ik/l_toes_ik", A.LToes);
 
-        // ragdoll: one flat piece per body bone; the head piece carries both jaws
+        // ragdoll: one flat body per body bone, without drawings of its own (the drawn body follows the
+        // bodies once it takes over); the head piece stands for both jaws too
         Node("trex_ragdoll", A.Hips, false);
-        foreach (var (path, joint, sprite, order) in BodyBones)
+        foreach (var (path, joint, _, _) in BodyBones)
         {
             var name = NameOf(path);
             if (name is "jaw" or "jaw2" or "hjaw") continue;
-            var rag = "trex_ragdoll/" + name;
-            Node(rag, joint);
-            parts.Add(new RigPart(rag, name + "_sprite", "trex_" + sprite, order));
-            if (IsTrunk(sprite)) parts.Add(new RigPart(rag, name + A.OutlineSuffix, "trex_" + sprite + A.OutlineSuffix, OrderTrunkOutline));
-            if (name == "head")
-                foreach (var (p2, j2, s2, o2) in BodyBones)
-                    if (NameOf(p2) is "jaw" or "jaw2" or "hjaw")
-                        parts.Add(new RigPart(rag, NameOf(p2), "trex_" + s2, o2) { LocalOffset = A.Rig(j2 - joint) });
+            Node("trex_ragdoll/" + name, joint);
         }
-        parts.Add(new RigPart("trex_ragdoll/head", "zuby", "trex_teeth", 13) { LocalOffset = A.Rig(A.JawHinge - A.Head) });
-        parts.Add(new RigPart("trex_ragdoll/head", "zuby2", "trex_teeth2", 15) { LocalOffset = A.Rig(A.Jaw2 - A.Head) });
-        parts.Add(new RigPart("trex_ragdoll/head", "oko", "trex_oko", 14) { LocalOffset = A.Rig(A.Eye - A.Head) });
 
         return new RigSheet("trex", "rex", bones, parts);
     }

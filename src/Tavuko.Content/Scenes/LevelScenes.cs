@@ -124,29 +124,5 @@ public static class LevelScenes
         o.AddComponent<PathTerrainCollider>();
     }
 
-    static void Finish(Scene s, SceneObject parent, Vector2 at)
-    {
-        var o = s.CreateObject("ciel", parent);
-        o.Transform.Position = at;
-        o.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector2(3, 8); c.Offset = new Vector2(0, 4); });
-        var flag = s.CreateObject("vlajka_ciel", o);
-        flag.AddComponent<SpriteRenderer>(r => { r.SpriteName = "prop/flag"; r.SortingLayerName = "teren"; r.SortingOrder = 5; });
-        flag.Transform.LocalPosition = new Vector2(0, 2.2f);
-        var pole = s.CreateObject("stoziar_ciel", o);
-        pole.AddComponent<LineRenderer>(l =>
-        {
-            l.StartWidth = l.EndWidth = 0.14f; l.StartColor = l.EndColor = new Color(0.3f, 0.32f, 0.38f); l.SortingLayerName = "teren"; l.SortingOrder = 4;
-            l.Points.Add(at); l.Points.Add(at + new Vector2(0, 4.6f));
-        });
-        var sparkle = s.CreateObject("particles_ciel", o);
-        sparkle.Transform.LocalPosition = new Vector2(0, 0.2f);
-        sparkle.AddComponent<ParticleSystem>(p =>
-        {
-            p.SpriteName = "fx/spark"; p.SetMaterial("addative"); p.SortingLayerName = "teren"; p.SortingOrder = 6;
-            p.Looping = true; p.PlayOnAwake = true; p.Duration = 1; p.RateOverTime = 10; p.MaxParticles = 40;
-            p.LifetimeMin = 0.8f; p.LifetimeMax = 1.4f; p.SpeedMin = 0.8f; p.SpeedMax = 1.8f; p.Direction = 90; p.Spread = 25;
-            p.SizeMin = 0.12f; p.SizeMax = 0.24f; p.EndSizeScale = 0.2f; p.ShapeRadius = 1.2f;
-            p.StartColor = new Color(1f, 0.92f, 0.45f); p.EndColor = new Color(1f, 0.6f, 0.2f, 0f);
-        });
-    }
+    static void Finish(Scene s, SceneObject parent, Vector2 at) => Prefabs.FinishPrefab.Build(s, parent, at);
 }

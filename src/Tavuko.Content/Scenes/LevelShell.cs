@@ -74,6 +74,7 @@ public static class LevelShell
         flash.SetActive(false);
         Failed(canvas);
         WellDone(canvas);
+        LevelEndPanels.Dress(canvas);
         var pause = IconButton(canvas, "pause_btn", RoundOrange, IconPause, TopRight, new Vector2(-62, -56), 88);
         pause.AddListener(() => _game.Current?.options_menu_prid());
 
@@ -93,12 +94,14 @@ public static class LevelShell
         logo.SetActive(false);
 
         var trex = Trex(s, start, layers, clips);
+        Prefabs.WeaponTrex.Arm(s, trex, layers, clips);
 
         var aim = s.CreateObject("kukatko");
         aim.Transform.Position = trex.Transform.Position + new Vector2(3, 1.25f);
 
         var zdroje = s.CreateObject("zdroje");
         ScorePopup(s, zdroje);
+        Prefabs.PersonPrefab.BuildNositel(s, zdroje);
         var dust = s.CreateObject("prach_vzor", zdroje);
         dust.AddComponent<ParticleSystem>(p =>
         {
@@ -108,6 +111,8 @@ public static class LevelShell
             p.StartColor = new Color(0.85f, 0.78f, 0.66f, 0.8f); p.EndColor = new Color(0.85f, 0.78f, 0.66f, 0f);
         });
         dust.SetActive(false);
+        Prefabs.ExplosionPrefabs.AddTemplates(engine, zdroje);
+        Prefabs.WorldPrefabs.AddTemplates(s, zdroje);
 
         var bordel = s.CreateObject("bordel");
         for (int i = 1; i <= 3; i++)
@@ -121,7 +126,7 @@ public static class LevelShell
                 p.StartColor = new Color(0.62f, 0.02f, 0.04f); p.EndColor = new Color(0.4f, 0f, 0f, 0f);
             });
         }
-        s.CreateObject("strely");
+        Prefabs.ProjectilePrefab.Build(s, layers, clips);
         var objekty = s.CreateObject("objekty");
 
         // the level controller goes on last so that everything it looks up already exists

@@ -19,7 +19,21 @@ public static class GameHost
     public static int Run(GameOptions o)
     {
         Log.Echo = o.Log;
-        Tavuko.Game.menu.singleton.logicko_zapnute = o.LogOverlay;
+        try
+        {
+            Tavuko.Game.menu.singleton.logicko_zapnute = o.LogOverlay;
+            Tavuko.Game.menu.singleton.vypni_log = true;
+            return RunProgram(o);
+        }
+        finally
+        {
+            // the program's run is over: whatever runs next in this process logs again
+            Tavuko.Game.menu.singleton.ResetForNewRun();
+        }
+    }
+
+    static int RunProgram(GameOptions o)
+    {
 
         if (o.ExportSounds != null || o.ExportAtlas != null)
             return ContentExport.Run(o);
@@ -104,6 +118,7 @@ public static class GameHost
     static int RunHeadless(Engine engine, GameOptions o)
     {
         DesktopAudio.Init(engine, headless: true);
+        if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed);
         var report = new RunReport();
         bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd;
         if (!bounded) Log.Warn("headless run without --frames, --seconds or --exit-on-end stops after 10 minutes of game time");
@@ -134,7 +149,8 @@ public static class GameHost
         Raylib.SetTargetFPS(60);
 
         var input = new RaylibInput();
-        engine.InputSource = input;
+        var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;
+        engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var renderer = new RaylibRenderer();
@@ -155,6 +171,7 @@ public static class GameHost
             {
                 float dt = Raylib.GetFrameTime();
                 input.Layout = engine.GetService<IControlLayout>();
+                if (bot != null) bot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 report.BeginFrame();
                 engine.Frame(dt);
                 DesktopAudio.Update(engine);

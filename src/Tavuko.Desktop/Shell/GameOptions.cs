@@ -21,4 +21,6 @@ public sealed record GameOptions
     public string? ExportSounds { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The bot plays through the joysticks instead of the player.</summary>
+    public bool Autopilot { get; init; }
 }

@@ -73,6 +73,10 @@ public sealed partial class _game : Component
         to_destroy = 0;
         pocet_eaten = 0;
         pocet_destroyed = 0;
+        int level = Engine.Current != null ? _moje.levelka_podla_sceny() : 0;
+        // the level's cars start their colour rotation from a variant of the level's own
+        enemies.auto_skript.cislo_farby_auta = level % 3;
+        people.nastav_panka_skript.nastav_pocitadla(level);
     }
 
     protected override void OnCreate()
@@ -393,25 +397,68 @@ public sealed partial class _game : Component
 
     // ---------------- level end ----------------
 
-    /// <summary>The level is won: sets the end flag, hides the hints and records the outcome.</summary>
+    /// <summary>The level is won: the panel slides in, the stars fly, the score is counted up and stored.</summary>
     public void zavolaj_well_done()
     {
         if (well_done_vybehlo || failed_vybehlo) return;
         well_done_vybehlo = true;
+        dc?.weapon_bary_odid();
         schovaj_textboxy();
+        eaten_txt?.Owner.SetActive(false);
+        level_txt?.Owner.SetActive(false);
+        zemetrasenie(0.4f, 0.12f);
+        Engine.Tweens.DelayedCall(this, 0.3f, () =>
+        {
+            ps?.zastav(parna_levelka() == 1 ? "melodia2_1" : "melodia2_2");
+            zahraj_melodiu3();
+        });
+        var panel = Engine.Find("Canvas")?.Find("well_done")?.GetComponent<well_done_skript>();
+        panel?.well_done_prid();
+        vypni_ovladanie_dina();
+        ps?.zahraj_shot("potlesk1");
+        ps?.zahraj_shot("svih3");
         Log.Info("well done: level " + _moje.levelka_podla_sceny().ToString(CultureInfo.InvariantCulture));
-        LevelReport.End(Engine.GetService<LevelStatus>(), LevelReport.WellDone, Engine.Time.Time, null, score_level);
+        var status = Engine.GetService<LevelStatus>();
+        if (status != null) status.Counters["stars"] = well_done_skript.pocet_hviezd;
+        LevelReport.End(status, LevelReport.WellDone, Engine.Time.Time, null, score_level);
     }
 
-    /// <summary>The level is lost for the reason <paramref name="dovod"/>.</summary>
+    /// <summary>
+    /// The level is lost for the reason <paramref name="dovod"/>: the failed panel slides in. A further
+    /// failure while failed runs the entrance again with the new reason; after a win nothing happens.
+    /// </summary>
     public void failed_prid(string dovod)
     {
-        if (well_done_vybehlo || failed_vybehlo) return;
-        failed_vybehlo = true;
-        schovaj_textboxy();
+        if (well_done_vybehlo) return;
+        dc?.weapon_bary_odid();
+        score_txt?.Owner.SetActive(false);
         var reason = failed?.Owner.Find("dovod_failed_txt")?.GetComponent<Label>();
         if (reason != null) reason.Text = dovod;
-        Log.Info("failed: " + dovod);
+        Engine.Find("hlavicka/Canvas/logicko_btn")?.SetActive(true);
+        Engine.Find("Canvas/hviezdicky")?.SetActive(false);
+        Log.Info("failed_prid()");
+
+        failed?.Owner.SetActive(true);
+        failed_vybehlo = true;
+        eaten_txt?.Owner.SetActive(false);
+        var buttons = failed?.Owner.Find("buttons");
+        if (buttons != null) buttons.Transform.LocalScale = Vector2.Zero;
+        Adverts.HideBanner();
+        if (Engine.Time.TimeSinceSceneLoad > 40f) Engine.Tweens.DelayedCall(this, 1.1f, () => Adverts.ShowInterstitial());
+        if (buttons != null) Engine.Tweens.Scale(buttons, new Vector2(1.2f), 0.2f).SetDelay(1.4f).SetEase(Ease.InQuad);
+        if (failed != null)
+            Engine.Tweens.Channel(failed.Owner, failed, TweenChannel.AnchoredPosition, new Vector4(0, failed.AnchoredPosition.Y, 0, 0), 0.75f).SetEase(Ease.InQuad);
+        ps?.zahraj_shot("svih3");
+        vypni_ovladanie_dina();
         LevelReport.End(Engine.GetService<LevelStatus>(), LevelReport.Failed, Engine.Time.Time, dovod, score_level);
+    }
+
+    /// <summary>Sets the camera shake outright: <paramref name="trvanie"/> seconds of strength <paramref name="sila"/>.</summary>
+    public void zemetrasenie(float trvanie, float sila)
+    {
+        var cam = GetComponent<Awesome2DCamera>();
+        if (cam == null) return;
+        cam.shakeDuration = trvanie;
+        cam.shakeAmount = sila;
     }
 }

@@ -16,6 +16,8 @@ public sealed class singleton : Component
     public static singleton? playerInstance;
     public static Label? logicko;
     public static int pocet_riadkov;
+    /// <summary>Set by the program for its run: the first copy switches the debug log off. Engines made by tests keep it on.</summary>
+    public static bool vypni_log;
 
     static bool _listening;
 
@@ -29,7 +31,7 @@ public sealed class singleton : Component
         }
         playerInstance = this;
         // a desktop has no sleep time-out to lift; the log goes quiet unless a developer asked for it
-        Log.Enabled = Log.Echo || logicko_zapnute;
+        if (vypni_log) Log.Enabled = Log.Echo || logicko_zapnute;
         if (logicko_zapnute && !_listening)
         {
             _listening = true;
@@ -83,6 +85,7 @@ public sealed class singleton : Component
         logicko = null;
         pocet_riadkov = 0;
         logicko_zapnute = false;
+        vypni_log = false;
         if (_listening) { Log.LineWritten -= OnLine; _listening = false; }
         Log.Enabled = true;
     }

@@ -44,8 +44,8 @@ public sealed partial class dino_controller : Component
     public float cas_level;
     /// <summary>Ammunition-belt objects of the guns.</summary>
     public List<SceneObject> opasky = new();
-    /// <summary>"sputany" while tied at the start of the first level.</summary>
-    public string dino_sputany_faza = "";
+    /// <summary>Tied-up phase of the first level's start: "none", "sputany" (hanging from the crane) or "slobodny" (bitten free).</summary>
+    public string dino_sputany_faza = "none";
 
     // ---- aim and head ----
     /// <summary>Distance of the head target from the head's pivot.</summary>
@@ -56,7 +56,8 @@ public sealed partial class dino_controller : Component
     public float strop_y;
     /// <summary>What to look at once the level is over (a boss's wreck), or null.</summary>
     public SceneObject? predmet_na_kukanie_po_well_done;
-    [NotCloned] public LimbSolver? head_solver;
+    /// <summary>The neck and head solver on "trex_anim/head_ik".</summary>
+    [NotCloned] public LimbSolver? head_ikcc;
 
     /// <summary>Seconds a drop through a thin platform ignores it, and keeps the body collider off.</summary>
     public const float DropIgnoreTime = 0.8f, DropColliderOffTime = 0.1f, DropCrouchTime = 0.3f;
@@ -122,10 +123,12 @@ public sealed partial class dino_controller : Component
         scale_rex = MathF.Abs(Transform.LocalScale.X);
         zivot_original = zivot;
         _ctl = Engine.Find("Canvas/ovladanie")?.GetComponent<_ovladanie>();
-        head_solver = head_ik?.GetComponent<LimbSolver>();
+        head_ikcc = Engine.Find("trex/trex_anim/head_ik")?.GetComponent<LimbSolver>() ?? head_ik?.GetComponent<LimbSolver>();
+        najdi_zivot();
         // the mouth reaches less far where floors are stacked close
         var mouth = trex_anim?.Find("hips/spine/neck/head/huba")?.GetComponent<CircleCollider>();
         if (mouth != null) mouth.Radius = _lvl is { poschodova_levelka: true } ? 1.6f : 2f;
+        nastav_zbrane_na_zaciatku();
     }
 
     bool Halted => _game.options_menu_prislo;
@@ -147,6 +150,10 @@ public sealed partial class dino_controller : Component
             var p = control_hips.Transform.Position;
             control_hips.Transform.Position = new Vector2(p.X, 1f);
         }
+        nastav_dino_sputany();
+        cekuj_hubu();
+        nastav_lifebar();
+        nastav_hodnoty_weaponbary();
     }
 
     Vector2 Joystick1 => _ctl != null ? _ctl.joystick01_vec() : Vector2.Zero;

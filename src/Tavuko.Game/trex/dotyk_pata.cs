@@ -21,7 +21,10 @@ public sealed class dotyk_pata : Component
         var d = dico;
         if (d == null || d.rb == null) return;
         if (!(d.je_v_skoku || d.je_v_landingu) || d.rb.Velocity.Y > 0.1f) return;
-        if (other.Owner.Name.Contains("panko", StringComparison.Ordinal)) rozpucenec = other;
+        var name = other.Owner.Name;
+        if (name.Contains("panko", StringComparison.Ordinal)) rozpucenec = other;
+        else if (name.Contains("karoseria", StringComparison.Ordinal) && other.Owner.Parent?.GetComponent<enemies.auto_skript>() is { kamion: false })
+            rozpucenec = other;
     }
 
     protected override void OnTriggerExit(Collider other)

@@ -148,6 +148,23 @@ public sealed class RigidBody : Component, Render.IDrawPose
         set { if (!Check(value, "rotation")) return; Transform.Rotation = value; World?.SyncBody(this); }
     }
 
+    /// <summary>
+    /// The angle in degrees the simulation has turned the body through, not wrapped: a wheel that has rolled
+    /// two turns reads 720 (<see cref="Rotation"/> is the object's angle in (−180, 180]).
+    /// </summary>
+    public float TurnedAngle
+    {
+        get
+        {
+            if (Native == null) return Transform.Rotation;
+            float deg = Native.Rotation * Rad2Deg;
+            return Transform.TurnedY ? -deg : deg;
+        }
+    }
+
+    /// <summary>Same as <see cref="TurnedAngle"/>.</summary>
+    public float TotalRotation => TurnedAngle;
+
     public Vector2 WorldCenterOfMass => Native != null ? ToNum(Native.WorldCenter) : Transform.Position;
 
     /// <summary>World units per second.</summary>

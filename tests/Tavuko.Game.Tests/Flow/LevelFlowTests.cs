@@ -292,10 +292,11 @@ public class LevelFlowTests
         Assert.Equal(("failed", "you were eaten by time"), (status.Outcome, status.Reason));
         run.Game.zavolaj_well_done();                                // a lost level cannot be won afterwards
         Assert.False(_game.well_done_vybehlo);
+        // the failed panel is on show (the well-done panel hides itself until the level is won)
         run.Game.buttony_aktivne(false);
-        Assert.False(run.E.FindRequired("well_done").Find("buttons")!.ActiveSelf);
+        Assert.False(run.E.FindRequired("failed").Find("buttons")!.ActiveSelf);
         run.Game.buttony_aktivne(true);
-        Assert.True(run.E.FindRequired("well_done").Find("buttons")!.ActiveSelf);
+        Assert.True(run.E.FindRequired("failed").Find("buttons")!.ActiveSelf);
         run.Game.vypni_ovladanie_dina();
         var cam = run.E.FindRequired("Main Camera").GetComponent<Awesome2DCamera>()!;
         Assert.Equal((3f, 0f, Vector2.Zero, Vector2.Zero), (cam.minZoom, cam.extra_zoom, cam.extra_offset, cam.android_offset));

@@ -49,6 +49,7 @@ public sealed class CursorAndOverlayTests
     [Fact]
     public void One_log_overlay_survives_every_scene_change_and_the_log_goes_quiet()
     {
+        singleton.vypni_log = true;
         using var run = new MenuRun();
         run.Step();
         var first = singleton.playerInstance;

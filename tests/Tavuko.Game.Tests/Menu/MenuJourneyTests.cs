@@ -11,19 +11,6 @@ namespace Tavuko.Game.Tests.Menu;
 /// <summary>From the menu into level 1 and back, and what a later start of the game shows.</summary>
 public sealed class MenuJourneyTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// The result the level-end panel stores for a won level: best score and stars, and the next
-    /// level opened when the newest one was won.
-    /// </summary>
-    static void StoreWin(int level, int stars, int score)
-    {
-        int i = level - 1;
-        if (score > _menu.pole_score[i]) _menu.pole_score[i] = score;
-        if (stars > _menu.pole_hviezdy[i]) _menu.pole_hviezdy[i] = stars;
-        if (_menu.hrana_levelka == _menu.levelka && _menu.levelka < _menu.LevelCount) _menu.levelka++;
-        _menu.uloz_hru();
-    }
-
     static (bool Playable, int Stars) Shows(MenuRun run, int level)
     {
         var b = run.E.FindRequired($"lev{level:000}");
@@ -39,6 +26,7 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "tavuko-journey-" + Guid.NewGuid().ToString("N"));
         try
         {
+            int expectedTotal;
             using (var run = new MenuRun(settingsDir: dir))
             {
                 run.Run(2);
@@ -52,9 +40,18 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
 
                 run.Run(3);
                 var g = run.E.FindRequired("Main Camera").GetComponent<_game>()!;
+                // two stars picked up, then the level is won (the finish is not reached by input here)
+                well_done_skript.pocet_hviezd = 2;
                 g.zavolaj_well_done();
-                StoreWin(1, 2, 2450);
-                g.continue_btn_click();
+                for (int i = 0; i < 60 * 12 && _menu.levelka == 1; i++) run.Step();
+                Assert.Equal(2, _menu.levelka);
+                int total = _menu.pole_score[0];
+                Assert.True(total > 0);
+                Assert.Equal(2, _menu.pole_hviezdy[0]);
+                run.Run(1);
+                // Space on the well-done panel continues to the menu
+                run.Input.Tap(Tavuko.Platform.Input.Key.Space);
+                run.Step();
                 run.RunUntilScene("_scene_medzi", 1);
                 run.RunUntilScene("_menu", 3);
                 run.Run(0.2);
@@ -62,7 +59,8 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
                 Assert.Equal((true, 2), Shows(run, 1));
                 Assert.Equal((true, 0), Shows(run, 2));
                 Assert.Equal((false, 0), Shows(run, 3));
-                Assert.Equal("TOTAL SCORE\n2450", run.Menu.total_score_txt!.Text);
+                Assert.Equal("TOTAL SCORE\n" + total, run.Menu.total_score_txt!.Text);
+                expectedTotal = total;
             }
 
             // a new program run on the same settings folder
@@ -82,7 +80,7 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var menu = doc.RootElement.GetProperty("menu");
             Assert.Equal(2, menu.GetProperty("levelka").GetInt32());
-            Assert.Equal("TOTAL SCORE\n2450", menu.GetProperty("total_score").GetString());
+            Assert.Equal("TOTAL SCORE\n" + expectedTotal, menu.GetProperty("total_score").GetString());
             var buttons = menu.GetProperty("level_buttons");
             Assert.Equal(32, buttons.GetArrayLength());
             (bool, int) At(int n) => (buttons[n - 1].GetProperty("playable").GetBoolean(), buttons[n - 1].GetProperty("stars").GetInt32());

@@ -15,7 +15,7 @@ public class HudBarTests
     public void A_bar_fill_is_as_wide_as_its_value_clamped(float value, float fraction)
     {
         using var run = new LevelRun("level002");
-        run.Step();
+        run.Run(0.6);   // past the life bar's fill at the start
         var bar = run.E.FindRequired("Canvas/scalovacka/lifebar_rex").GetComponent<bar3_skript>()!;
         float full = bar.original_size.X;
         Assert.True(full > 0);

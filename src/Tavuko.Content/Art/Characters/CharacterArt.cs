@@ -12,7 +12,7 @@ public static class CharacterArt
         get
         {
             lock (Gate)
-                return pieces ??= TrexArt.Pieces().Concat(PersonArt.Pieces()).Concat(PersonGuns.Pieces()).ToList();
+                return pieces ??= TrexArt.Pieces().Concat(PersonArt.Pieces()).Concat(PersonGuns.Pieces()).Concat(PersonGear.Pieces()).ToList();
         }
     }
 

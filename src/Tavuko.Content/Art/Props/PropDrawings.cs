@@ -34,6 +34,8 @@ internal static class PropDrawings
         list.Add("item/bomba02", 0.95f, 1.3f, Centre, c => SteelDrum(c, 0.95f, 1.3f, Hex(0xd8452f), true));
         list.Add("item/bomba", 0.7f, 1.6f, Centre, AerialBomb);
         list.Add("item/bomba_maska", 1.2f, 0.6f, 0.5f, 1f, BombMask);
+        // the shape that hides a stuck bomb's nose: never drawn, only masks (it reaches along its +x from the pivot)
+        list.Add("item/bomba_maska_tvar", 1.6f, 1.2f, 0f, 0.5f, c => { using var f = Fill(Hex(0xffffff)); c.DrawRect(0, 0, 1.6f, 1.2f, f); });
 
         // food ("_na_zozratie"): no name is the start of another
         list.Add("item/maso_na_zozratie", 1.2f, 0.85f, Centre, Ham);

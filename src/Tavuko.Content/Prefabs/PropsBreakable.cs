@@ -1,0 +1,83 @@
+using System.Numerics;
+using Tavuko.Content.Art;
+using Tavuko.Content.Levels;
+using Tavuko.Game.world;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Physics;
+using Tavuko.Platform.Render;
+
+namespace Tavuko.Content.Prefabs;
+
+/// <summary>
+/// Loose props of the levels: wooden crates, wooden barrels and furniture that break (tag "drevo", `rozbitie`),
+/// and the tin barrels the T-rex catches and spits ("sud_plechovy01", the small "sud_plechovy02").
+/// </summary>
+public static class PropsBreakable
+{
+    /// <summary>A breakable kind: its name (the prefab's and the object's), drawing, size, mass and outline.</summary>
+    public sealed record Kind(string Name, string Sprite, float W, float H, float Mass, bool Round);
+
+    public static readonly Kind[] Wooden =
+    {
+        new("bedna_drevena01", "item/bedna_drevena01", 1.2f, 1.2f, 2.0f, false),
+        new("bedna_drevena02", "item/bedna_drevena02", 2.0f, 1.1f, 2.5f, false),
+        new("sud_dreveny01", "item/sud_dreveny", 0.95f, 1.25f, 2.5f, true),
+        new("nabytok_skrina", "item/nabytok_skrina", 1.3f, 2.1f, 3.0f, false),
+        new("nabytok_stol", "item/nabytok_stol", 1.9f, 0.95f, 2.0f, false),
+        new("nabytok_stolicka", "item/nabytok_stolicka", 0.75f, 1.25f, 1.0f, false),
+        new("nabytok_gauc", "item/nabytok_gauc", 2.3f, 1.05f, 3.5f, false),
+    };
+
+    public static readonly Kind[] Tin =
+    {
+        new("sud_plechovy01", "item/sud_plechovy01", 0.95f, 1.3f, 2.0f, true),
+        new("sud_plechovy02", "item/sud_plechovy02", 0.7f, 0.92f, 1.2f, true),
+    };
+
+    public static void Register(PrefabCatalogue c)
+    {
+        foreach (var k in Wooden) { var kind = k; c.Add(k.Name, "objekty", (s, p) => Breakable(s, p, kind)); }
+        foreach (var k in Tin) { var kind = k; c.Add(k.Name, "objekty", (s, p) => TinBarrel(s, p, kind)); }
+    }
+
+    public static Kind Get(string name) =>
+        Array.Find(Wooden, k => k.Name == name) ?? Array.Find(Tin, k => k.Name == name) ?? throw new KeyNotFoundException($"no prop '{name}'");
+
+    /// <summary>A wooden thing that breaks into splinters: one bite, or shots worth 100 life.</summary>
+    public static SceneObject Breakable(Scene s, SceneObject parent, Kind k)
+    {
+        var o = s.CreateObject(k.Name, parent);
+        o.Tag = "drevo";
+        o.Layer = GameLayers.Objekt;
+        PropsKit.Sprite(o, k.Sprite, "Default", 10);
+        o.AddComponent<RigidBody>(b => { b.Mass = k.Mass; b.Interpolate = true; });
+        o.AddComponent<PolygonCollider>(c =>
+        {
+            c.Points = k.Round ? PropsKit.Barrel(k.W, k.H) : PropsKit.Box(k.W, k.H);
+            c.Friction = 0.7f;
+        });
+        float size = MathF.Sqrt(k.W * k.H);
+        PropsKit.Puff(s, o, "TrailsWhite", size, 14, new Color(0.96f, 0.94f, 0.9f, 0.85f));
+        PropsDebris.WoodBurst(s, o, size);
+        // a thud and a puff of dust when it lands hard
+        PropsKit.Puff(s, o, "prach_sud", size * 0.7f, 8, new Color(0.78f, 0.7f, 0.58f, 0.75f));
+        PropsKit.Gramec(s, o, "gramec", "buch01", "mech_land");
+        o.AddComponent<kolizia_prach>(d => d.tagy = new List<string> { "poda" });
+        o.AddComponent<rozbitie>();
+        return o;
+    }
+
+    /// <summary>A metal drum: caught by the jaws and spat out again; it sparks and clangs when it hits the ground hard.</summary>
+    public static SceneObject TinBarrel(Scene s, SceneObject parent, Kind k)
+    {
+        var o = s.CreateObject(k.Name, parent);
+        o.Layer = GameLayers.Objekt;
+        PropsKit.Sprite(o, k.Sprite, "Default", 10);
+        o.AddComponent<RigidBody>(b => { b.Mass = k.Mass; b.Interpolate = true; });
+        o.AddComponent<PolygonCollider>(c => { c.Points = PropsKit.Barrel(k.W, k.H); c.Friction = 0.5f; c.Bounciness = 0.1f; });
+        PropsKit.Sparks(s, o);
+        PropsKit.Gramec(s, o, "gramec", "metal01", "metal02", "metal03");
+        o.AddComponent<kolizia_iskra>(d => d.tagy = new List<string> { "poda" });
+        return o;
+    }
+}

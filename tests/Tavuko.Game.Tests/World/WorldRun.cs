@@ -1,0 +1,51 @@
+using System.Numerics;
+using Tavuko.Content.Levels;
+using Tavuko.Game.Tests.Flow;
+using Tavuko.Game.trex;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Physics;
+
+namespace Tavuko.Game.Tests.World;
+
+/// <summary>
+/// A real level (the flat street of level 2: ground near y 0 from x −22 to 32, the T-rex at x −4)
+/// into which the tests place the world's prefabs by their catalogue names.
+/// </summary>
+public sealed class WorldRun : IDisposable
+{
+    public readonly LevelRun Run;
+
+    public WorldRun(string scene = "level002", double settle = 0.5)
+    {
+        Run = new LevelRun(scene);
+        Run.Run(settle);
+    }
+
+    public Engine E => Run.E;
+    public Scene Scene => E.ActiveScene;
+    public SceneObject Objekty => E.FindRequired("objekty");
+    public SceneObject Bordel => E.FindRequired("bordel");
+    public SceneObject Trex => E.FindRequired("trex");
+    public dino_controller Rex => Trex.GetComponent<dino_controller>()!;
+
+    /// <summary>Builds a catalogue prefab under "objekty" at <paramref name="at"/>.</summary>
+    public SceneObject Place(string prefab, Vector2 at, string? under = null)
+    {
+        var p = new Placement { Prefab = prefab, At = at, Under = under };
+        return PrefabCatalogue.Default.Place(Scene, p, "test");
+    }
+
+    /// <summary>Puts the T-rex's body at <paramref name="at"/> and stops it.</summary>
+    public void MoveTrex(Vector2 at)
+    {
+        var rb = Trex.GetComponent<RigidBody>()!;
+        rb.Position = at;
+        Trex.Transform.Position = at;
+        rb.Velocity = Vector2.Zero;
+    }
+
+    public void Step(int frames = 1) => Run.Step(frames);
+    public void Seconds(double s) => Run.Run(s);
+
+    public void Dispose() => Run.Dispose();
+}
