@@ -27,9 +27,9 @@ public static partial class MenuScene
             // after the menu has read the progress (0.1 s), with a sample of results laid over it in memory only
             Engine.Tweens.DelayedCall(this, 0.15f, () =>
             {
-                _menu.levelka = 6;
-                int[] stars = { 3, 2, 1, 3, 0 };
-                int[] scores = { 4200, 3100, 1800, 5050, 900 };
+                _menu.levelka = 4;
+                int[] stars = { 3, 2, 1 };
+                int[] scores = { 4200, 3100, 1800 };
                 for (int i = 0; i < stars.Length; i++) { _menu.pole_hviezdy[i] = stars[i]; _menu.pole_score[i] = scores[i]; }
                 menu.total_score_txt!.Text = "TOTAL SCORE\n" + _menu.total_score();
                 menu.total_stars_txt!.Text = "<size=28><sprite=7></size>" + _menu.total_stars();
