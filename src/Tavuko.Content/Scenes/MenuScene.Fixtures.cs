@@ -1,3 +1,4 @@
+using Tavuko.Content.Levels;
 using Tavuko.Game.menu;
 using Tavuko.Platform.Core;
 
@@ -14,6 +15,11 @@ public static partial class MenuScene
         engine.Scenes.Register("fixture_menu_levels", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "levels"); });
         engine.Scenes.Register("fixture_menu_options", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "options"); });
         engine.Scenes.Register("fixture_menu_how", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "how"); });
+        engine.Scenes.Register("fixture_level_paused", s =>
+        {
+            LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
+            s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "pause");
+        });
         engine.Scenes.Register("fixture_menu_cheat", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "cheat"); });
     }
 
@@ -23,6 +29,11 @@ public static partial class MenuScene
 
         protected override void OnFirstRun()
         {
+            if (Panel == "pause")
+            {
+                Engine.Tweens.DelayedCall(this, 1f, () => Tavuko.Game.flow._game.Current?.options_menu_prid());
+                return;
+            }
             var menu = Engine.FindRequired("menu").GetComponent<_menu>()!;
             // after the menu has read the progress (0.1 s), with a sample of results laid over it in memory only
             Engine.Tweens.DelayedCall(this, 0.15f, () =>

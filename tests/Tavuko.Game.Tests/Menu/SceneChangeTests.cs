@@ -134,6 +134,40 @@ public sealed class SceneChangeTests
     }
 
     [Fact]
+    public void Pausing_during_the_fade_in_shows_the_level_at_once_and_leaving_later_still_works()
+    {
+        using var run = new MenuRun("level006");
+        run.Run(1);
+        var cover = run.E.FindRequired("Canvas_zakrytie").Find("zakrytie")!;
+        Assert.True(cover.ActiveSelf);
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        Assert.False(cover.ActiveSelf);
+        run.Input.Tap(Key.Escape);
+        run.Step();
+        run.Run(0.5);
+        Assert.Contains(run.E.Scenes.PendingLoads, l => l.SceneName == "_scene_medzi");
+        run.Input.Tap(Key.R);
+        run.Step();
+        run.RunUntilScene("_scene_medzi", 1);
+        run.RunUntilScene("level006", 3);
+    }
+
+    [Theory]
+    [InlineData("_menu", "options_menu/exit_btn", "options_btn")]
+    [InlineData("level003", "options_menu/exit_btn", "pause_btn")]
+    public void The_quit_button_of_the_options_panel_ends_the_program(string scene, string quit, string open)
+    {
+        using var run = new MenuRun(scene);
+        run.Run(2.8);
+        run.Click(open);
+        run.Step(30);
+        Assert.False(run.E.QuitRequested);
+        run.Click(quit);
+        Assert.True(run.E.QuitRequested);
+    }
+
+    [Fact]
     public void Losing_the_focus_after_the_level_ended_opens_nothing()
     {
         using var run = new MenuRun("level005");
