@@ -91,3 +91,45 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
         finally { MenuRun.DeleteFolder(dir); }
     }
 }
+
+public sealed class DirectLevelStartTests
+{
+    [Fact]
+    public void Winning_a_level_started_from_the_command_line_keeps_the_stored_progress()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tavuko-direct-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new Tavuko.Platform.Store.SettingsStore(dir);
+            var stars = new int[_menu.LevelCount];
+            stars[0] = 3;
+            var scores = new int[_menu.LevelCount];
+            scores[0] = 5000;
+            store.SetInt(_menu.KeyLevelka, 10);
+            store.SetInt(_menu.KeyTyp, 1);
+            store.SetString(_menu.KeyHviezdy, IntArrayPrefs.Encode(stars));
+            store.SetString(_menu.KeyScore, IntArrayPrefs.Encode(scores));
+            store.Flush();
+
+            var e = Tavuko.Desktop.Shell.GameHost.CreateEngine(new Tavuko.Desktop.Shell.GameOptions { Level = 3, Headless = true, SettingsDir = dir }, out var error)
+                    ?? throw new InvalidOperationException(error);
+            e.StrictErrors = true;
+            Assert.Equal(10, _menu.levelka);
+            Assert.Equal(3, _menu.hrana_levelka);
+            for (int i = 0; i < 180; i++) e.Frame(1 / 60f);
+            e.FindRequired("Main Camera").GetComponent<_game>()!.zavolaj_well_done();
+            for (int i = 0; i < 60 * 10; i++) e.Frame(1 / 60f);
+
+            var after = new Tavuko.Platform.Store.SettingsStore(dir);
+            Assert.Equal(10, after.GetInt(_menu.KeyLevelka));
+            Assert.Equal(3, IntArrayPrefs.Read(after, _menu.KeyHviezdy)[0]);
+            Assert.Equal(5000, IntArrayPrefs.Read(after, _menu.KeyScore)[0]);
+        }
+        finally
+        {
+            _game.well_done_vybehlo = false;
+            _menu.ResetProgressToDefaults();
+            MenuRun.DeleteFolder(dir);
+        }
+    }
+}
