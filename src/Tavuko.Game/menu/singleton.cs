@@ -20,6 +20,7 @@ public sealed class singleton : Component
     public static bool vypni_log;
 
     static bool _listening;
+    static int _gameThread = -1;
 
     protected override void OnCreate()
     {
@@ -30,6 +31,7 @@ public sealed class singleton : Component
             return;
         }
         playerInstance = this;
+        _gameThread = Environment.CurrentManagedThreadId;
         // a desktop has no sleep time-out to lift; the log goes quiet unless a developer asked for it
         if (vypni_log) Log.Enabled = Log.Echo || logicko_zapnute;
         if (logicko_zapnute && !_listening)
@@ -61,7 +63,11 @@ public sealed class singleton : Component
         logicko = null;
     }
 
-    static void OnLine(Log.Line line) => log(line.Text);
+    // lines logged by loaders on other threads are left out: the overlay belongs to the game's thread
+    static void OnLine(Log.Line line)
+    {
+        if (Environment.CurrentManagedThreadId == _gameThread) log(line.Text);
+    }
 
     /// <summary>Adds a line to the overlay, which keeps the latest ten.</summary>
     public static void log(string str)
