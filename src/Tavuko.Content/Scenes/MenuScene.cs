@@ -100,16 +100,20 @@ public static partial class MenuScene
             c.Transform.LocalPosition = new Vector2(-9f + k * 5.6f, 2.4f + (k % 2) * 1.1f);
             Sprite(c, k % 2 == 0 ? "bg/cloud_a" : "bg/cloud_b", -980, new Color(1f, 0.78f, 0.82f));
         }
-        var far = s.CreateObject("daleko", back);
-        far.Transform.LocalPosition = new Vector2(0, -3.1f);
-        far.Transform.LocalScale = new Vector2(0.9f);
-        Sprite(far, "bg/city_far", -970, new Color(0.86f, 0.62f, 0.8f));
-        var near = s.CreateObject("blizko", back);
-        near.Transform.LocalPosition = new Vector2(0, -3.95f);
-        near.Transform.LocalScale = new Vector2(0.78f);
-        Sprite(near, "bg/downtown_near", -965, new Color(0.78f, 0.6f, 0.72f));
-        var lights = s.CreateObject("svetla", near);
-        Sprite(lights, "bg/downtown_near_lights", -964);
+        // three copies of each strip side by side: wide enough for a 21:9 window
+        for (int copy = -1; copy <= 1; copy++)
+        {
+            var far = s.CreateObject($"daleko{copy + 1}", back);
+            far.Transform.LocalPosition = new Vector2(copy * BackgroundArt.LayerWidth * 0.9f, -3.1f);
+            far.Transform.LocalScale = new Vector2(0.9f);
+            Sprite(far, "bg/city_far", -970, new Color(0.86f, 0.62f, 0.8f));
+            var near = s.CreateObject($"blizko{copy + 1}", back);
+            near.Transform.LocalPosition = new Vector2(copy * BackgroundArt.LayerWidth * 0.78f, -3.95f);
+            near.Transform.LocalScale = new Vector2(0.78f);
+            Sprite(near, "bg/downtown_near", -965, new Color(0.78f, 0.6f, 0.72f));
+            var lights = s.CreateObject("svetla", near);
+            Sprite(lights, "bg/downtown_near_lights", -964);
+        }
         var street = s.CreateObject("ulica", back);
         street.Transform.LocalPosition = new Vector2(0, -4.6f);
         street.Transform.LocalScale = new Vector2(260f, 12f);
