@@ -65,6 +65,7 @@ public static class GameContent
         var name = LevelSceneName(level);
         if (level < 1 || level > 32) { error = $"there is no level {level}: levels are 1 to 32"; return false; }
         if (!engine.Scenes.Exists(name)) { error = $"level {level} is not built yet"; return false; }
+        Tavuko.Game.menu._menu.nacitaj_ak_je_ulozene();
         Tavuko.Game.menu._menu.hrana_levelka = level;
         engine.Scenes.LoadNow(name);
         error = "";
