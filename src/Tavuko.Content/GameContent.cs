@@ -26,6 +26,7 @@ public static class GameContent
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.LevelZones.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
         Prefabs.PersonCrowdScene.Register(engine);
