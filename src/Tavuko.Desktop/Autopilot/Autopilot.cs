@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavuko.Content.Rigs;
 using Tavuko.Game.enemies;
 using Tavuko.Game.flow;
 using Tavuko.Game.people;
@@ -6,6 +7,7 @@ using Tavuko.Game.trex;
 using Tavuko.Game.weapons;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Input;
+using Tavuko.Platform.Physics;
 using Tavuko.Platform.Services;
 
 namespace Tavuko.Desktop.Autopilot;
@@ -26,12 +28,18 @@ public sealed class Autopilot : IInputSource
     public const float MinOpen = 0.3f;
     /// <summary>Seconds the jaws are held open at most before the bot gives up and tries again.</summary>
     public const float MaxOpen = 2.5f;
+    /// <summary>How far ahead (world units) an armed person is shot at.</summary>
+    public const float ShootRange = 13f;
+    /// <summary>Seconds without getting nearer a target before the bot leaves it for <see cref="SkipFor"/> seconds.</summary>
+    public const double GiveUpAfter = 20, SkipFor = 25;
 
     readonly Engine _e;
     readonly ScriptedInput _touch = new();
     readonly Rng _rng;
     readonly List<SceneObject> _all = new(1024);
     readonly List<SceneObject> _prey = new(64);
+    readonly List<SceneObject> _armed = new(32);
+    readonly Dictionary<SceneObject, double> _skip = new();
 
     /// <summary>Press Space after a level ends (continue after a win, restart after a failure).</summary>
     public bool ContinueAfterEnd { get; init; } = true;
@@ -46,10 +54,11 @@ public sealed class Autopilot : IInputSource
     bool _down1, _down2;
     Vector2 _stick1;
     double _jawsPressedAt = -1, _jawsReleasedAt = -10, _lastSpace = -10, _scanAt = -10;
-    double _stuckSince = -1, _crouchSince = -1, _jumpAt = -10;
+    double _stuckSince = -1, _crouchSince = -1, _jumpAt = -10, _shuffleUntil = -1, _targetSince;
+    float _shuffleDir, _targetBestDist = float.MaxValue;
     float _lastX;
     Scene? _scene;
-    SceneObject? _mouth, _finish;
+    SceneObject? _mouth, _finish, _top;
 
     public Autopilot(Engine engine, int seed)
     {
@@ -81,7 +90,8 @@ public sealed class Autopilot : IInputSource
             LiftAll();
             _scanAt = -10;
             _jawsReleasedAt = -10;
-            _mouth = _finish = null;
+            _mouth = _finish = _top = null;
+            _skip.Clear();
         }
 
         var status = _e.GetService<LevelStatus>();
@@ -129,36 +139,87 @@ public sealed class Autopilot : IInputSource
         }
 
         if (Now - _scanAt > 0.25) { Scan(); _scanAt = Now; }
-        Target = Choose(pos, out bool isPrey);
+        Vector2 feet = pos - new Vector2(0, TrexRig.GroundBelowRoot);
+        var target = Choose(feet, out bool isPrey);
+        if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
         if (Target == null) { Doing = "looking around"; Stick1(new Vector2(rex.facing_right ? 1 : -1, 0), layout!); return; }
 
         Vector2 goal = Where(Target);
-        float dx = goal.X - pos.X, dy = goal.Y - pos.Y;
+        float dx = goal.X - feet.X, dy = goal.Y - feet.Y;
         float mouthDist = Vector2.Distance(mouthPos, goal);
         bool ahead = rex.facing_right ? goal.X > pos.X - 0.5f : goal.X < pos.X + 0.5f;
         Doing = isPrey ? "hunting" : "heading for the finish";
+        // a target it makes no headway on (out of reach, stuck behind something) is left for a while
+        float far = MathF.Abs(dx) + MathF.Abs(dy);
+        if (far < _targetBestDist - 0.5f) { _targetBestDist = far; _targetSince = Now; }
+        else if (isPrey && Now - _targetSince > GiveUpAfter) { _skip[Target] = Now + SkipFor; Target = null; return; }
 
         // steering
         Vector2 s = Vector2.Zero;
         if (!isPrey || mouthDist > BiteReach * 0.8f || !ahead)
             s.X = MathF.Abs(dx) > 0.6f ? MathF.Sign(dx) : (ahead ? 0 : MathF.Sign(dx) * 0.3f);
         if (isPrey && mouthDist < 3 && ahead) s.X *= 0.5f;   // creep the last steps so it is not overrun
-        // a target well below on a thin floor: crouch to drop through
-        if (dy < -2.5f && MathF.Abs(dx) < 4 && rex.dotyk_poda)
+
+        // a target below a thin floor it stands on: crouch to drop through; if that does not take it down
+        // (a foot still on solid ground), walk towards the middle of the floor and try again
+        var plat = rexObj.GetComponent<dotyk_platforma>();
+        bool onThin = plat is { dotyk: true, edge_coll: not null } && rex.dotyk_poda;
+        if (dy < -1.5f && onThin && Now >= _shuffleUntil)
         {
-            if (_crouchSince < 0) _crouchSince = Now;
-            s = new Vector2(0, -1);
+            var (x0, x1) = Span(plat!.edge_coll!);
+            if (goal.X > x0 - 1.5f && goal.X < x1 + 1.5f)
+            {
+                if (_crouchSince < 0) _crouchSince = Now;
+                s = new Vector2(0, -1);
+                if (Now - _crouchSince > 0.9)
+                {
+                    _shuffleDir = MathF.Sign((x0 + x1) / 2 - feet.X);
+                    if (_shuffleDir == 0) _shuffleDir = 1;
+                    _shuffleUntil = Now + 0.6;
+                    _crouchSince = -1;
+                }
+            }
+            else _crouchSince = -1;
         }
         else _crouchSince = -1;
+        if (Now < _shuffleUntil) s = new Vector2(_shuffleDir, 0);
+
         // stuck against something, or the target is above: jump
         float moved = MathF.Abs(pos.X - _lastX);
         _lastX = pos.X;
         if (MathF.Abs(s.X) > 0.5f && moved < 0.01f) { if (_stuckSince < 0) _stuckSince = Now; }
         else _stuckSince = -1;
-        bool wantJump = (_stuckSince >= 0 && Now - _stuckSince > 0.35) || (dy > 2.5f && MathF.Abs(dx) < 6);
+        bool stuck = _stuckSince >= 0 && Now - _stuckSince > 0.35;
+        bool wantJump = stuck || (dy > 1.5f && MathF.Abs(dx) < 5);
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         Stick1(s, layout!);
+
+        // something to bite right in front (a crate in the way, a truck, a car or a barrel to catch, food,
+        // a box): bite it, whatever the target is
+        var hm = rex.do_huba;
+        bool biteable = hm != null && (hm.predmet_na_kusnutie.Exists() || hm.predmet_na_zozratie.Exists());
+        if (biteable || (stuck && Now - _stuckSince > 1.5))
+        {
+            Doing = "biting what is in the way";
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
+            return;
+        }
+
+        // an armed person in front within range: shoot it with the weapon in use
+        var threat = rex.zbran_rex != "none" ? Threat(pos, rex.facing_right) : null;
+        if (threat != null && (!isPrey || mouthDist > OpenReach))
+        {
+            Doing = "shooting";
+            var at = Where(threat) + new Vector2(0, 1.2f);
+            if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, AimAt(at, pos)); }
+            else
+            {
+                Move2(layout!, AimAt(at, pos));
+                if (Now - _jawsPressedAt > 1.6) Release2();
+            }
+            return;
+        }
 
         if (!isPrey) { if (_down2) Release2(); return; }
 
@@ -176,6 +237,38 @@ public sealed class Autopilot : IInputSource
         }
     }
 
+    /// <summary>The left and right end of a thin floor.</summary>
+    static (float, float) Span(EdgeCollider e)
+    {
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        var pts = e.Points;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float x = e.Owner.Transform.TransformPoint(pts[i]).X;
+            if (x < x0) x0 = x;
+            if (x > x1) x1 = x;
+        }
+        return (x0, x1);
+    }
+
+    /// <summary>The nearest armed person standing in front within shooting range, or null.</summary>
+    SceneObject? Threat(Vector2 pos, bool right)
+    {
+        SceneObject? best = null;
+        float bestD = ShootRange;
+        foreach (var o in _armed)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var p = o.GetComponent<panko_controller>();
+            if (p == null || p.zivot <= 0 || p.padanie || p.prave_zrany) continue;
+            var w = o.Transform.Position;
+            float d = right ? w.X - pos.X : pos.X - w.X;
+            if (d < 1 || d > bestD || MathF.Abs(w.Y - pos.Y) > 6) continue;
+            bestD = d; best = o;
+        }
+        return best;
+    }
+
     /// <summary>Joystick 2 pushed up or down so the head (and a gun) points at the target's height.</summary>
     static float AimAt(Vector2 goal, Vector2 rexPos)
         => Math.Clamp(OvladanieLayout.StickForAim(goal.Y - rexPos.Y), -0.6f, 1f);
@@ -191,13 +284,21 @@ public sealed class Autopilot : IInputSource
         _all.Clear();
         _e.ActiveScene.CollectAll(_all);
         _prey.Clear();
+        _armed.Clear();
         _finish = _e.Find("objekty/ciel");
+        _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
+            if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             if (o.GetComponent<panko_controller>() is { } p)
             {
-                if (!p.prave_zrany && o.GetComponent<nastav_panka_skript>() is not { zmrznuty: true }) _prey.Add(o);
+                var n = o.GetComponent<nastav_panka_skript>();
+                if (p.prave_zrany || n is { zmrznuty: true } || n is { neviditelny: true }) continue;
+                if (p.Enabled && n is { typ_zbran: > 0 }) _armed.Add(o);
+                // people above the top border do not count and are left alone
+                if (_top != null && o.Transform.Position.Y > _top.Transform.Position.Y) continue;
+                _prey.Add(o);
             }
             else if (o.GetComponent<ammobox_skript>() != null || o.Name.Contains("_na_zozratie", StringComparison.Ordinal))
                 _prey.Add(o);
