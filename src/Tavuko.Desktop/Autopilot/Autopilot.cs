@@ -55,7 +55,8 @@ public sealed class Autopilot : IInputSource
     Vector2 _stick1;
     double _jawsPressedAt = -1, _jawsReleasedAt = -10, _lastSpace = -10, _scanAt = -10;
     double _stuckSince = -1, _crouchSince = -1, _jumpAt = -10, _shuffleUntil = -1, _targetSince;
-    float _shuffleDir, _targetBestDist = float.MaxValue;
+    float _shuffleDir, _targetBestDist = float.MaxValue, _lastY;
+    double _perchedSince = -1, _caughtAt = -1;
     float _lastX;
     Scene? _scene;
     SceneObject? _mouth, _finish, _top;
@@ -124,10 +125,27 @@ public sealed class Autopilot : IInputSource
         if (mouthState is "huba_panko" or "huba_predmet" or "huba_predmet_mala" or "huba_predmet_mala2")
         {
             Doing = "swallowing";
+            if (_caughtAt < 0) _caughtAt = Now;
+            // a caught car is spat back the way it came, so it does not land in the road again: turn first
+            // (the T-rex only turns while joystick 2 is up)
+            if (mouthState == "huba_predmet" && rex.meno_predmetu.Contains("auto", StringComparison.Ordinal)
+                && Target is { IsDestroyed: false } tg && !_down2 && Now - _caughtAt < 1.5)
+            {
+                float away = -MathF.Sign(Where(tg).X - pos.X);
+                if (away != 0 && (away > 0) != rex.facing_right)
+                {
+                    Doing = "turning to spit";
+                    Stick1(new Vector2(away * 0.6f, 0), layout!);
+                    return;
+                }
+            }
             Stick1(Vector2.Zero, layout!);
-            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
+            // a car or a barrel is spat out along the head: look up so it flies over the road ahead
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : 1);
             return;
         }
+
+        _caughtAt = -1;
 
         // tied to the crane: bite the rope
         if (rex.dino_sputany_faza == "sputany")
@@ -159,6 +177,14 @@ public sealed class Autopilot : IInputSource
         if (!isPrey || mouthDist > BiteReach * 0.8f || !ahead)
             s.X = MathF.Abs(dx) > 0.6f ? MathF.Sign(dx) : (ahead ? 0 : MathF.Sign(dx) * 0.3f);
         if (isPrey && mouthDist < 3 && ahead) s.X *= 0.5f;   // creep the last steps so it is not overrun
+        // prey under the body, behind the jaws: step back so the head can reach it
+        float face = rex.facing_right ? 1 : -1;
+        float rel = (goal.X - pos.X) * face, mouthRel = (mouthPos.X - pos.X) * face;
+        if (isPrey && rel > -1.5f && rel < mouthRel - 1f && mouthDist > BiteReach && MathF.Abs(dy) < 2 && Now >= _shuffleUntil)
+        {
+            _shuffleDir = -face;
+            _shuffleUntil = Now + 0.7;
+        }
 
         // a target below a thin floor it stands on: crouch to drop through; if that does not take it down
         // (a foot still on solid ground), walk towards the middle of the floor and try again
@@ -182,23 +208,42 @@ public sealed class Autopilot : IInputSource
             else _crouchSince = -1;
         }
         else _crouchSince = -1;
+        // standing on something that is not ground (a car's roof, a crate): the legs do not walk there, so
+        // keep pushing one way until it slides off, the other way if that does not help
+        bool perched = !rex.dotyk_poda && MathF.Abs(pos.Y - _lastY) < 0.01f;
+        if (perched) { if (_perchedSince < 0) _perchedSince = Now; }
+        else _perchedSince = -1;
+        if (_perchedSince >= 0 && Now - _perchedSince > 0.8 && Now >= _shuffleUntil)
+        {
+            _shuffleDir = Now - _perchedSince > 3 ? -face : face;
+            _shuffleUntil = Now + 2;
+        }
         if (Now < _shuffleUntil) s = new Vector2(_shuffleDir, 0);
 
         // stuck against something, or the target is above: jump
         float moved = MathF.Abs(pos.X - _lastX);
         _lastX = pos.X;
-        if (MathF.Abs(s.X) > 0.5f && moved < 0.01f) { if (_stuckSince < 0) _stuckSince = Now; }
+        _lastY = pos.Y;
+        if (MathF.Abs(s.X) >= 0.5f && moved < 0.01f) { if (_stuckSince < 0) _stuckSince = Now; }
         else _stuckSince = -1;
         bool stuck = _stuckSince >= 0 && Now - _stuckSince > 0.35;
-        bool wantJump = stuck || (dy > 1.5f && MathF.Abs(dx) < 5);
+        var hm = rex.do_huba;
+        // a car in the jaws' reach is caught and spat aside rather than jumped onto (its roof is no ground to walk on)
+        bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists())
+                          || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists());
+        bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         Stick1(s, layout!);
 
         // something to bite right in front (a crate in the way, a truck, a car or a barrel to catch, food,
         // a box): bite it, whatever the target is
-        var hm = rex.do_huba;
-        bool biteable = hm != null && (hm.predmet_na_kusnutie.Exists() || hm.predmet_na_zozratie.Exists());
+        // a car between the T-rex and a target further on would be pushed along the road (and jam at the foot
+        // of the next ramp): catch it and spit it back
+        bool carBlocks = carInReach && ahead && MathF.Abs(dx) > 4;
+        // a car is caught only when it blocks the way: spat out, it lands in front and would be caught again
+        bool biteable = hm != null && (hm.predmet_na_kusnutie.Exists()
+            || (hm.predmet_na_zozratie.Exists() && (stuck || hm.predmet_na_zozratie!.Name != "karoseria" || carBlocks)));
         if (biteable || (stuck && Now - _stuckSince > 1.5))
         {
             Doing = "biting what is in the way";
@@ -233,7 +278,10 @@ public sealed class Autopilot : IInputSource
         {
             Move2(layout!, AimAt(goal, pos));
             double held = Now - _jawsPressedAt;
-            if ((held >= MinOpen && mouthDist < BiteReach) || held > MaxOpen || !ahead) Release2();
+            // shut when the jaws' own sensor holds the target (a body lying low may never come within reach of the
+            // snout's point), or when it is that close
+            bool inJaws = hm != null && (ReferenceEquals(hm.panko_na_zozratie, Target) || ReferenceEquals(hm.predmet_na_zozratie, Target));
+            if ((held >= MinOpen && (mouthDist < BiteReach || inJaws)) || held > MaxOpen || !ahead) Release2();
         }
     }
 
@@ -273,10 +321,11 @@ public sealed class Autopilot : IInputSource
     static float AimAt(Vector2 goal, Vector2 rexPos)
         => Math.Clamp(OvladanieLayout.StickForAim(goal.Y - rexPos.Y), -0.6f, 1f);
 
-    void JawCycle(IControlLayout layout, bool shut)
+    void JawCycle(IControlLayout layout, bool shut, float aimY = 0)
     {
-        if (!_down2) { if (Now - _jawsReleasedAt > 0.35) Press2(layout, 0); }
+        if (!_down2) { if (Now - _jawsReleasedAt > 0.35) Press2(layout, aimY); }
         else if (shut) Release2();
+        else if (aimY != 0) Move2(layout, aimY);
     }
 
     void Scan()
@@ -326,6 +375,16 @@ public sealed class Autopilot : IInputSource
             if (d < bestD) { bestD = d; best = o; }
         }
         if (best != null) { isPrey = true; return best; }
+        // nothing left in sight but the goal is not met: go back for what was given up on
+        if (!goalMet)
+            foreach (var (o, _) in _skip)
+            {
+                if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<panko_controller>() is not { prave_zrany: false }) continue;
+                var w = Where(o);
+                float d = MathF.Abs(w.X - pos.X) + 2 * MathF.Abs(w.Y - pos.Y);
+                if (d < bestD) { bestD = d; best = o; }
+            }
+        if (best != null) { _skip.Remove(best); isPrey = true; return best; }
         return finish;
     }
 
