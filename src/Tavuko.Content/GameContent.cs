@@ -30,6 +30,7 @@ public static class GameContent
         Prefabs.WeaponSights.Register(Levels.PrefabCatalogue.Default);
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.LevelZones.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         LevelEndShowcase.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
