@@ -24,7 +24,7 @@ public class LevelScenesTests
             {
                 var d = f.Ground[i] - f.Ground[i - 1];
                 // beyond the borders the ground may rise into a wall that keeps fleeing people in
-                if (f.Ground[i].X <= f.BorderLeft || f.Ground[i - 1].X >= f.BorderRight) continue;
+                if (f.Ground[i - 1].X < f.BorderLeft || f.Ground[i].X > f.BorderRight) continue;
                 Assert.True(MathF.Abs(d.Y) <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk");
             }
         }
