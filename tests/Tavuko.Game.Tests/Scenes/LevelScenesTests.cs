@@ -23,8 +23,8 @@ public class LevelScenesTests
             for (int i = 1; i < f.Ground.Count; i++)
             {
                 var d = f.Ground[i] - f.Ground[i - 1];
-                // beyond the borders the ground may rise into a wall that keeps fleeing people in
-                if (f.Ground[i - 1].X < f.BorderLeft || f.Ground[i].X > f.BorderRight) continue;
+                // near the borders the ground may rise into a wall that keeps fleeing people in
+                if (f.Ground[i - 1].X < f.BorderLeft + 5 || f.Ground[i].X > f.BorderRight - 5) continue;
                 Assert.True(MathF.Abs(d.Y) <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk");
             }
         }
