@@ -23,8 +23,8 @@ public class LevelScenesTests
             for (int i = 1; i < f.Ground.Count; i++)
             {
                 var d = f.Ground[i] - f.Ground[i - 1];
-                // near the borders the ground may rise into a wall that keeps fleeing people in
-                if (f.Ground[i - 1].X < f.BorderLeft + 5 || f.Ground[i].X > f.BorderRight - 5) continue;
+                // the way from the start to the finish is walkable; beyond it the ground may rise into walls
+                if (f.Ground[i].X <= f.Start.X || f.Ground[i - 1].X >= f.Finish!.Value.X) continue;
                 Assert.True(MathF.Abs(d.Y) <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk");
             }
         }
