@@ -34,6 +34,8 @@ public static class GameLayers
         layers.SetCollision(Crepina, TrexColl, false);
         // people walk past cars and get out of them: they never shove one another
         layers.SetCollision(Panko, Vozidlo, false);
+        // a burst's shards start on one point: among themselves they would only knock the fling out of each other
+        layers.SetCollision(Crepina, Crepina, false);
         // people run through each other and past the T-rex; ragdolls neither tangle nor trip it
         layers.SetCollision(Panko, Panko, false);
         layers.SetCollision(Panko, TrexColl, false);

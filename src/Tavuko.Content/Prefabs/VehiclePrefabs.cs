@@ -59,7 +59,6 @@ public static class VehiclePrefabs
             catalogue.Add(model, "objekty", (s, parent) => BuildCar(s, parent, model));
         }
         catalogue.Add(Kamion, "objekty", (s, parent) => BuildKamion(s, parent));
-        if (!MouthPrefab.MorePuppets.Contains(AddPuppets)) MouthPrefab.MorePuppets.Add(AddPuppets);
         catalogue.Add(PolicePrefab, "objekty", (s, parent) => BuildPoliceCar(s, parent).Parent!);
         catalogue.Add(Tahac, "objekty", (s, parent) => BuildTahac(s, parent));
         catalogue.Add(TahacBoundary, "objekty", (s, parent) => parent.CreateChild(TahacBoundary));
@@ -277,7 +276,6 @@ public static class VehiclePrefabs
         return root;
     }
 
-    static void AddPuppets(Scene s, SceneObject predmetZradlo) => BuildAllPuppets(s, predmetZradlo);
 
     /// <summary>Every car puppet and its mirrored "naopak_" variant under the mouth's "predmet_zradlo", all inactive.</summary>
     public static List<SceneObject> BuildAllPuppets(Scene s, SceneObject predmetZradlo)

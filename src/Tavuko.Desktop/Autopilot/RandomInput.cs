@@ -10,7 +10,7 @@ namespace Tavuko.Desktop.Autopilot;
 /// </summary>
 public sealed class RandomInput : IInputSource
 {
-    static readonly Key[] Keys = { Key.Space, Key.Escape, Key.P, Key.R };
+    static readonly Key[] AllKeys = { Key.Space, Key.Escape, Key.P, Key.R };
 
     readonly Engine _e;
     readonly ScriptedInput _touch = new();
@@ -21,6 +21,9 @@ public sealed class RandomInput : IInputSource
 
     /// <summary>Chance per frame of a key tap (the keys pause, restart, continue).</summary>
     public float KeyChance { get; init; } = 0.002f;
+
+    /// <summary>The keys tapped at random; by default pause, options, restart and Space (which may leave the level).</summary>
+    public Key[] Keys { get; init; } = AllKeys;
 
     public RandomInput(Engine engine, int seed)
     {
