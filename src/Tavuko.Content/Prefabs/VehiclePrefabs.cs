@@ -87,11 +87,12 @@ public static class VehiclePrefabs
 
     /// <summary>
     /// The police car "auto05_police" (named "auto05" once it runs) in its group <see cref="PoliceGroup"/> beside
-    /// the officers' group "pasazieri" with <paramref name="officers"/> frozen officers who get their pistols when let out. Its wheels are free bodies with the
+    /// the officers' group "pasazieri" (a level places its officers there, "objekty/auto05_police_skupina/pasazieri";
+    /// <paramref name="officers"/> adds that many frozen officers who get their pistols when let out). Its wheels are free bodies with the
     /// parking brake <see cref="pseudolimit_koleso"/>; its siren and skid play through "karoseria/gramec_predmet".
     /// It starts as a truck (not swallowable) until it has stopped. Returns the car's root.
     /// </summary>
-    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent, int officers = 2)
+    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent, int officers = 0)
     {
         var group = parent.CreateChild(PoliceGroup);
         var root = Vehicle(s, group, PolicePrefab, VehicleLayouts.Get(PoliceModel), CarMass, 1, "motor_auto", handBrake: false);

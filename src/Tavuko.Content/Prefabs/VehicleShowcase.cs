@@ -90,7 +90,7 @@ public static class VehicleShowcase
     static void PoliciaScene(Scene s, SceneObject objekty)
     {
         // the view rides with the car as it races in from far off, down to where the T-rex stands
-        var car = VehiclePrefabs.BuildPoliceCar(s, objekty);
+        var car = VehiclePrefabs.BuildPoliceCar(s, objekty, officers: 2);
         Place(s, car.Parent!, 44);
         Camera(s, new Vector2(4, 3f), 6f);
         Root(s, "Main Camera").GetComponent<ukazka_kamera>()!.ciel = car.FindRequired("karoseria").Transform;

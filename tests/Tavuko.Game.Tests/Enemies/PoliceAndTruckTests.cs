@@ -25,7 +25,7 @@ public sealed class PoliceAndTruckTests : IDisposable
 
     SceneObject Police(float x, Action<policecar_skript>? setup = null)
     {
-        var car = VehiclePrefabs.BuildPoliceCar(E.ActiveScene, _v.Objekty);
+        var car = VehiclePrefabs.BuildPoliceCar(E.ActiveScene, _v.Objekty, officers: 2);
         car.Parent!.Transform.Position = new Vector2(x, _v.GroundY(x) + 0.05f);
         setup?.Invoke(car.GetComponent<policecar_skript>()!);
         return car;
