@@ -230,7 +230,8 @@ public static class PropsMachines
             PropsKit.Sprite(o, p.Piece, "Default", 0);
         }
         Wreck(karo, layout);
-        FlamesAndExplosion(karo, layout, PropsKit.Clips(s));
+        // its operator falls out of it alive: the cabin's explosion carries no blast wave
+        FlamesAndExplosion(karo, layout, PropsKit.Clips(s), blast: false);
         var hook = cabin.CreateChild("lanka");
         hook.AddComponent<LineRenderer>(l =>
         {
@@ -309,12 +310,20 @@ public static class PropsMachines
     }
 
     /// <summary>The vehicle's fire (below half life) and its explosion, from the vehicles' own builders.</summary>
-    static void FlamesAndExplosion(SceneObject karo, VehicleLayout layout, IClipLibrary clips)
+    static void FlamesAndExplosion(SceneObject karo, VehicleLayout layout, IClipLibrary clips, bool blast = true)
     {
         var flames = karo.CreateChild("flames");
         flames.Transform.LocalPosition = layout.Point("karoseria/flames");
         VehiclePrefabs.Flames(flames, layout.BodyBoxSize.X);
-        ExplosionPrefabs.Build(karo, ExplosionPrefabs.VybuchMoj, layout.Point("karoseria/vybuch_moj"), clips);
+        var boom = ExplosionPrefabs.Build(karo, ExplosionPrefabs.VybuchMoj, layout.Point("karoseria/vybuch_moj"), clips);
+        if (!blast) RemoveBlast(boom);
+    }
+
+    /// <summary>Takes the blast wave out of an explosion that must not push or hurt (its drawn ring stays).</summary>
+    internal static void RemoveBlast(SceneObject explosion)
+    {
+        var e = explosion.Scene?.Engine ?? Engine.Current!;
+        if (explosion.Find("tlakova_vlna") is { } o) e.DestroyImmediate(o);
     }
 
     static void Wreck(SceneObject karo, VehicleLayout layout)

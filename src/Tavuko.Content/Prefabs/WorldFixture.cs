@@ -69,8 +69,21 @@ public static class WorldFixture
           - { prefab: lanovka_boss01, at: [12, 3.6] }
         """;
 
+    /// <summary>"fixture_world_empty": a flat street and the T-rex at x −4, nothing else: the stage of the world's tests.</summary>
+    public const string EmptyScene = "fixture_world_empty";
+
+    const string EmptyLevel = """
+        level: 2
+        background: 3
+        start: [-4, 0]
+        ground: [[-40, 0], [200, 0]]
+        borders: { left: -10, right: 180, top: 12.66 }
+        things: []
+        """;
+
     public static void Register(Engine engine)
     {
+        engine.Scenes.Register(EmptyScene, s => LevelScenes.Build(s, LevelFileParser.Parse(EmptyLevel, EmptyScene + ".yaml"), PrefabCatalogue.Default));
         engine.Scenes.Register(CraneScene, s => LevelScenes.Build(s, LevelFileParser.Parse(CraneLevel, CraneScene + ".yaml"), PrefabCatalogue.Default));
         engine.Scenes.Register(Scene, Build);
         engine.Scenes.Register(MachinesScene, s => LevelScenes.Build(s, LevelFileParser.Parse(Machines, MachinesScene + ".yaml"), PrefabCatalogue.Default));
