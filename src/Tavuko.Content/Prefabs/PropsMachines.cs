@@ -38,6 +38,23 @@ public static class PropsMachines
         c.Add(Hranica, "objekty", (s, p) => s.CreateObject(Hranica, p));
         c.Add(KabinaZeriav, "objekty", CraneCabin);
         c.Add(Vytah, "objekty", (s, p) => Lift(s, p, 6f));
+        c.Add(RodidloPanko, "objekty", (s, p) => Spawner(s, p, RodidloPanko, PersonPrefab.Civilian));
+        c.Add(RodidloPolice, "objekty", (s, p) => Spawner(s, p, RodidloPolice, PersonPrefab.Police));
+    }
+
+    public const string RodidloPanko = "rodidlo_panko", RodidloPolice = "rodidlo_police";
+
+    /// <summary>
+    /// A spawner (`rodidlo_skript`): after 5 s, every 5 s while the T-rex lives, a copy of its inactive person
+    /// walks into the level from where the spawner stands.
+    /// </summary>
+    public static SceneObject Spawner(Scene s, SceneObject parent, string name, PersonPrefab.Kind kind)
+    {
+        var o = s.CreateObject(name, parent);
+        var person = PersonPrefab.Build(s, o, kind);
+        person.SetActive(false);
+        o.AddComponent<rodidlo_skript>();
+        return o;
     }
 
     // ---------------- rope ----------------
