@@ -20,7 +20,7 @@ namespace Tavuko.Content.Prefabs;
 public static class PropsMachines
 {
     public const string Lano = "lano", LanoSBednou = "lano_s_bednou", Drot = "drot01", Lanovka = "lanovka01", LanovkaBoss = "lanovka_boss01",
-        KabinaZeriav = "kabina_zeriav", Vytah = "vytah", Hranica = "hranica_plnej_rychlosti_tahaca";
+        KabinaZeriav = "kabina_zeriav", Vytah = "vytah";
 
     /// <summary>Mass of one rope link of x scale 1 (1 unit long).</summary>
     public const float LinkMass = 0.08f;
@@ -35,7 +35,6 @@ public static class PropsMachines
         c.Add(Drot, "objekty", (s, p) => Wire(s, p, 8f));
         c.Add(Lanovka, "objekty", (s, p) => CableCar(s, p, Lanovka, boss: false));
         c.Add(LanovkaBoss, "objekty", (s, p) => CableCar(s, p, LanovkaBoss, boss: true));
-        c.Add(Hranica, "objekty", (s, p) => s.CreateObject(Hranica, p));
         c.Add(KabinaZeriav, "objekty", CraneCabin);
         c.Add(Vytah, "objekty", (s, p) => Lift(s, p, 6f));
         c.Add(RodidloPanko, "objekty", (s, p) => Spawner(s, p, RodidloPanko, PersonPrefab.Civilian));
