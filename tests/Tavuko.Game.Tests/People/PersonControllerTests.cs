@@ -73,6 +73,9 @@ public sealed class PersonControllerTests
         s.Seconds(2.1);
         Assert.Equal(1f, arrow.Find("sipka02")!.GetComponent<SpriteRenderer>()!.Alpha, 2);
         Assert.False(pc.lifebar!.GetComponent<SpriteRenderer>()!.Enabled);
+        // the arrow hangs over the body where it lies, not where the person stood
+        Assert.Equal(pc.torso_ragdoll2!.Transform.Position.X, arrow.Transform.Position.X, 1);
+        Assert.InRange(arrow.Transform.Position.Y - pc.torso_ragdoll2.Transform.Position.Y, 1f, 2f);
     }
 
     [Fact]
