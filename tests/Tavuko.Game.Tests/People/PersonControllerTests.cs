@@ -355,4 +355,28 @@ public sealed class PersonControllerTests
         Assert.False(arrow.ActiveSelf);
         Assert.True(pc.sipka_zamaskovana_na_konci);
     }
+
+    [Theory]
+    [InlineData(1, "rev_muz")]
+    [InlineData(6, "rev_zena")]
+    public void A_killing_blow_makes_one_scream_in_the_persons_voice_and_a_blow_while_down_none(int typ, string voice)
+    {
+        using var s = new PeopleScene();
+        var audio = (Tavuko.Platform.Audio.HeadlessAudioBackend)s.E.GetSystem<Tavuko.Platform.Audio.AudioSystem>().Backend;
+        audio.Record = true;
+        var pc = s.Civilian(3, n => { n.automatika = "vlastne"; n.typ = typ; });
+        s.Step();
+        int Screams() => audio.Played.Count(p => p.Clip.StartsWith("rev_", StringComparison.Ordinal) && !p.Clip.StartsWith("rev_rex", StringComparison.Ordinal));
+        pc.zivot = 50;
+        s.Step(AStep);
+        Assert.Equal(1, Screams());
+        Assert.StartsWith(voice, audio.Played.Last(p => p.Clip.StartsWith("rev_", StringComparison.Ordinal)).Clip);
+        pc.zivot = 40;
+        s.Step(AStep);
+        Assert.Equal(1, Screams());
+        // dying while down screams again
+        pc.zivot = -10;
+        s.Step(AStep);
+        Assert.Equal(2, Screams());
+    }
 }
