@@ -82,7 +82,7 @@ public static class PersonPrefab
         foreach (var n in Sounds) SoundPlayers.AddSource(g, n, clips);
 
         var pad = root.CreateChild("detektor_pad");
-        pad.Layer = layers.Senzor;
+        pad.Layer = GameLayers.PankoPad;
         pad.AddComponent<BoxCollider>(b => { b.Size = new Vector2(0.44f, 0.3f); b.Offset = new Vector2(0, 0.02f); b.IsTrigger = true; });
         pad.AddComponent<dotyk_skript>(d => d.tagy = new[] { "poda" });
 
