@@ -16,6 +16,8 @@ public static class GameLayers
 
     public const int TrexColl = 8, Poda = 9, Ovladanie = 5, Strela = 10, Crepina = 11, Objekt = 12, ObjektDotyk = 13,
                      NeviditelnaHladina = 14, Panko = 15, Vozidlo = 16, Senzor = 17;
+    /// <summary>People's ground sensors: they only need to meet what can be stood on.</summary>
+    public const int PankoPad = 18;
 
     /// <summary>Names the physics layers and sets the collision matrix (idempotent).</summary>
     public static Physics DefinePhysics(PhysicsLayers layers)
@@ -24,7 +26,7 @@ public static class GameLayers
         {
             (Ovladanie, "ovladanie"), (TrexColl, "trex_coll"), (Poda, "poda"), (Strela, "strela"), (Crepina, "crepina"),
             (Objekt, "objekt"), (ObjektDotyk, "objekt_dotyk"), (NeviditelnaHladina, "neviditelna_hladina"),
-            (Panko, "panko"), (Vozidlo, "vozidlo"), (Senzor, "senzor"),
+            (Panko, "panko"), (Vozidlo, "vozidlo"), (Senzor, "senzor"), (PankoPad, "panko_pad"),
         };
         foreach (var (i, n) in names)
             if (layers.NameOf(i) != n) layers.Define(i, n);
@@ -39,6 +41,9 @@ public static class GameLayers
         // people run through each other and past the T-rex; ragdolls neither tangle nor trip it
         layers.SetCollision(Panko, Panko, false);
         layers.SetCollision(Panko, TrexColl, false);
+        // a crowd's ground sensors would otherwise pair with every person, sensor and shot nearby
+        foreach (var other in new[] { Panko, Senzor, Strela, TrexColl, NeviditelnaHladina, PankoPad })
+            layers.SetCollision(PankoPad, other, false);
         return new Physics(TrexColl, Poda, Ovladanie, Strela, Crepina, Objekt, ObjektDotyk, NeviditelnaHladina, Panko, Vozidlo, Senzor);
     }
 }
