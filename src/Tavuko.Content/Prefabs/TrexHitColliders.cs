@@ -25,7 +25,8 @@ public static class TrexHitColliders
     {
         new("hjaw", H + "/hjaw", A.H(1.45f, 2.2f), A.H(2.95f, 2.08f), 0.3f * A.HeadScale),
         new("jaw2", H + "/jaw/jaw2", A.H(2.18f, 1.7f), A.H(2.98f, 1.72f), 0.12f * A.HeadScale),
-        new("krk", N, A.Neck, A.Head, 0.36f),
+        // the neck stops short of the skull: the back of the head belongs to the upper jaw's shape
+        new("krk", N, A.Neck, A.Neck + (A.Head - A.Neck) * 0.7f, 0.34f),
         new("telo", S, new Vector2(0.2f, 0.3f), A.Neck, 0.55f),
         new("panva", "hips", new Vector2(-0.5f, 0.1f), new Vector2(0.45f, 0.05f), 0.62f),
         new("tail1", "hips/tail1", A.Tail1, A.Tail2, 0.4f),

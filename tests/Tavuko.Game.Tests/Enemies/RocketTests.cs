@@ -170,10 +170,11 @@ public sealed class RocketTests : IDisposable
 
         float life = rex.zivot;
         var r = Rocket(at + new Vector2(4, 0), 180, mine: false, speed: 10, homing: false);
-        _v.Run.Run(0.8);
+        // until it is through the middle of the part (what lies behind a real T-rex's jaws is its neck)
+        for (int i = 0; i < 48 && !Exploded(r) && r.Transform.Position.X > at.X - 0.3f; i++) _v.Run.Step();
         Assert.Equal(explodes, Exploded(r));
         Assert.Equal(explodes ? life - 20 : life, rex.zivot, 3);
-        if (!explodes) Assert.True(r.Transform.Position.X < at.X - 1);
+        if (!explodes) Assert.True(r.Transform.Position.X < at.X, "the rocket did not get through");
     }
 
     [Theory]
