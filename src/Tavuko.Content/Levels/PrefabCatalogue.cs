@@ -48,7 +48,7 @@ public sealed class PrefabCatalogue
             var found = r.Find(path[(slash + 1)..]);
             if (found != null) return found;
         }
-        return null;
+        return scene.Find(path);
     }
 
     public SceneObject Place(Scene scene, Placement p, string source)

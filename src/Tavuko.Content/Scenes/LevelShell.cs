@@ -55,6 +55,7 @@ public static class LevelShell
         camObj.AddComponent<vlastnosti_leveliek_skript>();
         camObj.AddComponent<player_prefs>();
         camObj.AddComponent<Awesome2DCamera>();
+        camObj.AddComponent<set_cursor>(c => c.cursorTexture = MenuScene.HandCursor);
 
         Backdrops(s, cam);
 
@@ -310,7 +311,10 @@ public static class LevelShell
             UiSkin.Label(panel, name + "_txt", text, 34, Centre, new Vector2(60, y), new Vector2(260, 90), BrownText, 0)
                 .GetComponent<Label>()!.HAlign = HAlign.Left;
         }
-        TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 92))
+        TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(-82, 70), new Vector2(240, 92))
             .AddListener(() => _game.Current?.restart_btn_click());
+        var quit = TextButton(panel, "exit_btn", "QUIT", ButtonRed, new Vector2(0.5f, 0), new Vector2(122, 70), new Vector2(150, 92));
+        quit.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
+        quit.AddListener(() => _game.Current?.exituj());
     }
 }
