@@ -20,7 +20,7 @@ public sealed class ArmedPersonTests : IDisposable
 
     public ArmedPersonTests() => _run.Step();
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose() { _run.Dispose(); Tavuko.Game.menu.singleton.ResetForNewRun(); }
 
     /// <summary>
     /// An officer of weapon kind <paramref name="kind"/> standing <paramref name="dx"/> units right of the
