@@ -198,6 +198,36 @@ public sealed class ArmedPersonTests : IDisposable
     }
 
     [Fact]
+    public void A_knocked_down_officer_drops_its_gun_gets_up_fetches_it_and_is_armed_again()
+    {
+        var pc = Officer(2, dx: 9, move: true);
+        pc.zivot = 60;                            // below 66: knocked down
+        _run.Step(3);
+        Assert.NotNull(pc.ragdoll2);
+        var gun = pc.puska_ragdoll;
+        Assert.NotNull(gun);
+        // wherever the fall threw it, the gun comes to rest a little behind the officer
+        var grb = gun!.GetComponent<RigidBody>()!;
+        gun.Transform.Position = new Vector2(pc.Transform.Position.X + 1.5f, 0.3f);
+        grb.Velocity = Vector2.Zero;
+        bool sawLost = false;
+        for (int i = 0; i < 60 * 15 && (pc.nastavenie!.stratenec || pc.ragdoll2 != null || !sawLost); i++)
+        {
+            _run.Step();
+            sawLost |= pc.nastavenie!.stratenec;
+        }
+        Assert.True(sawLost, "it got up without its gun");
+        Assert.False(pc.nastavenie!.stratenec);
+        Assert.Null(pc.ragdoll2);
+        Assert.Equal(2, pc.nastavenie.typ_zbran);
+        // the pick-up animation's end takes the loose gun away
+        _run.Run(1.5);
+        Assert.False(gun.Exists());
+        Assert.False(pc.berem_pusku);
+        Assert.False(pc.dvihanie_pusky);
+    }
+
+    [Fact]
     public void An_officer_whose_gun_is_gone_becomes_a_civilian_for_good()
     {
         var pc = Officer(1);
