@@ -227,6 +227,49 @@ public sealed class ArmedPersonTests : IDisposable
         Assert.False(pc.dvihanie_pusky);
     }
 
+    /// <summary>Puts the officer <paramref name="dx"/> ahead of the T-rex's head marker, the point distances are kept to.</summary>
+    void AheadOfTheHead(panko_controller pc, float dx)
+    {
+        var at = new Vector2(pc.mieritko!.Position.X + dx, pc.Transform.Position.Y);
+        pc.Transform.Position = at;
+        pc.rb!.Position = at;
+        pc.rb.Velocity = Vector2.Zero;
+        _run.Step(2);
+    }
+
+    [Theory]
+    [InlineData(9f, -1)]
+    [InlineData(1.5f, 1)]
+    [InlineData(3.7f, 0)]
+    public void An_officer_closes_in_from_afar_backs_off_when_too_near_and_holds_inside_its_band(float dx, int way)
+    {
+        var pc = Officer(1, 8, move: true);
+        pc.vzd_min = 3; pc.vzd_max = 4.5f;
+        pc.casovac_nastavenia_vzd = -1000;       // keeps this band
+        AheadOfTheHead(pc, dx);
+        float x0 = pc.Transform.Position.X;
+        _run.Run(0.5);
+        float moved = pc.Transform.Position.X - x0;
+        if (way == 0) Assert.InRange(moved, -0.3f, 0.3f);
+        else Assert.True(moved * way > 0.3f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void Once_the_trex_is_dead_officers_walk_at_speed_1()
+    {
+        var pc = Officer(1, 8, move: true);
+        pc.vzd_min = 3; pc.vzd_max = 4.5f;
+        pc.casovac_nastavenia_vzd = -1000;
+        AheadOfTheHead(pc, 12);
+        Rex.zivot = 0;
+        _run.Run(0.3);
+        float x0 = pc.Transform.Position.X;
+        _run.Run(1.0);
+        Assert.Equal(1f, pc.max_rychlost);
+        // a living T-rex draws it in at about 5 units a second
+        Assert.InRange(x0 - pc.Transform.Position.X, 0.3f, 2.5f);
+    }
+
     [Fact]
     public void An_officer_whose_gun_is_gone_becomes_a_civilian_for_good()
     {
