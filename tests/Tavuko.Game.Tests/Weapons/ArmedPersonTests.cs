@@ -281,6 +281,28 @@ public sealed class ArmedPersonTests : IDisposable
     }
 
     [Fact]
+    public void A_flame_puff_sets_a_real_person_burning_for_five_seconds_with_the_fire_on_its_body()
+    {
+        var pc = Officer(1, 6);
+        var fire = pc.flames!.GetComponent<Tavuko.Platform.Render.ParticleSystem>()!;
+        var gun = E.CreateObject("puska_test");
+        gun.AddComponent<Tavuko.Platform.Render.SpriteRenderer>(r => r.SortingLayerName = "rex");
+        var torso = pc.Transform.Position + new Vector2(0, 1.0f);
+        gun.Transform.Position = torso - new Vector2(2, 0);
+        var muzzle = E.CreateObject("ustie", gun);
+        Pool.vypusti_strelu(muzzle, 13, true, Vector2.Zero, 1f);
+        var puff = Newest;
+        for (int i = 0; i < 60 && puff.v_pohybe; i++) _run.Step();
+        Assert.False(puff.v_pohybe);
+        Assert.True(fire.IsPlaying);
+        Assert.True(Vector2.Distance(pc.flames.Transform.Position, pc.Transform.Position) < 2f);
+        _run.Run(4.8);
+        Assert.True(fire.IsPlaying);
+        _run.Run(0.4);
+        Assert.False(fire.IsPlaying);
+    }
+
+    [Fact]
     public void Officers_shoot_back_at_the_trex_and_hurt_it()
     {
         var pc = Officer(3, dx: 5);
