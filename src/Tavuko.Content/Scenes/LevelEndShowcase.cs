@@ -17,12 +17,12 @@ namespace Tavuko.Content.Scenes;
 /// Review scenes of the jaws and the level end: the second level with a person or a tin barrel in
 /// front of the T-rex and a scripted thumb on joystick 2. Each scene freezes the game at its moment
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
-/// person), "showcase_held" (the person in the mouth), "showcase_swallow" (swallowing, with blood),
+/// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
 /// "showcase_spit" (a barrel spat out) and "showcase_welldone" (the panel with three stars).
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_spit", "showcase_welldone" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone" };
 
     public static void Register(Engine engine)
     {
@@ -78,7 +78,7 @@ public static class LevelEndShowcase
             switch (_step)
             {
                 case 0 when t > 1.2:
-                    if (Moment == "showcase_spit")
+                    if (Moment is "showcase_spit" or "showcase_item")
                     {
                         _prey = Engine.ActiveScene.CreateObject("sud_plechovy01_showcase");
                         _prey.Transform.Position = mouth + new Vector2(0.3f, 0);
@@ -92,7 +92,7 @@ public static class LevelEndShowcase
                 case 1 when t > 1.5: Touch(TouchPhase.Began); Touch(TouchPhase.Moved, 0.8f); _step++; break;
                 case 2 when Moment == "showcase_catch" && t > 1.9: Freeze(); _step = 99; break;
                 case 2 when t > 1.95: Touch(TouchPhase.Ended); _step++; break;
-                case 3 when Moment == "showcase_held" && t > 2.7: Freeze(); _step = 99; break;
+                case 3 when Moment is "showcase_held" or "showcase_item" && t > 2.7: Freeze(); _step = 99; break;
                 case 3 when t > 2.9:
                     if (_prey is { } p && p.Exists() && p.GetComponent<RigidBody>() is { } rb && Moment == "showcase_spit") rb.GravityScale = 1;
                     Touch(TouchPhase.Began); _step++;
