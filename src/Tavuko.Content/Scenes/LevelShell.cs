@@ -55,6 +55,7 @@ public static class LevelShell
         camObj.AddComponent<vlastnosti_leveliek_skript>();
         camObj.AddComponent<player_prefs>();
         camObj.AddComponent<Awesome2DCamera>();
+        camObj.AddComponent<set_cursor>(c => c.cursorTexture = MenuScene.HandCursor);
 
         Backdrops(s, cam);
 
@@ -210,6 +211,11 @@ public static class LevelShell
         UiSkin.Label(hud, "level_txt", "level 1", 30, TopLeft, new Vector2(520, -88), new Vector2(300, 44))
             .GetComponent<Label>()!.HAlign = HAlign.Left;
 
+        // the boss's life bar waits above the top line; a boss level slides it in (boss_bar_skript)
+        var boss = UiSkin.Bar(hud, "bossbar", BarBoss, new Vector2(0.5f, 1), new Vector2(60, 60), new Vector2(420, 40), IconVehicle);
+        boss.AddComponent<bar3_skript>();
+        boss.AddComponent<boss_bar_skript>();
+
         var stars = hud.CreateChild("hviezdicky");
         stars.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(150, -44), new Vector2(210, 64), new Vector2(0.5f));
         for (int i = 0; i < 3; i++)
@@ -305,7 +311,10 @@ public static class LevelShell
             UiSkin.Label(panel, name + "_txt", text, 34, Centre, new Vector2(60, y), new Vector2(260, 90), BrownText, 0)
                 .GetComponent<Label>()!.HAlign = HAlign.Left;
         }
-        TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(280, 92))
+        TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(-82, 70), new Vector2(240, 92))
             .AddListener(() => _game.Current?.restart_btn_click());
+        var quit = TextButton(panel, "exit_btn", "QUIT", ButtonRed, new Vector2(0.5f, 0), new Vector2(122, 70), new Vector2(150, 92));
+        quit.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
+        quit.AddListener(() => _game.Current?.exituj());
     }
 }

@@ -1,3 +1,4 @@
+using Tavuko.Content.Levels;
 using Tavuko.Game.menu;
 using Tavuko.Platform.Core;
 
@@ -14,6 +15,11 @@ public static partial class MenuScene
         engine.Scenes.Register("fixture_menu_levels", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "levels"); });
         engine.Scenes.Register("fixture_menu_options", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "options"); });
         engine.Scenes.Register("fixture_menu_how", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "how"); });
+        engine.Scenes.Register("fixture_level_paused", s =>
+        {
+            LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
+            s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "pause");
+        });
         engine.Scenes.Register("fixture_menu_cheat", s => { Build(s); s.CreateObject("view").AddComponent<OpenPanel>(o => o.Panel = "cheat"); });
     }
 
@@ -23,13 +29,18 @@ public static partial class MenuScene
 
         protected override void OnFirstRun()
         {
+            if (Panel == "pause")
+            {
+                Engine.Tweens.DelayedCall(this, 1f, () => Tavuko.Game.flow._game.Current?.options_menu_prid());
+                return;
+            }
             var menu = Engine.FindRequired("menu").GetComponent<_menu>()!;
             // after the menu has read the progress (0.1 s), with a sample of results laid over it in memory only
             Engine.Tweens.DelayedCall(this, 0.15f, () =>
             {
-                _menu.levelka = 6;
-                int[] stars = { 3, 2, 1, 3, 0 };
-                int[] scores = { 4200, 3100, 1800, 5050, 900 };
+                _menu.levelka = 4;
+                int[] stars = { 3, 2, 1 };
+                int[] scores = { 4200, 3100, 1800 };
                 for (int i = 0; i < stars.Length; i++) { _menu.pole_hviezdy[i] = stars[i]; _menu.pole_score[i] = scores[i]; }
                 menu.total_score_txt!.Text = "TOTAL SCORE\n" + _menu.total_score();
                 menu.total_stars_txt!.Text = "<size=28><sprite=7></size>" + _menu.total_stars();

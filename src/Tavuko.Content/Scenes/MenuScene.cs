@@ -60,6 +60,7 @@ public static partial class MenuScene
         foreach (var name in Sounds) SoundPlayers.AddSource(gramec, name, clips);
 
         Title(canvas, menu);
+        Links(canvas);
         LevelList(canvas, menu);
         Cheat(canvas, menu);
         Options(canvas, menu);
@@ -99,16 +100,20 @@ public static partial class MenuScene
             c.Transform.LocalPosition = new Vector2(-9f + k * 5.6f, 2.4f + (k % 2) * 1.1f);
             Sprite(c, k % 2 == 0 ? "bg/cloud_a" : "bg/cloud_b", -980, new Color(1f, 0.78f, 0.82f));
         }
-        var far = s.CreateObject("daleko", back);
-        far.Transform.LocalPosition = new Vector2(0, -3.1f);
-        far.Transform.LocalScale = new Vector2(0.9f);
-        Sprite(far, "bg/city_far", -970, new Color(0.86f, 0.62f, 0.8f));
-        var near = s.CreateObject("blizko", back);
-        near.Transform.LocalPosition = new Vector2(0, -3.95f);
-        near.Transform.LocalScale = new Vector2(0.78f);
-        Sprite(near, "bg/downtown_near", -965, new Color(0.78f, 0.6f, 0.72f));
-        var lights = s.CreateObject("svetla", near);
-        Sprite(lights, "bg/downtown_near_lights", -964);
+        // three copies of each strip side by side: wide enough for a 21:9 window
+        for (int copy = -1; copy <= 1; copy++)
+        {
+            var far = s.CreateObject($"daleko{copy + 1}", back);
+            far.Transform.LocalPosition = new Vector2(copy * BackgroundArt.LayerWidth * 0.9f, -3.1f);
+            far.Transform.LocalScale = new Vector2(0.9f);
+            Sprite(far, "bg/city_far", -970, new Color(0.86f, 0.62f, 0.8f));
+            var near = s.CreateObject($"blizko{copy + 1}", back);
+            near.Transform.LocalPosition = new Vector2(copy * BackgroundArt.LayerWidth * 0.78f, -3.95f);
+            near.Transform.LocalScale = new Vector2(0.78f);
+            Sprite(near, "bg/downtown_near", -965, new Color(0.78f, 0.6f, 0.72f));
+            var lights = s.CreateObject("svetla", near);
+            Sprite(lights, "bg/downtown_near_lights", -964);
+        }
         var street = s.CreateObject("ulica", back);
         street.Transform.LocalPosition = new Vector2(0, -4.6f);
         street.Transform.LocalScale = new Vector2(260f, 12f);
@@ -195,6 +200,25 @@ public static partial class MenuScene
         return b;
     }
 
+    /// <summary>The links out of the game: an icon of another of the maker's games and two buttons; each shows only when its address is set.</summary>
+    static void Links(SceneObject canvas)
+    {
+        var slot = UiSkin.Image(canvas, "ikona_slot", RoundGrey, TopRight, new Vector2(-120, -200), new Vector2(150));
+        var icon = slot.AddComponent<ikona_skript>();
+        slot.AddComponent<Button>().AddListener(icon, i => i.ikona_click());
+        Touch(slot);
+        var more = TextButton(canvas, "more_games_btn", "MORE GAMES", ButtonBlue, TopRight, new Vector2(-250, -56), new Vector2(230, 70));
+        more.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 28;
+        var mg = more.Owner.AddComponent<more_games>();
+        more.AddListener(mg, m => m.more_click());
+        Touch(more.Owner);
+        var fb = TextButton(canvas, "facebook_btn", "FOLLOW US", ButtonBlue, TopRight, new Vector2(-490, -56), new Vector2(230, 70));
+        fb.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 28;
+        var f = fb.Owner.AddComponent<facebook_script>();
+        fb.AddListener(f, x => x.goto_facebook());
+        Touch(fb.Owner);
+    }
+
     /// <summary>Hover and click sounds and the hand cursor.</summary>
     static void Touch(SceneObject button) => button.AddComponent<moj_btn_skript>();
 
@@ -270,15 +294,19 @@ public static partial class MenuScene
         var corner = UiSkin.Image(canvas, "cheat_btn", White, TopRight, new Vector2(-CheatCorner / 2, -CheatCorner / 2), new Vector2(CheatCorner), new Color(1, 1, 1, 0.001f));
         corner.AddComponent<Button>(b => { b.Transition = ButtonTransition.None; b.HoverScale = 1; b.PressedScale = 1; }).AddListener(menu, m => m.cheat_click());
 
-        var panel = PanelBox(canvas, "cheat_menu", Centre, new Vector2(_menu.CheatHiddenX, 0), new Vector2(460, 320));
-        var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(400, 92), Color.Hex("#6a5acd"));
+        var panel = PanelBox(canvas, "cheat_menu", Centre, new Vector2(_menu.CheatHiddenX, 0), new Vector2(460, 360));
+        var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(400, 92));
         UiSkin.Label(ribbon, "text", "CHEATS", 44, Centre, new Vector2(0, 7), new Vector2(330, 62));
         var close = IconButton(panel, "close_btn", RoundRed, IconClose, TopRight, new Vector2(-18, -18), 80);
         close.AddListener(menu, m => m.cheat_menu_odid());
         Touch(close.Owner);
-        var unlock = TextButton(panel, "unlock_btn", "UNLOCK ALL", ButtonGreen, new Vector2(0.5f, 0), new Vector2(0, 96), new Vector2(320, 100));
+        var unlock = TextButton(panel, "unlock_btn", "UNLOCK ALL", ButtonGreen, new Vector2(0.5f, 0), new Vector2(0, 166), new Vector2(320, 96));
         unlock.AddListener(menu, m => m.unlock_all_levels());
         Touch(unlock.Owner);
+        var erase = TextButton(panel, "erase_btn", "ERASE ALL", ButtonRed, new Vector2(0.5f, 0), new Vector2(0, 62), new Vector2(320, 84));
+        erase.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
+        erase.AddListener(menu, m => m.delete_ulozene());
+        Touch(erase.Owner);
     }
 
     // ---------------- options ----------------

@@ -23,13 +23,14 @@ public static class CommandLine
         var atFrame = new Option<long?>("--at-frame") { Description = "Frame at which --screenshot is taken" };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE at exit" };
         var log = new Option<bool>("--log") { Description = "Print the debug log to standard error" };
+        var logOverlay = new Option<bool>("--log-overlay") { Description = "Show the last ten lines of the debug log on screen" };
         var exportAtlas = new Option<string?>("--export-atlas") { Description = "Write the sprite atlases as PNG files into DIR and exit" };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound and piece of music as a WAV file into DIR and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot play: it walks, bites and swallows through the same joysticks a player uses (deterministic for a --seed)" };
         var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 1280x720)" };
 
         var root = new RootCommand("Tavuko: steer an armed T-rex through 32 levels.");
-        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, exportAtlas, exportSounds, size, autopilot })
+        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -68,7 +69,7 @@ public static class CommandLine
                 Level = lv, Scene = sc, Headless = hl, Frames = fr, Seconds = se,
                 ExitOnEnd = parsed.GetValue(exitOnEnd), FixedDt = dt ?? 1f / 60f,
                 Seed = parsed.GetValue(seed) ?? 12345, SettingsDir = parsed.GetValue(settingsDir),
-                Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log),
+                Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log), LogOverlay = parsed.GetValue(logOverlay),
                 ExportAtlas = parsed.GetValue(exportAtlas), ExportSounds = parsed.GetValue(exportSounds),
                 Width = w, Height = h, Autopilot = parsed.GetValue(autopilot),
             };

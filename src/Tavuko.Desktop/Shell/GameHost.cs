@@ -19,6 +19,21 @@ public static class GameHost
     public static int Run(GameOptions o)
     {
         Log.Echo = o.Log;
+        try
+        {
+            Tavuko.Game.menu.singleton.logicko_zapnute = o.LogOverlay;
+            Tavuko.Game.menu.singleton.vypni_log = true;
+            return RunProgram(o);
+        }
+        finally
+        {
+            // the program's run is over: whatever runs next in this process logs again
+            Tavuko.Game.menu.singleton.ResetForNewRun();
+        }
+    }
+
+    static int RunProgram(GameOptions o)
+    {
 
         if (o.ExportSounds != null || o.ExportAtlas != null)
             return ContentExport.Run(o);
@@ -52,9 +67,11 @@ public static class GameHost
             store = SettingsStore.InMemory();
         }
         engine.SetService(store);
+        engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
         // a window that loses the focus pauses the level through its options panel
         events.FocusChanged += Tavuko.Game.flow._game.pri_zmene_fokusu;
+        events.FocusChanged += Tavuko.Game.menu._menu.pri_zmene_fokusu;
         engine.SetService(events);
         engine.SetService(new LevelStatus());
         // the desktop shows no adverts; the calls are counted and logged

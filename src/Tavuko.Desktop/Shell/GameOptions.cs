@@ -16,6 +16,7 @@ public sealed record GameOptions
     public long? AtFrame { get; init; }
     public string? Report { get; init; }
     public bool Log { get; init; }
+    public bool LogOverlay { get; init; }
     public string? ExportAtlas { get; init; }
     public string? ExportSounds { get; init; }
     public int Width { get; init; } = 1280;

@@ -80,7 +80,37 @@ public sealed class RunReport
             r["counters"] = status.Counters;
             if (status.Level > 0) LevelRun(r, status, engine);
         }
+        if (engine.ActiveScene.Name == Tavuko.Game.menu._menu.MenuScene) MenuRun(r, engine);
         return r;
+    }
+
+    /// <summary>What the menu shows: the totals and, per level button, whether it can be played and how many stars it shows.</summary>
+    static void MenuRun(Dictionary<string, object?> r, Engine engine)
+    {
+        string? Text(string path) => engine.Find(path)?.GetComponent<Tavuko.Platform.UI.Label>()?.Text;
+        var buttons = new List<Dictionary<string, object>>();
+        for (int n = 1; n <= Tavuko.Game.menu._menu.LevelCount; n++)
+        {
+            var b = engine.Find($"lev{n:000}");
+            if (b == null) continue;
+            int shown = 0;
+            var row = b.Find("hviezdy");
+            for (int k = 1; k <= 3; k++)
+                if (row is { ActiveInHierarchy: true } && row.Find($"hviezda0{k}") is { ActiveSelf: true }) shown++;
+            buttons.Add(new Dictionary<string, object>
+            {
+                ["level"] = n,
+                ["playable"] = b.GetComponent<Tavuko.Platform.UI.Button>()?.Interactable ?? false,
+                ["stars"] = shown,
+            });
+        }
+        r["menu"] = new Dictionary<string, object?>
+        {
+            ["levelka"] = Tavuko.Game.menu._menu.levelka,
+            ["total_score"] = Text("levelky/total_score"),
+            ["total_stars"] = Text("levelky/total_stars"),
+            ["level_buttons"] = buttons,
+        };
     }
 
     /// <summary>What a level run shows: its record, counters, hints, head-up texts, backgrounds and the fade.</summary>

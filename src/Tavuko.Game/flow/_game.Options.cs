@@ -14,6 +14,14 @@ public sealed partial class _game
     /// <summary>Opens the options panel and pauses.</summary>
     public void options_menu_prid()
     {
+        // paused while the level still fades in: the fade would stand still half-way, so it ends now
+        if (!_leaving && zakrytie != null && zakrytie.Owner.ActiveSelf)
+        {
+            Engine.Tweens.Cancel(zakrytie.Owner);
+            SetAlpha(zakrytie.Owner, 0);
+            zakrytie.Owner.SetActive(false);
+            AsynchronousLoad(IntermediateScene);
+        }
         ovladanie?.SetActive(false);
         options_menu_prislo = true;
         if (options_menu != null)

@@ -13,6 +13,15 @@ public partial class _menu
         Log.Info("Muting music");
     }
 
+    /// <summary>The window lost (false) or regained (true) the focus: the menu goes silent and still meanwhile.</summary>
+    public static void pri_zmene_fokusu(bool focused)
+    {
+        var e = Engine.Current;
+        if (e?.Find("menu")?.GetComponent<_menu>() == null) return;
+        if (focused) unMuteMusic();
+        else muteMusic();
+    }
+
     /// <summary>Sound and game time back on.</summary>
     public static void unMuteMusic()
     {

@@ -72,6 +72,15 @@ public partial class _menu : Component
         return fitted;
     }
 
+    /// <summary>
+    /// Reads the stored progress when there is one. A level started without the menu (from the command
+    /// line) needs it: storing its result must not write the start values over the player's progress.
+    /// </summary>
+    public static void nacitaj_ak_je_ulozene()
+    {
+        if (Store.HasKey(KeyLevelka)) nacitaj_hru();
+    }
+
     /// <summary>First start writes the initial values, then everything is read back.</summary>
     public void prve_nacitanie()
     {

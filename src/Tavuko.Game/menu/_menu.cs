@@ -94,6 +94,8 @@ public partial class _menu
             }
             else
             {
+                // the list waits off-screen already showing the stored progress
+                nastav_levelky();
                 menu_prid();
                 Engine.Tweens.DelayedCall(this, 6 * pauza, () => ps?.zahraj("xmelodia1"));
             }
@@ -437,6 +439,10 @@ public partial class _menu
         Log.Warn("erasing every stored setting and all progress");
         Store.DeleteAll();
         Store.Flush();
+        // the progress in memory goes too, or the next start would write it straight back
+        ResetProgressToDefaults();
+        player_prefs.music_volume = player_prefs.On;
+        player_prefs.sound_fx_volume = player_prefs.On;
         scena_po_medziscene = "chyba";
         if (!Engine.Scenes.Exists("chyba"))
         {

@@ -16,8 +16,11 @@ public sealed class singleton : Component
     public static singleton? playerInstance;
     public static Label? logicko;
     public static int pocet_riadkov;
+    /// <summary>Set by the program for its run: the first copy switches the debug log off. Engines made by tests keep it on.</summary>
+    public static bool vypni_log;
 
     static bool _listening;
+    static int _gameThread = -1;
 
     protected override void OnCreate()
     {
@@ -28,8 +31,9 @@ public sealed class singleton : Component
             return;
         }
         playerInstance = this;
+        _gameThread = Environment.CurrentManagedThreadId;
         // a desktop has no sleep time-out to lift; the log goes quiet unless a developer asked for it
-        Log.Enabled = Log.Echo || logicko_zapnute;
+        if (vypni_log) Log.Enabled = Log.Echo || logicko_zapnute;
         if (logicko_zapnute && !_listening)
         {
             _listening = true;
@@ -59,7 +63,11 @@ public sealed class singleton : Component
         logicko = null;
     }
 
-    static void OnLine(Log.Line line) => log(line.Text);
+    // lines logged by loaders on other threads are left out: the overlay belongs to the game's thread
+    static void OnLine(Log.Line line)
+    {
+        if (Environment.CurrentManagedThreadId == _gameThread) log(line.Text);
+    }
 
     /// <summary>Adds a line to the overlay, which keeps the latest ten.</summary>
     public static void log(string str)
@@ -83,6 +91,7 @@ public sealed class singleton : Component
         logicko = null;
         pocet_riadkov = 0;
         logicko_zapnute = false;
+        vypni_log = false;
         if (_listening) { Log.LineWritten -= OnLine; _listening = false; }
         Log.Enabled = true;
     }

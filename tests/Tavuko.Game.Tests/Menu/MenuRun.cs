@@ -49,15 +49,15 @@ public sealed class MenuRun : IDisposable
     /// <summary>Steps until the game time has passed <paramref name="seconds"/> more.</summary>
     public void Run(double seconds)
     {
-        double until = E.Time.Time + seconds - 1e-6;
-        while (E.Time.Time < until) E.Frame(Dt);
+        double until = E.Time.UnscaledTime + seconds - 1e-6;
+        while (E.Time.UnscaledTime < until) E.Frame(Dt);
     }
 
     /// <summary>Steps until the scene <paramref name="name"/> is live, at most <paramref name="seconds"/> of game time.</summary>
     public void RunUntilScene(string name, double seconds = 8)
     {
-        double until = E.Time.Time + seconds;
-        while (Scene != name && E.Time.Time < until) E.Frame(Dt);
+        double until = E.Time.UnscaledTime + seconds;
+        while (Scene != name && E.Time.UnscaledTime < until) E.Frame(Dt);
         Assert.Equal(name, Scene);
     }
 

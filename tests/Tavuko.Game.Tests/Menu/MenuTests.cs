@@ -94,6 +94,25 @@ public sealed class MenuTests
         Assert.Equal(levelka > 1 ? 1 : 0, run.Adverts.Interstitials);
     }
 
+    [Theory]
+    [InlineData("AgAAAAA=", "tavuko_pole_hviezdy is not a Int32 array")]
+    [InlineData("AQAA", "Corrupt preference file for tavuko_pole_hviezdy")]
+    [InlineData("AQ==", "tavuko_pole_hviezdy holds 0 entries instead of 32: the levels without an entry count as not played")]
+    public void A_damaged_star_array_leaves_a_working_menu_and_says_so(string stored, string logged)
+    {
+        using var run = new MenuRun(before: s => { Progress(s, 3, scores: new[] { 700, 300 }); s.SetString(_menu.KeyHviezdy, stored); });
+        run.E.StrictErrors = false;
+        Log.ClearRecent();
+        run.Run(0.2);
+        run.Click("play_btn");
+        run.Run(0.9);
+        Assert.Contains(Log.Recent(), l => l.Text == logged);
+        Assert.True(Playable(run, 3));
+        Assert.False(Playable(run, 4));
+        Assert.False(Shown(Lev(run, 1), "hviezdy/hviezda01"));
+        Assert.Equal("TOTAL SCORE\n1000", run.Menu.total_score_txt!.Text);
+    }
+
     [Fact]
     public void Space_in_the_list_starts_the_reached_level_through_the_loading_scene()
     {
@@ -152,6 +171,25 @@ public sealed class MenuTests
         Assert.NotSame(m, run.Menu);
         run.Run(0.2);
         Assert.Equal(32, _menu.levelka);
+    }
+
+    [Fact]
+    public void Erasing_removes_progress_and_sound_switches_and_the_menu_starts_afresh()
+    {
+        using var run = new MenuRun(before: s => { Progress(s, 9, new[] { 3, 3 }); s.SetInt(player_prefs.KeyMusic, player_prefs.Off); });
+        run.Run(0.2);
+        Assert.Equal(9, _menu.levelka);
+        run.E.StrictErrors = false;   // there is no scene "chyba": the change goes to the menu, with a warning
+        run.Menu.delete_ulozene();
+        var store = run.E.GetService<SettingsStore>()!;
+        Assert.False(store.HasKey(_menu.KeyLevelka));
+        Assert.False(store.HasKey(player_prefs.KeyMusic));
+        run.RunUntilScene("_scene_medzi", 1);
+        run.RunUntilScene("_menu", 3);
+        run.Run(0.2);
+        Assert.Equal(1, _menu.levelka);
+        Assert.Equal(0, _menu.total_stars());
+        Assert.Equal(player_prefs.On, store.GetInt(player_prefs.KeyMusic, 99));
     }
 
     [Fact]
