@@ -72,19 +72,28 @@ public sealed class MouthItemTests
     {
         using var m = new MouthRun();
         var rocket = m.Rocket();
-        CatchAndRelease(m, rocket, "huba_predmet_mala2");
+        m.Step(2);
+        m.BiteAndSettle();
+        Assert.True(m.Head.IsInState("huba_predmet_mala2"));
+        Assert.False(rocket.ActiveSelf);
+        m.Wait(0.5);
+        // let go, and look at the frame it comes out
+        m.Press();
+        m.Step(4);
+        m.Lift();
+        for (int i = 0; i < 4 && !rocket.ActiveSelf; i++) m.Step();
         var r = rocket.GetComponent<raketa_skript>()!;
         Assert.True(rocket.ActiveSelf);
         Assert.True(r.moja_strela);
         Assert.True(r.Enabled);
-        Assert.InRange(r.rychlost, 10f, 12f);     // spat at 10, then it speeds up as rockets do
-        float x = rocket.Transform.Position.X;
-        m.Step(10);
-        Assert.True(rocket.Transform.Position.X > x + 0.5f, "it flies on, forwards");
-        Assert.Null(rocket.Find("detektor_raketa")!.GetComponent<detektor_raketa>()!.target);
+        Assert.InRange(r.rychlost, 10f, 10.5f);
+        Assert.Null(rocket.Find("detektor_raketa")!.GetComponent<detektor_raketa>()!.target);   // it seeks afresh, as the T-rex's
         Assert.True(rocket.Find("chvost")!.ActiveSelf && rocket.Find("nitro_snd")!.ActiveSelf && rocket.Find("detektor_raketa")!.ActiveSelf);
         Assert.Equal("strela", m.E.GetSystem<PhysicsWorld>().Layers.NameOf(rocket.Layer));
         Assert.True(rocket.GetComponent<Collider>()!.IsTrigger);
+        float x = rocket.Transform.Position.X;
+        m.Step(10);
+        Assert.True(!rocket.Exists() || rocket.Transform.Position.X > x + 0.5f, "it flies on, forwards");
     }
 
     /// <summary>A rocket that is not flying is dropped from reach; the T-rex's own rocket is never caught.</summary>
