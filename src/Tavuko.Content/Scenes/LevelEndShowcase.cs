@@ -18,11 +18,12 @@ namespace Tavuko.Content.Scenes;
 /// front of the T-rex and a scripted thumb on joystick 2. Each scene freezes the game at its moment
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
 /// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
-/// "showcase_spit" (a barrel spat out) and "showcase_welldone" (the panel with three stars).
+/// "showcase_spit" (a barrel spat out), "showcase_welldone" (the panel with three stars) and
+/// "showcase_failed" (the failed panel with its reason).
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed" };
 
     public static void Register(Engine engine)
     {
@@ -75,6 +76,7 @@ public static class LevelEndShowcase
             double t = Engine.Time.Time - _t0 - Settle;
             var mouth = Rex.huba != null ? Rex.huba.Transform.Position : Rex.Transform.Position + new Vector2(3, 2);
             if (Moment == "showcase_welldone") { WellDone(t); return; }
+            if (Moment == "showcase_failed") { Failed(t); return; }
             switch (_step)
             {
                 case 0 when t > 1.2:
@@ -100,6 +102,20 @@ public static class LevelEndShowcase
                 case 4 when t > 3.2: Touch(TouchPhase.Ended); _step++; _t0 = Engine.Time.Time - 100 - Settle; break;
                 case 5 when Moment == "showcase_swallow" && t > 100.4: Freeze(); _step = 99; break;
                 case 5 when Moment == "showcase_spit" && t > 100.22: Freeze(); _step = 99; break;
+            }
+        }
+
+        void Failed(double t)
+        {
+            if (_step == 0 && t > 1.0)
+            {
+                _game.Current?.failed_prid("food escaped");
+                _step = 1;
+            }
+            else if (_step == 1 && t > 3.4)
+            {
+                Freeze();
+                _step = 99;
             }
         }
 
