@@ -256,3 +256,38 @@ public sealed class WeaponListTests
     public void The_weapons_entry_is_taken_out_with_its_count(string list, string weapon, string left)
         => Assert.Equal(left, dino_controller.BezZbrane(list, weapon));
 }
+
+/// <summary>The items the levels place, as the level files place them, in the jaws.</summary>
+public sealed class PlacedItemTests
+{
+    /// <summary>Each row: the placed prefab, the puppet shown, the score of the next release (0 = spat out, no score), whether it is eaten.</summary>
+    [Theory]
+    [InlineData("sud_plechovy01", "sud_plechovy01", 0, false)]
+    [InlineData("sud_plechovy02", "sud_plechovy02", 0, false)]
+    [InlineData("maso_na_zozratie", "maso_na_zozratie", 150, true)]
+    [InlineData("stehno_na_zozratie", "stehno_na_zozratie", 150, true)]
+    [InlineData("burger_na_zozratie", "burger_na_zozratie", 150, true)]
+    [InlineData("ammobox_lasergun", "ammobox_lasergun", 250, true)]
+    [InlineData("auto02", "auto02", 200, false)]
+    public void A_placed_item_shows_its_puppet_and_goes_as_its_kind_does(string prefab, string puppet, int points, bool eaten)
+    {
+        using var m = new MouthRun();
+        var item = Tavuko.Content.Levels.PrefabCatalogue.Default.Place(m.E.ActiveScene, new Tavuko.Content.Levels.Placement { Prefab = prefab, At = m.MouthAt }, "test");
+        foreach (var rb in item.GetComponentsInChildren<RigidBody>(true)) { rb.BodyType = RigidBodyType.Kinematic; rb.Velocity = Vector2.Zero; }
+        var reach = item.Find("karoseria") ?? item;
+        item.Transform.Position += m.MouthAt + new Vector2(0.3f, 0) - reach.Transform.Position;
+        m.Step(3);
+        Assert.Same(reach, m.Sensor.predmet_na_zozratie);
+        m.BiteAndSettle();
+        Assert.True(m.Items.Find(puppet)!.ActiveSelf, $"{puppet} shows");
+        Assert.Single(m.Items.Children, c => c.ActiveSelf);
+        m.Wait(1.1);
+        int score = m.Score;
+        m.BiteAndSettle();
+        Assert.Equal(score + points, m.Score);
+        m.Wait(1);
+        Assert.False(m.Items.ActiveSelf);
+        Assert.Equal(0, _game.pocet_eaten);
+        if (eaten) Assert.True(item.IsDestroyed);
+    }
+}
