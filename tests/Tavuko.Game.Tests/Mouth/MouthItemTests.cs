@@ -291,3 +291,45 @@ public sealed class PlacedItemTests
         if (eaten) Assert.True(item.IsDestroyed);
     }
 }
+
+public sealed class CarPassengerTests
+{
+    [Fact]
+    public void Swallowing_a_stopped_police_car_throws_its_officers_out()
+    {
+        using var m = new MouthRun();
+        var group = Tavuko.Content.Levels.PrefabCatalogue.Default.Place(m.E.ActiveScene, new Tavuko.Content.Levels.Placement { Prefab = "auto05_police", At = m.MouthAt }, "test");
+        var car = group.Children.First(c => c.GetComponent<auto_skript>() != null);
+        foreach (var rb in car.GetComponentsInChildren<RigidBody>(true)) rb.BodyType = RigidBodyType.Kinematic;
+        var body = car.FindRequired("karoseria");
+        car.Transform.Position += m.MouthAt + new Vector2(0.5f, 0) - body.Transform.Position;
+        // stopped, its officers still inside: it may now be swallowed
+        if (car.GetComponent<policecar_skript>() is { } police) police.Enabled = false;
+        m.Step();
+        car.GetComponent<auto_skript>()!.kamion = false;
+        var riders = group.FindRequired("pasazieri");
+        int officers = riders.ChildCount;
+        Assert.True(officers > 0);
+        // the sensor took the body for a truck while it was one: a fresh look at it re-reads it
+        m.Rex.huba!.GetComponent<Collider>()!.Enabled = false;
+        m.Step(2);
+        m.Rex.huba!.GetComponent<Collider>()!.Enabled = true;
+        m.Step(2);
+        Assert.Same(body, m.Sensor.predmet_na_zozratie);
+
+        var lines = new List<string>();
+        void Keep(Log.Line l) => lines.Add(l.Text);
+        Log.LineWritten += Keep;
+        bool wasOn = Log.Enabled;
+        Log.Enabled = true;
+        try { m.BiteAndSettle(); }
+        finally { Log.LineWritten -= Keep; Log.Enabled = wasOn; }
+        Assert.Contains("mam pasazierov", lines);
+        Assert.True(car.IsDestroyed);
+        Assert.True(m.Items.Find("auto05")!.ActiveSelf || m.Items.Find("naopak_auto05")!.ActiveSelf);
+        m.Wait(0.6 * officers);
+        var freed = m.E.FindRequired("bordel").Children.Where(c => c.GetComponent<Tavuko.Game.people.panko_controller>() != null).ToList();
+        Assert.Equal(officers, freed.Count);
+        Assert.All(freed, o => Assert.True(o.GetComponent<Tavuko.Game.people.panko_controller>()!.Enabled));
+    }
+}
