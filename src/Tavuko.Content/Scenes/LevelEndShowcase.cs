@@ -19,11 +19,11 @@ namespace Tavuko.Content.Scenes;
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
 /// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
 /// "showcase_spit" (a barrel spat out), "showcase_welldone" (the panel with three stars) and
-/// "showcase_failed" (the failed panel with its reason).
+/// "showcase_failed" (the failed panel with its reason); "showcase_finish" puts the T-rex before the finish.
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_finish" };
 
     public static void Register(Engine engine)
     {
@@ -77,6 +77,7 @@ public static class LevelEndShowcase
             var mouth = Rex.huba != null ? Rex.huba.Transform.Position : Rex.Transform.Position + new Vector2(3, 2);
             if (Moment == "showcase_welldone") { WellDone(t); return; }
             if (Moment == "showcase_failed") { Failed(t); return; }
+            if (Moment == "showcase_finish") { NearFinish(t); return; }
             switch (_step)
             {
                 case 0 when t > 1.2:
@@ -103,6 +104,14 @@ public static class LevelEndShowcase
                 case 5 when Moment == "showcase_swallow" && t > 100.4: Freeze(); _step = 99; break;
                 case 5 when Moment == "showcase_spit" && t > 100.22: Freeze(); _step = 99; break;
             }
+        }
+
+        void NearFinish(double t)
+        {
+            if (_step != 0) return;
+            var finish = Engine.Find("objekty/ciel");
+            if (finish != null && Rex.rb != null) Rex.rb.Position = new Vector2(finish.Transform.Position.X - 7, Rex.rb.Position.Y + 0.5f);
+            _step = 1;
         }
 
         void Failed(double t)
