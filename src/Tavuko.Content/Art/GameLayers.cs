@@ -6,7 +6,8 @@ namespace Tavuko.Content.Art;
 /// <summary>The game's sorting layers, back to front, and its physics layers with their collision rules.</summary>
 public static class GameLayers
 {
-    public static readonly string[] Sorting = { "pozadie", "panko_vzadu", "teren", "Default", "poda", "zradlo", "rex", "panko_vpredu", "canvas" };
+    // the mouth's puppets ("zradlo") draw over the T-rex, cut to the mouth by its mask where they are masked
+    public static readonly string[] Sorting = { "pozadie", "panko_vzadu", "teren", "Default", "poda", "rex", "zradlo", "panko_vpredu", "canvas" };
 
     public static void Define() => SortingLayers.Define(Sorting);
 
