@@ -21,12 +21,18 @@ public static class GameContent
         engine.Scenes.Register(UiFixtureScene.Name, UiFixtureScene.Build);
         engine.Scenes.Register(UiMenuFixtureScene.Name, UiMenuFixtureScene.Build);
         RenderFixture.Register(engine);
+        Prefabs.CranePrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponShowcase.Register(engine);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WorldFixture.Register(engine);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.WeaponSights.Register(Levels.PrefabCatalogue.Default);
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.LevelZones.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
+        LevelEndShowcase.Register(engine);
         Prefabs.TrexFixtures.Register(engine);
         Prefabs.PersonCrowdScene.Register(engine);
         MenuScene.Register(engine);
@@ -42,6 +48,7 @@ public static class GameContent
         Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.ExplosionPrefabs.RegisterResources(engine);
         Prefabs.RocketPrefabs.RegisterResources(engine);
+        Prefabs.VehicleShowcase.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

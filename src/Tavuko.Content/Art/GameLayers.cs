@@ -32,6 +32,8 @@ public static class GameLayers
         for (int i = 0; i < PhysicsLayers.Count; i++) layers.SetCollision(Ovladanie, i, false);
         // loose debris must not hold or push the T-rex
         layers.SetCollision(Crepina, TrexColl, false);
+        // a burst's shards start on one point: among themselves they would only knock the fling out of each other
+        layers.SetCollision(Crepina, Crepina, false);
         // people run through each other and past the T-rex; ragdolls neither tangle nor trip it
         layers.SetCollision(Panko, Panko, false);
         layers.SetCollision(Panko, TrexColl, false);

@@ -33,11 +33,29 @@ public sealed class PrefabCatalogue
                     : $"unknown prefab '{t.Prefab}' (known: {string.Join(", ", _prefabs.Keys.Order())})");
     }
 
+    /// <summary>
+    /// An object of a scene that is still being built, by root name or path from a root: nothing is
+    /// active before the scene goes live, so the engine's lookup of active objects finds nothing yet.
+    /// </summary>
+    public static SceneObject? FindBuilt(Scene scene, string path)
+    {
+        int slash = path.IndexOf('/');
+        var head = slash < 0 ? path : path[..slash];
+        foreach (var r in scene.Roots)
+        {
+            if (r.Name != head || r.IsDestroyed) continue;
+            if (slash < 0) return r;
+            var found = r.Find(path[(slash + 1)..]);
+            if (found != null) return found;
+        }
+        return scene.Find(path);
+    }
+
     public SceneObject Place(Scene scene, Placement p, string source)
     {
         var (build, defaultUnder) = _prefabs[p.Prefab];
         var underPath = p.Under ?? defaultUnder;
-        var parent = scene.Find(underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
+        var parent = FindBuilt(scene, underPath) ?? throw new LevelFileException(source, p.Line, $"'{p.Prefab}' goes under '{underPath}', which the level does not have");
         var o = build(scene, parent);
         if (p.Name != null) o.Name = p.Name;
         o.Transform.Position = p.At;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Tavuko.Content.Audio;
 using Tavuko.Game.enemies;
 using Tavuko.Game.util;
+using Tavuko.Game.world;
+using Tavuko.Platform.Physics;
 using Tavuko.Platform.Animation;
 using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
@@ -22,14 +24,16 @@ public static class ExplosionPrefabs
     public static readonly string[] ZdrojeTemplates = { VybuchMojMaly, VybuchVelmiMaly };
 
     /// <summary>How big each explosion is: fireball size in units, its sound, how long it lives, whether secondary pops follow.</summary>
-    public readonly record struct Kind(string Name, float Size, string Sound, float Life, int Pops, int Shake, int SortingOrder);
+    /// <summary><see cref="Blast"/> is the radius of its blast wave (0: none), which pushes and hurts with the strength 50.</summary>
+    public readonly record struct Kind(string Name, float Size, string Sound, float Life, int Pops, int Shake, int SortingOrder, float Blast);
 
     public static readonly Kind[] Kinds =
     {
-        new(VybuchMoj, 3.4f, "vybuch_moj", 3f, 3, 2, 400),
-        new(VybuchBomba, 3.8f, "vybuch_bomba", 3f, 2, 3, 400),
-        new(VybuchMojMaly, 2.0f, "vybuch_moj_maly", 2.2f, 2, 1, 400),
-        new(VybuchVelmiMaly, 0.9f, "vybuch_moj_velmi_maly2", 1f, 0, 0, 400),
+        new(VybuchMoj, 4.6f, "vybuch_moj", 3f, 3, 2, 400, 4f),
+        new(VybuchBomba, 4.8f, "vybuch_bomba", 3f, 2, 3, 400, 4.5f),
+        new(VybuchMojMaly, 2.8f, "vybuch_moj_maly", 2.2f, 2, 1, 400, 3f),
+        // a muzzle blast hurts nobody
+        new(VybuchVelmiMaly, 0.9f, "vybuch_moj_velmi_maly2", 1f, 0, 0, 400, 0f),
     };
 
     public static Kind KindOf(string name)
@@ -60,19 +64,28 @@ public static class ExplosionPrefabs
     }
 
     /// <summary>Builds an inactive explosion named <paramref name="name"/> under <paramref name="parent"/> at a local point.</summary>
-    public static SceneObject Build(SceneObject parent, string name, Vector2 localPosition, IClipLibrary clips)
+    /// <param name="blast">false leaves the blast wave out (a rocket's explosion: the rocket's own hit is its damage).</param>
+    public static SceneObject Build(SceneObject parent, string name, Vector2 localPosition, IClipLibrary clips, bool blast = true)
     {
         var o = parent.CreateChild(name);
         o.Transform.LocalPosition = localPosition;
-        Fill(o, KindOf(name), clips);
+        var kind = KindOf(name);
+        Fill(o, blast ? kind : kind with { Blast = 0 }, clips);
         o.SetActive(false);
         return o;
     }
 
-    static AnimationClip FireballClip(float size)
+    static AnimationClip FireballClip(float size, float blast = 0)
     {
         float s0 = size * 0.35f / 3.2f, s1 = size / 3.2f;
-        return AnimationClip.Build("vybuch", 0.72f)
+        var clip = AnimationClip.Build("vybuch", 0.72f);
+        if (blast > 0)
+        {
+            // the ring sprite is 3 units across: it opens to the wave's full width
+            float r1 = blast * 2 / 3f;
+            clip = clip.Scale("vlna", KeyEase.EaseInOut, (0, r1 * 0.2f, r1 * 0.2f), (0.3f, r1, r1)).Alpha("vlna", (0, 0.9f), (0.3f, 0), (0.72f, 0));
+        }
+        return clip
             .Sprite("ohen", (0, "effect/vybuch01"), (0.08f, "effect/vybuch02"), (0.18f, "effect/vybuch03"), (0.3f, "effect/vybuch04"), (0.44f, "effect/vybuch05"), (0.58f, "effect/vybuch06"))
             .Scale("ohen", KeyEase.EaseInOut, (0, s0, s0), (0.2f, s1, s1), (0.72f, s1 * 1.15f, s1 * 1.15f))
             .Alpha("ohen", (0, 1), (0.5f, 1), (0.72f, 0))
@@ -90,7 +103,7 @@ public static class ExplosionPrefabs
         jadro.AddComponent<SpriteRenderer>(r => { r.SpriteName = "effect/vybuch_jadro"; r.SortingLayerName = "panko_vpredu"; r.SortingOrder = k.SortingOrder + 2; r.SetMaterial("addative"); });
         var ohen = root.CreateChild("ohen");
         ohen.AddComponent<SpriteRenderer>(r => { r.SpriteName = "effect/vybuch01"; r.SortingLayerName = "panko_vpredu"; r.SortingOrder = k.SortingOrder + 1; });
-        root.AddComponent<ClipPlayer>(p => { p.Clips = new[] { FireballClip(k.Size) }; p.PlayOnStart = true; });
+        root.AddComponent<ClipPlayer>(p => { p.Clips = new[] { FireballClip(k.Size, k.Blast) }; p.PlayOnStart = true; });
 
         var dym = root.CreateChild("dym");
         dym.AddComponent<ParticleSystem>(p =>
@@ -111,6 +124,17 @@ public static class ExplosionPrefabs
             p.Gravity = new Vector2(0, -12); p.SizeMin = 0.08f * k.Size; p.SizeMax = 0.14f * k.Size; p.EndSizeScale = 0.2f;
             p.StartColor = new Color(1f, 0.9f, 0.5f); p.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
         });
+
+        if (k.Blast > 0)
+        {
+            // the wave: its own still body, so that it neither rides on a rocket's body nor weighs on it
+            var vlna = root.CreateChild("tlakova_vlna");
+            vlna.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.GravityScale = 0; });
+            vlna.AddComponent<CircleCollider>(c => { c.Radius = k.Blast; c.IsTrigger = true; c.Density = 0; });
+            vlna.AddComponent<tlakovka_skript>(t => { t.sila = 50; t.trvanie = 0.2f; });
+            var ring = root.CreateChild("vlna");
+            ring.AddComponent<SpriteRenderer>(r => { r.SpriteName = "effect/tlakova_vlna"; r.SortingLayerName = "panko_vpredu"; r.SortingOrder = k.SortingOrder - 1; r.SetMaterial("addative"); });
+        }
 
         var snd = root.CreateChild("snd");
         var src = SoundPlayers.AddSource(snd, k.Sound, clips);

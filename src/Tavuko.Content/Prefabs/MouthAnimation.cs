@@ -14,7 +14,7 @@ public static class MouthAnimation
     const string Jaw = "jaw", UpperJaw = "hjaw", Person = "panko_zradlo", Items = "predmet_zradlo";
 
     /// <summary>How long the jaws take to open fully; a release before that closes without a catch window.</summary>
-    public const float OpenTime = 0.15f;
+    public const float OpenTime = 0.12f;
     /// <summary>The catch window: the first pass of the closed clip.</summary>
     public const float ClosedClipLength = 0.4f;
 

@@ -43,16 +43,14 @@ public static class MouthPrefab
         ("burger_na_zozratie", "item/burger_na_zozratie", 0, 0.8f),
     };
 
-    /// <summary>
-    /// Builders of further item puppets (the cars with their "naopak_" mirrored views): each adds its
-    /// puppets under the container it is given.
-    /// </summary>
-    public static readonly List<Action<Scene, SceneObject>> MorePuppets = new();
-
     /// <summary>The person puppet's base sorting order on "zradlo".</summary>
     public const int PersonOrder = -500;
-    /// <summary>How the person puppet lies across the jaws: turned with its head towards the snout.</summary>
-    public const float PersonTurn = -80f, PersonScale = 0.85f;
+    /// <summary>How the person puppet hangs in the jaws: head down the throat, legs kicking out of the front.</summary>
+    public const float PersonTurn = 75f, PersonScale = 1.15f;
+    /// <summary>Where the hips sit from the mouth's point: forwards, at the lower teeth.</summary>
+    public static readonly Vector2 PersonHips = new(0.45f, -0.2f);
+    /// <summary>The person puppet's place among the head's drawings: above the lower jaw (9), below the upper jaw (12).</summary>
+    public const int PersonBetweenJaws = 10;
 
     public static void Build(Scene s, SceneObject rex, IClipLibrary clips)
     {
@@ -68,7 +66,12 @@ public static class MouthPrefab
         PersonPuppet(s, head.Find("panko_zradlo")!);
         var items = head.Find("predmet_zradlo")!;
         foreach (var (name, sprite, turn, size) in ItemPuppets) ItemPuppet(s, items, name, sprite, turn, size);
-        foreach (var more in MorePuppets) more(s, items);
+        // every car the level may hold, as it faces and mirrored
+        foreach (var model in VehiclePrefabs.PuppetModels)
+        {
+            VehiclePrefabs.BuildPuppet(s, items, model, false).SetActive(false);
+            VehiclePrefabs.BuildPuppet(s, items, model, true).SetActive(false);
+        }
         items.SetActive(false);
 
         // the mouth's outline: not drawn, it becomes the puppets' mask on the first catch
@@ -114,54 +117,33 @@ public static class MouthPrefab
     }
 
     /// <summary>
-    /// The person puppet: the person rig without its ragdoll parts, dressed by its own set-up; until
-    /// the first catch dresses it, it shows a plain civilian.
+    /// The person puppet: the people's mouth copy of a person (set-up and wardrobe, no body) in the
+    /// place of the head's "panko_zradlo" node, held by the hips, sorted between the jaws, with its own
+    /// state machine.
     /// </summary>
-    public static void PersonPuppet(Scene s, SceneObject root)
+    public static SceneObject PersonPuppet(Scene s, SceneObject node)
     {
-        var sheet = PersonRig.Sheet;
-        var look = new PersonLook(1, 0, 1, 1, 1, 1);
-        var nodes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var bone in sheet.Bones)
-        {
-            if (bone.Path.StartsWith("ragdoll/", StringComparison.Ordinal)) continue;
-            var parent = bone.ParentPath is { } pp ? nodes[pp] : root;
-            var o = s.CreateObject(bone.Name, parent);
-            o.Transform.LocalPosition = bone.LocalPosition;
-            o.Transform.LocalRotation = bone.LocalRotation;
-            nodes[bone.Path] = o;
-            if (!look.Shows(bone)) o.SetActive(false);
-        }
-        foreach (var part in sheet.Parts)
-        {
-            if (part.ParentPath.StartsWith("ragdoll", StringComparison.Ordinal)) continue;
-            SceneObject holder;
-            if (nodes.TryGetValue(part.Path, out var own)) holder = own;
-            else
-            {
-                if (!nodes.TryGetValue(part.ParentPath, out var parent)) continue;
-                holder = s.CreateObject(part.ObjectName, parent);
-                holder.Transform.LocalPosition = part.LocalOffset;
-                holder.Transform.LocalRotation = part.LocalRotation;
-                nodes[part.Path] = holder;
-            }
-            if (part.Tag != null) holder.Tag = part.Tag;
-            if (holder.GetComponent<SpriteRenderer>() != null) continue;
-            holder.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = "zradlo"; r.SortingOrder = PersonOrder + part.Order; });
-            if (!part.StartsActive || !look.Keeps(part)) holder.SetActive(false);
-        }
-        nodes["ragdoll"].SetActive(false);
+        var head = node.Parent!;
+        var at = node.Transform.LocalPosition;
+        var turn = node.Transform.LocalRotation;
+        int index = node.SiblingIndex;
+        s.Engine.DestroyImmediate(node);
+        var root = PersonPrefab.BuildPuppet(s, head);
+        root.Transform.LocalPosition = at;
+        root.Transform.LocalRotation = turn;
+        root.SiblingIndex = index;
 
-        // lying across the jaws with the hips at the bite
-        var bones = nodes["bones"];
+        var bones = root.FindRequired("bones");
         float t = PersonTurn * MathF.PI / 180f;
         var hip = new Vector2(-PersonRig.HipHeight * MathF.Sin(t), PersonRig.HipHeight * MathF.Cos(t)) * PersonScale;
         bones.Transform.LocalRotation = PersonTurn;
         bones.Transform.LocalScale = new Vector2(PersonScale);
-        bones.Transform.LocalPosition = -hip;
+        bones.Transform.LocalPosition = PersonHips - hip;
 
-        root.AddComponent<nastav_panka_skript>(n => n.typ_zbran = 0);
+        // one unit between the jaws: before the lower jaw, behind the upper jaw and the teeth
+        root.AddComponent<SortingGroup>(g => { g.SortingLayerName = "rex"; g.SortingOrder = PersonBetweenJaws; });
         root.AddComponent<Animator>(a => a.Controller = MouthAnimation.PersonPuppet);
-        root.SetActive(false);
+        // left on: its set-up runs once at the level's first frame and hides it; the head's clips show it
+        return root;
     }
 }

@@ -34,6 +34,11 @@ public static class PersonAnimation
     /// <summary>The rig's rest pose (arms slightly out, legs straight).</summary>
     public static readonly Pose Rest = new(0, 0.74f, 0, 0, 0, 12, 18, -10, 14, 0, 0, 0, 0, 0, 0);
 
+    public const string Face = Head + "/head_pref/tvar_pref";
+
+    /// <summary>Whether the calm face shows: only while dancing; every other state has the terrified face.</summary>
+    static ClipBuilder Calm(this ClipBuilder b, bool calm) => b.Active(Face, (0, calm));
+
     static ClipBuilder Poses(this ClipBuilder b, params (float T, Pose P)[] keys)
     {
         (float, float)[] R(Func<Pose, float> f) => keys.Select(k => (k.T, f(k.P))).ToArray();
@@ -63,7 +68,7 @@ public static class PersonAnimation
     public static AnimationClip Idle() => AnimationClip.Build("panko_idle", 1.2f, loop: true).Ease(KeyEase.Cubic)
         .Poses(Cycle(1.2f, 4, u => Scared.With(y: 0.73f - 0.012f * (1 - C(u)) / 2, torso: 3 + 2 * S(u), head: 6 - 3 * S(u),
             arm: 28 + 6 * S(u), lowArm: 95 + 8 * S(u, 0.1f), arm2: 18 + 5 * S(u, 0.3f))))
-        .Done();
+        .Calm(false).Done();
 
     // panicked sprint: forward lean, high knees, both arms flailing over the head
     public static AnimationClip Run() => AnimationClip.Build("panko_run", 0.44f, loop: true).Ease(KeyEase.Cubic)
@@ -75,19 +80,19 @@ public static class PersonAnimation
                 leg: 42 * s, lowLeg: -20 - 55 * MathF.Max(0, -c), foot: 10 * s,
                 leg2: -42 * s, lowLeg2: -20 - 55 * MathF.Max(0, c), foot2: -10 * s);
         }))
-        .Done();
+        .Calm(false).Done();
 
     static readonly Pose Airborne = Rest.With(y: 0.74f, torso: 6, head: 16, arm: 150, lowArm: 30, arm2: 170, lowArm2: 40, leg: 30, lowLeg: -60, leg2: -10, lowLeg2: -30);
 
     public static AnimationClip Falling() => AnimationClip.Build("panko_falling", 0.36f, loop: true).Ease(KeyEase.Cubic)
         .Poses(Cycle(0.36f, 4, u => Airborne.With(arm: 150 + 25 * S(u), arm2: 170 - 25 * S(u), leg: 30 + 15 * S(u), leg2: -10 - 15 * S(u))))
-        .Done();
+        .Calm(false).Done();
 
     public static AnimationClip Landing() => AnimationClip.Build("panko_landing", 0.32f).Ease(KeyEase.Cubic)
         .Poses((0, Airborne), (0.08f, Rest.With(y: 0.56f, torso: -18, head: 10, arm: 60, lowArm: 40, arm2: 50, lowArm2: 40, leg: 55, lowLeg: -95, foot: 40, leg2: 45, lowLeg2: -90, foot2: 45)),
                (0.32f, Scared))
         .Event(0, "koniec_podknutia")
-        .Done();
+        .Calm(false).Done();
 
     // trips over backwards and lands on the bottom, facing the T-rex
     static readonly Pose Sitting = Rest.With(y: 0.26f, torso: 24, head: -8, arm: -35, lowArm: 20, arm2: -45, lowArm2: 15, leg: 82, lowLeg: -28, foot: 20, leg2: 70, lowLeg2: -40, foot2: 25);
@@ -96,31 +101,31 @@ public static class PersonAnimation
         .Poses((0, Scared), (0.2f, Rest.With(y: 0.66f, torso: 28, head: 20, arm: 120, lowArm: 30, arm2: 140, lowArm2: 20, leg: 50, lowLeg: -10, leg2: -10, lowLeg2: -20)),
                (0.42f, Sitting.With(y: 0.3f, torso: 36, arm: 60)), (0.55f, Sitting.With(y: 0.24f)), (0.8f, Sitting))
         .Event(0.8f, "koniec_podknutia")
-        .Done();
+        .Calm(false).Done();
 
     // on the belly, pulling itself along with the arms
     static readonly Pose Belly = Rest.With(y: 0.24f, torso: -88, head: 70, arm: 175, lowArm: 10, arm2: 150, lowArm2: 20, leg: -84, lowLeg: -10, foot: -20, leg2: -80, lowLeg2: -25, foot2: -20);
 
     public static AnimationClip Plazenie() => AnimationClip.Build("panko_plazenie", 0.4f).Ease(KeyEase.Cubic)
         .Poses((0, Sitting), (0.2f, Sitting.With(y: 0.28f, torso: -30, arm: 100, arm2: 90, leg: 20, leg2: 0)), (0.4f, Belly))
-        .Done();
+        .Calm(false).Done();
 
     public static AnimationClip PlazenieLoop() => AnimationClip.Build("panko_plazenie_loop", 0.7f, loop: true).Ease(KeyEase.Cubic)
         .Poses(Cycle(0.7f, 4, u => Belly.With(y: 0.24f + 0.02f * S(u), arm: 165 + 18 * S(u), lowArm: 20 - 15 * S(u), arm2: 160 - 18 * S(u), lowArm2: 20 + 15 * S(u),
             leg: -84 + 8 * S(u), leg2: -80 - 8 * S(u), head: 70 + 5 * S(u, 0.25f))))
-        .Done();
+        .Calm(false).Done();
 
     // up on all fours
     static readonly Pose Fours = Rest.With(y: 0.46f, torso: -80, head: 62, arm: 90, lowArm: -5, arm2: 88, lowArm2: 0, leg: 18, lowLeg: -102, foot: 10, leg2: 12, lowLeg2: -100, foot2: 10);
 
     public static AnimationClip Crawling() => AnimationClip.Build("panko_crawling", 0.35f).Ease(KeyEase.Cubic)
         .Poses((0, Belly), (0.35f, Fours))
-        .Done();
+        .Calm(false).Done();
 
     public static AnimationClip CrawlingLoop() => AnimationClip.Build("panko_crawling_loop", 0.6f, loop: true).Ease(KeyEase.Cubic)
         .Poses(Cycle(0.6f, 4, u => Fours.With(y: 0.46f + 0.02f * MathF.Abs(S(u)), arm: 90 + 22 * S(u), lowArm: -5 + 10 * C(u), arm2: 88 - 22 * S(u), lowArm2: -10 * C(u),
             leg: 18 - 16 * S(u), leg2: 12 + 16 * S(u), torso: -80 + 3 * S(u, 0.25f))))
-        .Done();
+        .Calm(false).Done();
 
     // getting up: face down pushes up to the knees, face up sits up and kneels
     static readonly Pose LyingFront = Belly.With(y: 0.14f, arm: 170, arm2: 165, head: 40);
@@ -130,19 +135,19 @@ public static class PersonAnimation
     public static AnimationClip RiseBrucho() => AnimationClip.Build("panko_rise_brucho", 0.9f).Ease(KeyEase.Cubic)
         .Poses((0, LyingFront), (0.3f, Belly.With(y: 0.3f, torso: -70, arm: 95, lowArm: 0, arm2: 95, lowArm2: 0)), (0.6f, Kneel), (0.9f, Scared))
         .Event(0, "koniec_podknutia")
-        .Done();
+        .Calm(false).Done();
 
     public static AnimationClip RiseChrbat() => AnimationClip.Build("panko_rise_chrbat", 1.0f).Ease(KeyEase.Cubic)
         .Poses((0, LyingBack), (0.35f, Sitting), (0.7f, Kneel), (1.0f, Scared))
         .Event(0, "koniec_podknutia")
-        .Done();
+        .Calm(false).Done();
 
     // two dances for people who have not noticed the T-rex yet
     public static AnimationClip Samba() => AnimationClip.Build("panko_samba", 1.0f, loop: true).Ease(KeyEase.Cubic)
         .Poses(Cycle(1.0f, 8, u => Rest.With(x: 0.06f * S(u), y: 0.72f + 0.02f * C(2 * u), hip: 8 * S(u), torso: -10 * S(u), head: 8 * S(u, 0.1f),
             arm: 150 + 25 * S(u), lowArm: 40 + 20 * C(u), arm2: 120 - 30 * S(u), lowArm2: 60 - 20 * C(u),
             leg: 12 * MathF.Max(0, S(u)), lowLeg: -25 * MathF.Max(0, S(u)), leg2: 12 * MathF.Max(0, -S(u)), lowLeg2: -25 * MathF.Max(0, -S(u)))))
-        .Done();
+        .Calm(true).Done();
 
     public static AnimationClip Samba2() => AnimationClip.Build("panko_samba2", 0.8f, loop: true).Ease(KeyEase.EaseInOut)
         .Poses((0, Rest.With(y: 0.7f, torso: -6, head: -5, arm: 165, lowArm: 10, arm2: -20, lowArm2: 30, leg: 20, lowLeg: -30, leg2: -6)),
@@ -150,7 +155,7 @@ public static class PersonAnimation
                (0.4f, Rest.With(y: 0.7f, torso: 6, head: 10, arm: -20, lowArm: 30, arm2: 165, lowArm2: 10, leg: -6, leg2: 20, lowLeg2: -30)),
                (0.6f, Rest.With(y: 0.74f, torso: 0, head: 5, arm: 30, lowArm: 90, arm2: 40, lowArm2: 90)),
                (0.8f, Rest.With(y: 0.7f, torso: -6, head: -5, arm: 165, lowArm: 10, arm2: -20, lowArm2: 30, leg: 20, lowLeg: -30, leg2: -6)))
-        .Done();
+        .Calm(true).Done();
 
     // hiding the head: bent double with the arms over it, or crouched low; both tremble
     static readonly Pose Bent = Rest.With(y: 0.72f, torso: -112, head: -25, arm: 165, lowArm: 75, arm2: 150, lowArm2: 80, leg: -8, lowLeg: 4, leg2: 6, lowLeg2: -2);
@@ -159,8 +164,8 @@ public static class PersonAnimation
     static (float, Pose)[] Tremble(Pose p, float length, int n) =>
         Cycle(length, n, u => p.With(x: p.X + 0.012f * S(u * n / 2f), torso: p.TorsoR + 3 * S(u * n / 2f), head: p.HeadR + 4 * S(u * n / 2f, 0.25f)));
 
-    public static AnimationClip Pstros() => AnimationClip.Build("panko_pstros", 1.0f, loop: true).Ease(KeyEase.Cubic).Poses(Tremble(Bent, 1.0f, 10)).Done();
-    public static AnimationClip Pstros2() => AnimationClip.Build("panko_pstros2", 0.8f, loop: true).Ease(KeyEase.Cubic).Poses(Tremble(Crouch, 0.8f, 8)).Done();
+    public static AnimationClip Pstros() => AnimationClip.Build("panko_pstros", 1.0f, loop: true).Ease(KeyEase.Cubic).Poses(Tremble(Bent, 1.0f, 10)).Calm(false).Done();
+    public static AnimationClip Pstros2() => AnimationClip.Build("panko_pstros2", 0.8f, loop: true).Ease(KeyEase.Cubic).Poses(Tremble(Crouch, 0.8f, 8)).Calm(false).Done();
 
     // picks the dropped gun up with the far hand
     public static AnimationClip ZoberPusku() => AnimationClip.Build("panko_zober_pusku", 1.0f).Ease(KeyEase.Cubic)
@@ -169,12 +174,12 @@ public static class PersonAnimation
                (1.0f, Scared))
         .Event(0.35f, "zapni_dvihanie_pusky")
         .Event(0.95f, "zober_pusku")
-        .Done();
+        .Calm(false).Done();
 
     /// <summary>Thrown out of a vehicle backwards; the ragdoll takes over at once.</summary>
     public static AnimationClip OdpadniChrbat() => AnimationClip.Build("panko_odpadni_chrbat", 0.3f).Ease(KeyEase.Cubic)
         .Poses((0, Scared), (0.3f, Rest.With(y: 0.7f, torso: 40, head: 25, arm: 130, lowArm: 20, arm2: 150, lowArm2: 20, leg: 40, lowLeg: -20, leg2: 20)))
-        .Done();
+        .Calm(false).Done();
 
     // ---------------- the state machine ----------------
 

@@ -17,18 +17,42 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class PersonCrowdScene
 {
-    public const string Name = "people_crowd", Name60 = "people_crowd60";
+    public const string Name = "people_crowd", Name60 = "people_crowd60", Lineup = "people_lineup";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(Name, s => Build(s, 20, 3f, 0.55f, director: true));
         engine.Scenes.Register(Name60, s => Build(s, 60, 3f, 1.6f, director: false));
+        engine.Scenes.Register(Lineup, BuildLineup);
+    }
+
+    /// <summary>People who have not noticed the T-rex yet, standing and dancing behind it: to look at faces and clothes.</summary>
+    public static void BuildLineup(Scene s)
+    {
+        var file = new LevelFile { Source = s.Name, Level = 2, Background = 3, Start = new Vector2(6, 0), BorderLeft = -60, BorderRight = 60, BorderTop = 14 };
+        for (float x = -80; x <= 80; x += 4) file.Ground.Add(new Vector2(x, 0));
+        LevelScenes.Build(s, file, PrefabCatalogue.Default);
+        var pankovia = s.Roots.First(r => r.Name == "objekty").Find("pankovia")!;
+        for (int i = 0; i < 12; i++)
+        {
+            var kind = i % 4 == 3 ? PersonPrefab.Robos : i % 3 == 1 ? PersonPrefab.Police : PersonPrefab.Civilian;
+            var p = PersonPrefab.Build(s, pankovia, kind, n =>
+            {
+                if (i % 5 == 2) n.prva_animacia_stav = "panko_samba";
+                if (i % 5 == 4) n.prva_animacia_stav = "panko_samba2";
+                if (i == 7) n.prva_animacia_stav = "panko_pstros";
+                if (i == 10) n.prva_animacia_stav = "panko_pstros2";
+            });
+            p.Transform.Position = new Vector2(-5.2f + i * 0.95f, 0.02f);
+            // backs to the T-rex, too far behind to notice it
+            p.Transform.LocalScale = new Vector2(-1, 1);
+        }
     }
 
     /// <summary>A flat street with <paramref name="count"/> people from <paramref name="from"/> units ahead of the T-rex, <paramref name="gap"/> apart.</summary>
     public static void Build(Scene s, int count, float from, float gap, bool director)
     {
-        var file = new LevelFile { Source = s.Name, Level = 2, Background = 3, Start = new Vector2(-4, 0), BorderLeft = -40, BorderRight = 40 + count * gap, BorderTop = 14 };
+        var file = new LevelFile { Source = s.Name, Level = 2, Background = 3, Start = new Vector2(-4, 0), BorderLeft = -40, BorderRight = 240 + count * gap, BorderTop = 14 };
         for (float x = -60; x <= 60 + count * gap + 20; x += 4) file.Ground.Add(new Vector2(x, 0));
         LevelScenes.Build(s, file, PrefabCatalogue.Default);
         // the scene is not live while it is built: look the container up from its root
@@ -62,6 +86,7 @@ public sealed class CrowdDirector : Component
     public float Walk = 1.6f, Stand = 1.2f;
     const int Finger = 77;
     float _t = 1.2f, _drive;
+    int _blows;
     bool _down;
     readonly List<panko_controller> _people = new();
 
@@ -83,7 +108,8 @@ public sealed class CrowdDirector : Component
             float d = MathF.Abs(p.Transform.Position.X - rex.Transform.Position.X);
             if (d < bestD) { bestD = d; best = p; }
         }
-        if (best != null) best.zivot -= Blow;
+        // every third blow kills: the dead lie with the food arrow over them
+        if (best != null) best.zivot -= ++_blows % 3 == 0 ? 200 : Blow;
     }
 
     void Drive()

@@ -33,6 +33,12 @@ public static class PersonPrefab
     /// <summary>Where the life bar floats over the root (the feet).</summary>
     public static readonly Vector2 LifebarAt = new(0, 2.2f);
 
+    /// <summary>The holder of the calm face ("tvar" + body type) in the head.</summary>
+    public const string FacePref = nastav_panka_skript.TorsoBone + "/head_bone/head_pref/tvar_pref";
+    public const int FaceOrder = 11;
+    /// <summary>The holder of the dead face ("tvar_mrtvy" + body type) on the ragdoll's head.</summary>
+    public const string DeadFacePref = "ragdoll/head_ragdoll/head_pref/tvar_pref";
+
     /// <summary>Screams and shots every person can play.</summary>
     public static readonly string[] Sounds =
     {
@@ -69,7 +75,7 @@ public static class PersonPrefab
 
         Skeleton(s, root, withBodies: true, layers);
         Lifebar(root);
-        Flames(root);
+        Flames(root, root.Find(nastav_panka_skript.TorsoBone)!);
 
         var g = root.CreateChild("gramec");
         g.AddComponent<PlaySound>();
@@ -88,8 +94,8 @@ public static class PersonPrefab
             c.Offset = new Vector2(0, CapsuleHeight / 2);
             c.Friction = 0.4f;
         });
-        // asleep people stand still in the rest pose; waking switches the machine on
-        root.AddComponent<Animator>(a => { a.Controller = PersonAnimation.Controller; a.Enabled = false; });
+        // enabled so that it binds its bones while the level loads; the controller pauses it until the person wakes
+        root.AddComponent<Animator>(a => a.Controller = PersonAnimation.Controller);
         root.AddComponent<PersonWardrobe>();
         root.AddComponent<nastav_panka_skript>(n =>
         {
@@ -184,6 +190,12 @@ public static class PersonPrefab
             if (!part.StartsActive) holder.SetActive(false);
         }
 
+        // the calm face over the terrified one: shown until the person wakes (the clips switch it)
+        var face = s.CreateObject("tvar_pref", nodes[FacePref[..FacePref.LastIndexOf('/')]]);
+        if (!withBodies) face.SetActive(false);
+        // the dead face on the ragdoll's head, shown once the person has died
+        if (withBodies) s.CreateObject("tvar_pref", nodes["ragdoll/head_ragdoll/head_pref"]).SetActive(false);
+
         // the held guns: bodies that lie still until the gun is dropped
         for (int k = 1; k <= PersonArt.Weapons; k++)
         {
@@ -195,6 +207,16 @@ public static class PersonPrefab
             var (len, my) = PersonRig.Guns[k];
             puska.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Dynamic; b.Mass = 0.6f; b.Simulated = false; });
             puska.AddComponent<BoxCollider>(b => { b.Size = new Vector2(len + 0.1f, 0.14f); b.Offset = new Vector2(len / 2 - 0.03f, my); });
+        }
+
+        // the plain arms' targets ride on their hands
+        const string T = nastav_panka_skript.TorsoBone;
+        if (withBodies)
+        {
+            var hand = nodes[T + "/arm_bone/lowerarm_bone/hand_bone"].Transform;
+            var hand2 = nodes[T + "/arm2_bone/lowerarm2_bone/hand2_bone"].Transform;
+            nodes["iks/arm_ik"].AddComponent<PersonHandTarget>(h => h.hand = hand);
+            nodes["iks/arm2_ik"].AddComponent<PersonHandTarget>(h => h.hand = hand2);
         }
 
         var ragdoll = nodes["ragdoll"];
@@ -219,6 +241,8 @@ public static class PersonPrefab
                 var part = nodes["ragdoll/" + slot + "_ragdoll"];
                 var other = nodes["ragdoll/" + parentSlot + "_ragdoll"].GetComponent<RigidBody>();
                 part.AddComponent<HingeJoint>(h => { h.ConnectedBody = other; h.Anchor = Vector2.Zero; h.UseLimits = true; h.SetLimits(lo, hi); });
+                float rest = Tavuko.Platform.Core.Transform.NormalizeAngle(part.Transform.LocalRotation - other!.Transform.LocalRotation);
+                part.AddComponent<ragdoll_klb>(k => { k.kludovy_uhol = rest; k.dolny = lo; k.horny = hi; });
             }
         _ = ragdoll;
     }
@@ -259,10 +283,11 @@ public static class PersonPrefab
     static void Sprite(SceneObject o, string sprite, int order) =>
         o.AddComponent<SpriteRenderer>(r => { r.SpriteName = sprite; r.SortingLayerName = "canvas"; r.SortingOrder = order; });
 
-    static void Flames(SceneObject root)
+    static void Flames(SceneObject root, SceneObject torso)
     {
         var f = root.CreateChild("flames");
         f.Transform.LocalPosition = new Vector2(0, 1.0f);
+        f.AddComponent<Tavuko.Game.weapons.flames_skript>(fl => fl.target1 = torso);
         f.AddComponent<ParticleSystem>(p =>
         {
             p.SpriteName = "effect/ohen01"; p.SortingLayerName = "panko_vpredu"; p.SortingOrder = 9999; p.PlayOnAwake = false;

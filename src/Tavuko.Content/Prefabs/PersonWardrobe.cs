@@ -40,10 +40,16 @@ public sealed class PersonWardrobe : Component, IPersonWardrobe
 
     readonly List<string> _suffixes = new(6);
 
+    static int Num(string two, int fallback) =>
+        int.TryParse(two, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
     public void Dress(nastav_panka_skript p)
     {
         var idx = Parts;
-        var look = new PersonLook(p.typ, p.typ_ciapka, p.typ_vlasy, p.typ_kosela, p.typ_gate, p.typ_topanky, p.typ_zbran);
+        // the strings decide (the mouth's copy takes a caught person's strings, not its numbers)
+        int typ = Num(p.typ_string, p.typ);
+        var look = new PersonLook(typ, Num(p.typ_ciapka_string, p.typ_ciapka), Num(p.typ_vlasy_string, p.typ_vlasy),
+            Num(p.typ_kosela_string, p.typ_kosela), Num(p.typ_gate_string, p.typ_gate), Num(p.typ_topanky_string, p.typ_topanky), p.typ_zbran);
         bool zradlo = Owner.Name.Contains("zradlo", StringComparison.Ordinal);
         string layer = zradlo ? "zradlo" : p.GetComponent<panko_controller>()?.aktualna_hladina ?? p.pociatocna_hladina;
         int c = zradlo ? -500 : p.cislo_hladiny;
@@ -67,5 +73,18 @@ public sealed class PersonWardrobe : Component, IPersonWardrobe
                 o.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
             }
         }
+        if (typ is < 1 or > 7) return;
+        Face(PersonPrefab.FacePref, "tvar" + p.typ_string, layer, c);
+        Face(PersonPrefab.DeadFacePref, "tvar_mrtvy" + p.typ_string, layer, c);
+    }
+
+    void Face(string holderPath, string name, string layer, int c)
+    {
+        var holder = Owner.Find(holderPath);
+        if (holder == null || holder.Find(name) != null) return;
+        var f = holder.CreateChild(name);
+        f.Tag = "ud";
+        int order = c + PersonPrefab.FaceOrder;
+        f.AddComponent<SpriteRenderer>(r => { r.SpriteName = name; r.SortingLayerName = layer; r.SortingOrder = order; });
     }
 }

@@ -13,7 +13,8 @@ namespace Tavuko.Content.Prefabs;
 
 /// <summary>
 /// "strely": the projectile pool's spawner with its template "strela" (one variant per projectile type,
-/// the dust, spark, glow and blood effects and the hit sounds) and the rocket templates.
+/// the dust, spark, glow and blood effects and the hit sounds). Rockets are cloned from the template
+/// store's "raketa01" and "raketa02"; a game without them there gets plain stand-ins under "strely".
 /// </summary>
 public static class ProjectilePrefab
 {
@@ -23,7 +24,8 @@ public static class ProjectilePrefab
     /// 0.3 from a turret): a pistol officer takes about 3 life a second off the T-rex, a machine gunner
     /// about 9, so a fight with two or three officers lasts long enough to eat them. The player's guns
     /// hit at full strength: the minigun (about 15 shots a second) downs a person in well under a second
-    /// and a car in a few; the laser bites harder but slower; flame is short-ranged and weak per puff.
+    /// and a car in a few; the laser bites harder but slower; flame is weak per puff and reaches about
+    /// 7 units (a puff burns out after a second of flight).
     /// </summary>
     public static readonly (int Typ, string Nazov, float Rychlost, float Sila, float Polomer)[] Druhy =
     {
@@ -32,7 +34,7 @@ public static class ProjectilePrefab
         (3, "strela03", 11f, 6f, 0.06f),
         (11, "strela11", 28f, 10f, 0.07f),
         (12, "strela12", 32f, 18f, 0.09f),
-        (13, "strela13", 9f, 4f, 0.3f),
+        (13, "strela13", 7f, 4f, 0.3f),
     };
 
     /// <summary>Rocket kinds: template name, start speed (the rocket's own flight speeds it up) and strength.</summary>
@@ -49,7 +51,9 @@ public static class ProjectilePrefab
         var strely = s.CreateObject("strely");
         strely.AddComponent<vytvor_strely_skript>();
         Projectile(s, strely, layers, clips);
-        foreach (var (name, speed, power) in Rakety) Rocket(s, strely, layers, name, speed, power);
+        // the rocket templates come from the template store when the game has them there
+        foreach (var (name, speed, power) in Rakety)
+            if (!s.Engine.Resources.Contains(name)) Rocket(s, strely, layers, name, speed, power);
         return strely;
     }
 

@@ -38,6 +38,64 @@ public static class PropsBreakable
     {
         foreach (var k in Wooden) { var kind = k; c.Add(k.Name, "objekty", (s, p) => Breakable(s, p, kind)); }
         foreach (var k in Tin) { var kind = k; c.Add(k.Name, "objekty", (s, p) => TinBarrel(s, p, kind)); }
+        c.Add(Nicitel, "objekty", (s, p) => Destroyer(s, p, new Vector2(6, 1)));
+        c.Add(Zabrana, "objekty", ExplosiveBarrier);
+    }
+
+    public const string Zabrana = "zabrana01";
+    /// <summary>How near (horizontally) the T-rex may come before the barrier blows up.</summary>
+    public const float ZabranaVzdialenost = 4.5f;
+    /// <summary>The blast of each of the barrier's explosions: radius and strength.</summary>
+    public const float ZabranaPolomerVlny = 3.5f;
+
+    /// <summary>
+    /// A barricade across the way that blows up when the T-rex comes near: two explosions and a blast wave go off
+    /// (`zabrana_skript`) and the way is open.
+    /// </summary>
+    static void Rename(SceneObject explosion)
+    {
+        for (int i = 0; i < explosion.ChildCount; i++)
+        {
+            var c = explosion.GetChild(i);
+            if (c.Name.Contains("vybuch", StringComparison.Ordinal)) c.Name = c.Name.Replace("vybuch", "vyb", StringComparison.Ordinal);
+            Rename(c);
+        }
+    }
+
+    public static SceneObject ExplosiveBarrier(Scene s, SceneObject parent)
+    {
+        var o = s.CreateObject(Zabrana, parent);
+        o.Layer = GameLayers.Objekt;
+        PropsKit.Sprite(o, "vehicle/megatank/zabrana", "Default", 12);
+        o.AddComponent<BoxCollider>(c => { c.Size = new Vector2(1.1f, 5f); c.Offset = new Vector2(0, 2.5f); });
+        o.AddComponent<zabrana_skript>(z => z.min_vzd_x = ZabranaVzdialenost);
+        var clips = PropsKit.Clips(s);
+        foreach (var (name, y) in new[] { ("vybuch_moj", 1.2f), ("vybuch_moj_hore", 3.6f) })
+        {
+            var boom = ExplosionPrefabs.Build(o, ExplosionPrefabs.VybuchMoj, new Vector2(0, y), clips);
+            boom.Name = name;
+            // the barrier sets off everything in it named "vybuch": the explosion's own staged pops must not be
+            // taken for explosions of their own
+            Rename(boom);
+            // one blast wave for the pair: a wave sets a body's velocity, so a second, weaker one would undo the first
+            if (y > 2) continue;
+            var wave = boom.CreateChild("tlakova_vlna");
+            wave.AddComponent<CircleCollider>(c => { c.Radius = ZabranaPolomerVlny; c.IsTrigger = true; });
+            wave.AddComponent<tlakovka_skript>();
+        }
+        return o;
+    }
+
+    public const string Nicitel = "nicitel";
+
+    /// <summary>An unseen solid block (a pit's floor, a crusher) that wrecks vehicles and breaks wood touching it.</summary>
+    public static SceneObject Destroyer(Scene s, SceneObject parent, Vector2 size)
+    {
+        var o = s.CreateObject(Nicitel, parent);
+        o.Layer = GameLayers.Objekt;
+        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<nicitel_skript>();
+        return o;
     }
 
     public static Kind Get(string name) =>

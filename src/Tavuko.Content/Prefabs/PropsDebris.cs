@@ -25,15 +25,15 @@ public static class PropsDebris
     /// <summary>The wooden splinter burst of a breakable (inactive until it breaks).</summary>
     public static SceneObject WoodBurst(Scene s, SceneObject parent, float size)
     {
-        var o = Burst(s, parent, Drevo, WoodShards, 0.6f * size, pocet: 4, rychlost: 10, "buch01", "hit_zem");
+        var o = Burst(s, parent, Drevo, WoodShards, 1.0f * size, pocet: 4, rychlost: 10, "crepina_drevo");
         return o;
     }
 
     /// <summary>Adds the metal bursts that other parts clone by name to the level's "zdroje".</summary>
     public static void AddTemplates(Scene s, SceneObject zdroje)
     {
-        Burst(s, zdroje, Auto, MetalShards, 0.8f, pocet: 9, rychlost: 12, "metal_break2", "metal02");
-        Burst(s, zdroje, AutoMalyPocet, MetalShards, 0.65f, pocet: 3, rychlost: 8, "metal01", "metal03");
+        Burst(s, zdroje, Auto, MetalShards, 0.8f, pocet: 9, rychlost: 12, "crepina_kov", "crepina_sklo");
+        Burst(s, zdroje, AutoMalyPocet, MetalShards, 0.65f, pocet: 3, rychlost: 8, "crepina_kov");
     }
 
     static SceneObject Burst(Scene s, SceneObject parent, string name, string[] sprites, float shardScale, int pocet, float rychlost, params string[] sounds)

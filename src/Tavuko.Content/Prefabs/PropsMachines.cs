@@ -4,6 +4,7 @@ using Tavuko.Content.Art.Vehicles;
 using Tavuko.Content.Audio;
 using Tavuko.Content.Levels;
 using Tavuko.Game.enemies;
+using Tavuko.Game.people;
 using Tavuko.Game.world;
 using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
@@ -18,7 +19,7 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class PropsMachines
 {
-    public const string Lano = "lano", Drot = "drot01", Lanovka = "lanovka01", LanovkaBoss = "lanovka_boss01",
+    public const string Lano = "lano", LanoSBednou = "lano_s_bednou", Drot = "drot01", Lanovka = "lanovka01", LanovkaBoss = "lanovka_boss01",
         KabinaZeriav = "kabina_zeriav", Vytah = "vytah", Hranica = "hranica_plnej_rychlosti_tahaca";
 
     /// <summary>Mass of one rope link of x scale 1 (1 unit long).</summary>
@@ -30,6 +31,7 @@ public static class PropsMachines
     public static void Register(PrefabCatalogue c)
     {
         c.Add(Lano, "objekty", (s, p) => Rope(s, p, 3f));
+        c.Add(LanoSBednou, "objekty", (s, p) => RopeWithCrate(s, p, 4f));
         c.Add(Drot, "objekty", (s, p) => Wire(s, p, 8f));
         c.Add(Lanovka, "objekty", (s, p) => CableCar(s, p, Lanovka, boss: false));
         c.Add(LanovkaBoss, "objekty", (s, p) => CableCar(s, p, LanovkaBoss, boss: true));
@@ -71,6 +73,20 @@ public static class PropsMachines
         rope.AddComponent<RopeLength>(r => r.length = length);
         rope.AddComponent<lano_skript>();
         return group;
+    }
+
+    /// <summary>A rope hanging <paramref name="length"/> units down from its root with a wooden crate tied to its end.</summary>
+    public static SceneObject RopeWithCrate(Scene s, SceneObject parent, float length)
+    {
+        var holder = s.CreateObject("lano_s_bednou", parent);
+        var group = Rope(s, holder, length);
+        group.Transform.LocalRotation = -90;
+        var kind = PropsBreakable.Get("bedna_drevena01");
+        var crate = PropsBreakable.Breakable(s, holder, kind);
+        crate.Transform.LocalPosition = new Vector2(0, -length - kind.H / 2 + 0.05f);
+        var rope = group.Find(Lano)!;
+        rope.GetComponent<lano_skript>()!.objekt_koniec = crate;
+        return holder;
     }
 
     // ---------------- wire ----------------
@@ -126,6 +142,7 @@ public static class PropsMachines
         }
         Wreck(karo, layout);
         var clips = PropsKit.Clips(s);
+        FlamesAndExplosion(karo, layout, clips);
         var snd = karo.CreateChild("snd");
         snd.Transform.LocalPosition = layout.Point("karoseria/snd");
         var clip = clips.Find(SoundBank.CableCarMotor) ?? throw new KeyNotFoundException($"the sound bank has no clip '{SoundBank.CableCarMotor}'");
@@ -149,9 +166,14 @@ public static class PropsMachines
         if (boss)
         {
             root.AddComponent<lanovka_boss_skript>();
+            // the officer (drawn on "panko_vzadu" once he rides) stands in front of the cabin, not hidden in it
+            root.GetComponent<SortingGroup>()!.SortingLayerName = "pozadie";
+            // the officer rides in the cabin: the riders' group follows the cabin's body
             var riders = s.CreateObject("pasazieri", holder);
-            var officer = s.CreateObject("panko_policajt_v_aute", riders);
-            officer.Transform.LocalPosition = new Vector2(0, layout.RideHeight + 0.3f);
+            riders.AddComponent<pasazieri_skript>(p => p.vozidlo = root.Transform);
+            var officer = PersonPrefab.Build(s, riders, PersonPrefab.Police, n => n.zmrznuty = true);
+            officer.Name = "panko_policajt_v_aute";
+            officer.Transform.LocalPosition = new Vector2(0, CabinFloor(layout));
         }
         else root.AddComponent<lanovka_skript>();
         return boss ? holder : root;
@@ -159,10 +181,17 @@ public static class PropsMachines
 
     // ---------------- crane cabin ----------------
 
-    /// <summary>How far the cabin hangs below the crane's jib before it drops (it drops to −13.38).</summary>
-    public const float CabinRestY = -10.38f;
-    /// <summary>Height of the jib above the crane's foot: the dropped cabin then sits just above the ground with its operator at 5.133.</summary>
-    public const float JibHeight = 17.8f;
+    public const string Zeriavnik = "panko_zeriavnik";
+    /// <summary>How far the cabin hangs below the crane's jib before it drops (to −13.38): low enough to be in view.</summary>
+    public const float CabinRestY = -11.38f;
+    /// <summary>
+    /// Height of the jib above the crane's foot, chosen so that the operator, who is moved to 5.133 while the
+    /// cabin drops to −13.38 under the jib, still sits in his seat when both arrive.
+    /// </summary>
+    public static float JibHeight => kabika_zeriav_skript.ZeriavnikDoleY - kabika_zeriav_skript.KabinaDoleY - OperatorSeat(VehicleLayouts.Get("kabina_zeriav"));
+
+    /// <summary>Where the operator's feet are above the cabin's root.</summary>
+    static float OperatorSeat(VehicleLayout layout) => layout.RideHeight + layout.Point("zeriavnik").Y - 0.6f;
 
     /// <summary>
     /// A crane with its cabin: "zeriav_kabina" holds the mast and the jib; the cabin "kabina_zeriav" [auto_skript,
@@ -201,6 +230,7 @@ public static class PropsMachines
             PropsKit.Sprite(o, p.Piece, "Default", 0);
         }
         Wreck(karo, layout);
+        FlamesAndExplosion(karo, layout, PropsKit.Clips(s));
         var hook = cabin.CreateChild("lanka");
         hook.AddComponent<LineRenderer>(l =>
         {
@@ -208,6 +238,16 @@ public static class PropsMachines
         });
         hook.AddComponent<HangingCables>(h => { h.top = jib; h.spread = 0.9f; h.height = layout.BodyBoxCentre.Y + layout.BodyBoxSize.Y / 2 + layout.RideHeight; });
         cabin.AddComponent<kabika_zeriav_skript>();
+
+        // its operator sits in the cabin, frozen, among the level's people
+        var pankovia = s.Find("objekty/pankovia") ?? FindUnder(s, "objekty", "pankovia");
+        if (pankovia != null && pankovia.Find(Zeriavnik) == null)
+        {
+            var op = PersonPrefab.Build(s, pankovia, PersonPrefab.Civilian, n => { n.zmrznuty = true; n.zbran_po_odmrznuti = 0; });
+            op.Name = Zeriavnik;
+        }
+        // the crane is moved to its place after it is built: the operator takes his seat when it starts
+        cabin.AddComponent<CraneOperatorSeat>(c => c.seat = new Vector2(layout.Point("zeriavnik").X, OperatorSeat(layout)));
 
         // its sounds play through the T-rex's player
         var gramec = s.Find("trex/gramec");
@@ -222,10 +262,28 @@ public static class PropsMachines
 
     // ---------------- lift ----------------
 
-    /// <summary>A lift deck that rides up <paramref name="rise"/> units and back, pausing at each end.</summary>
+    /// <summary>
+    /// A lift: the deck "vytah" [vytah_skript] rides up <paramref name="rise"/> units and back, pausing at each end,
+    /// between two girder posts with a beam on top ("sachta").
+    /// </summary>
     public static SceneObject Lift(Scene s, SceneObject parent, float rise)
     {
-        var o = s.CreateObject(Vytah, parent);
+        var holder = s.CreateObject("vytah_skupina", parent);
+        var shaft = holder.CreateChild("sachta");
+        float top = rise + 1.4f;
+        foreach (var (name, a, b) in new[]
+        {
+            ("stlp_lavy", new Vector2(-1.65f, -0.6f), new Vector2(-1.65f, top)),
+            ("stlp_pravy", new Vector2(1.65f, -0.6f), new Vector2(1.65f, top)),
+            ("hrazda", new Vector2(-1.9f, top), new Vector2(1.9f, top)),
+        })
+        {
+            var post = shaft.CreateChild(name);
+            var path = post.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.3f; p.TileLength = 2f; p.SortingLayerName = "teren"; p.SortingOrder = 2; });
+            path.SetPoints(new[] { a, b });
+        }
+
+        var o = s.CreateObject(Vytah, holder);
         o.Tag = "poda";
         o.Layer = GameLayers.Poda;
         PropsKit.Sprite(o, "item/vytah", "teren", 5);
@@ -234,12 +292,30 @@ public static class PropsMachines
         PropsKit.Gramec(s, o, "gramec", "elevator_start", "elevator_stop");
         o.AddComponent<LiftMotor>(m => m.rise = rise);
         o.AddComponent<vytah_skript>();
-        return o;
+        return holder;
     }
 
     // ---------------- shared ----------------
 
     static string Leaf(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    /// <summary>The cabin floor above the cabin body's pivot: where a rider's feet go.</summary>
+    static float CabinFloor(VehicleLayout layout) => layout.BodyBoxCentre.Y - layout.BodyBoxSize.Y / 2 + 0.15f;
+
+    static SceneObject? FindUnder(Scene s, string root, string child)
+    {
+        foreach (var r in s.Roots) if (r.Name == root) return r.Find(child);
+        return null;
+    }
+
+    /// <summary>The vehicle's fire (below half life) and its explosion, from the vehicles' own builders.</summary>
+    static void FlamesAndExplosion(SceneObject karo, VehicleLayout layout, IClipLibrary clips)
+    {
+        var flames = karo.CreateChild("flames");
+        flames.Transform.LocalPosition = layout.Point("karoseria/flames");
+        VehiclePrefabs.Flames(flames, layout.BodyBoxSize.X);
+        ExplosionPrefabs.Build(karo, ExplosionPrefabs.VybuchMoj, layout.Point("karoseria/vybuch_moj"), clips);
+    }
 
     static void Wreck(SceneObject karo, VehicleLayout layout)
     {
@@ -360,5 +436,21 @@ public sealed class LiftMotor : Component
             return;
         }
         _rb.Velocity = new Vector2(0, _dir * speed);
+    }
+}
+
+/// <summary>Puts the crane's operator ("objekty/pankovia/panko_zeriavnik") into the cabin's seat before anything else runs.</summary>
+[RunOrder(-50)]
+public sealed class CraneOperatorSeat : Component
+{
+    public Vector2 seat;
+
+    protected override void OnFirstRun()
+    {
+        var op = Engine.Find("objekty/pankovia/" + PropsMachines.Zeriavnik);
+        if (op == null) return;
+        op.Transform.Position = Transform.Position + seat;
+        var rb = op.GetComponent<RigidBody>();
+        if (rb != null) { rb.Position = op.Transform.Position; rb.Velocity = Vector2.Zero; }
     }
 }

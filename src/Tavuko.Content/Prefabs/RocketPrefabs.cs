@@ -53,12 +53,14 @@ public static class RocketPrefabs
         seeker.Layer = GameLayers.Strela;
         seeker.AddComponent<PolygonCollider>(c =>
         {
-            c.IsTrigger = true;
+            // a field of view, not part of the rocket's body: it must not move the centre of mass forward
+            c.IsTrigger = true; c.Density = 0;
             c.Points = new[] { new Vector2(length * 0.4f, 0), new Vector2(SeekerRange, -SeekerHalfWidth), new Vector2(SeekerRange, SeekerHalfWidth) };
         });
         seeker.AddComponent<detektor_raketa>();
 
-        ExplosionPrefabs.Build(r, ExplosionPrefabs.VybuchMoj, new Vector2(length * 0.4f, 0), clips);
+        // no blast wave: a car hit by a rocket loses the rocket's 5 × strength and no more
+        ExplosionPrefabs.Build(r, ExplosionPrefabs.VybuchMoj, new Vector2(length * 0.4f, 0), clips, blast: false);
 
         var chvost = r.CreateChild("chvost");
         chvost.Transform.LocalPosition = new Vector2(-length * 0.45f, 0);

@@ -47,7 +47,7 @@ public static class TrexHitColliders
             o.Layer = layers.TrexColl;
             o.Transform.Position = bone.Transform.Position;
             var pts = TrexRagdoll.Rounded(sh.From * A.Scale - joint, sh.To * A.Scale - joint, sh.Radius * A.Scale);
-            o.AddComponent<PolygonCollider>(c => { c.Points = pts; c.IsTrigger = true; });
+            o.AddComponent<PolygonCollider>(c => { c.Points = pts; c.IsTrigger = true; c.Density = 0; });
             o.AddComponent<nastav_transform>(f => f.target = bone.Transform);
         }
         return root;

@@ -29,6 +29,8 @@ public static class TrexPrefab
     public static readonly string[] ClipSounds = { TrexAnimation.StepSound };
 
     /// <summary>Builds the T-rex in <paramref name="s"/> with its feet at <paramref name="feet"/>.</summary>
+    // the sensors and hit shapes weigh nothing: the body's balance is the capsule's alone, so the
+    // T-rex hangs upright from the crane in the first level
     public static SceneObject Build(Scene s, Vector2 feet, GameLayers.Physics layers, IClipLibrary clips, IEnumerable<string> sounds)
     {
         float below = TrexRig.GroundBelowRoot;
@@ -73,24 +75,24 @@ public static class TrexPrefab
         var pad = s.CreateObject("detektor_pad", rex);
         pad.Layer = layers.Senzor;
         pad.Transform.LocalPosition = new Vector2(0, -below);
-        pad.AddComponent<BoxCollider>(b => { b.Size = new Vector2(1.2f, 0.3f); b.IsTrigger = true; });
+        pad.AddComponent<BoxCollider>(b => { b.Size = new Vector2(1.2f, 0.3f); b.IsTrigger = true; b.Density = 0; });
         pad.AddComponent<dotyk_skript>(d => d.tagy = new[] { "poda" });
 
         // the ramp detector: a wider trigger round the feet that neither turns nor mirrors with the body
         var walker = s.CreateObject("detektor_walker", rex);
         walker.Layer = layers.Senzor;
         walker.Transform.LocalPosition = new Vector2(0, -below + 0.3f);
-        walker.AddComponent<BoxCollider>(b => { b.Size = new Vector2(2.4f, 0.9f); b.IsTrigger = true; });
+        walker.AddComponent<BoxCollider>(b => { b.Size = new Vector2(2.4f, 0.9f); b.IsTrigger = true; b.Density = 0; });
         walker.AddComponent<dotyk_walker>();
 
         // the mouth: a trigger off the T-rex's hit layer (the controller sets its radius per level)
         var huba = rex.Find(TrexRig.Head + "/huba")!;
         huba.Layer = layers.Senzor;
-        huba.AddComponent<CircleCollider>(c => { c.Radius = 2f; c.IsTrigger = true; });
+        huba.AddComponent<CircleCollider>(c => { c.Radius = 2f; c.IsTrigger = true; c.Density = 0; });
 
         var heel = rex.Find(TrexRig.Anim + "/iks/r_foot_ik/r_toes_ik/detektor_pata")!;
         heel.Layer = layers.Senzor;
-        heel.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
+        heel.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; c.Density = 0; });
         heel.AddComponent<dotyk_pata>();
         MouthPrefab.Build(s, rex, clips);
         return rex;

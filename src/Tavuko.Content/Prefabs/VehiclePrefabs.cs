@@ -30,6 +30,9 @@ public static class VehiclePrefabs
     public const string Tahac = "tahac";
     /// <summary>The marker past which the fleeing truck stops running at full speed.</summary>
     public const string TahacBoundary = "hranica_plnej_rychlosti_tahaca";
+    /// <summary>Where the officers sit, from the body's middle (the driver nearer the nose, towards −x).</summary>
+    static readonly float[] OfficerSeats = { -0.45f, 0.55f };
+
     /// <summary>The police car and its officers' group "pasazieri" stand together in this group.</summary>
     public const string PoliceGroup = "auto05_police_skupina";
 
@@ -37,7 +40,7 @@ public static class VehiclePrefabs
     public const int CarColours = 3;
 
     /// <summary>Masses: a car body rolls away from a push, a truck barely moves; wrecks are light enough to tumble.</summary>
-    public const float CarMass = 6f, TruckMass = 30f, WheelMass = 0.4f, WreckMass = 2f;
+    public const float CarMass = 6f, TruckMass = 30f, WheelMass = 0.4f, WreckMass = 1.2f;
 
     /// <summary>The wheels' holding torque for a car's mass (trucks scale it by theirs).</summary>
     public const float BrakeTorque = 2f;
@@ -81,11 +84,11 @@ public static class VehiclePrefabs
 
     /// <summary>
     /// The police car "auto05_police" (named "auto05" once it runs) in its group <see cref="PoliceGroup"/> beside
-    /// the officers' group "pasazieri" (a level places officers there). Its wheels are free bodies with the
+    /// the officers' group "pasazieri" with <paramref name="officers"/> frozen officers who get their pistols when let out. Its wheels are free bodies with the
     /// parking brake <see cref="pseudolimit_koleso"/>; its siren and skid play through "karoseria/gramec_predmet".
     /// It starts as a truck (not swallowable) until it has stopped. Returns the car's root.
     /// </summary>
-    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent)
+    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent, int officers = 2)
     {
         var group = parent.CreateChild(PoliceGroup);
         var root = Vehicle(s, group, PolicePrefab, VehicleLayouts.Get(PoliceModel), CarMass, 1, "motor_auto", handBrake: false);
@@ -101,7 +104,14 @@ public static class VehiclePrefabs
         // the roof lights take turns while the siren is on
         karo.AddComponent<majak_skript>();
         var riders = group.CreateChild("pasazieri");
-        riders.AddComponent<Tavuko.Game.people.pasazieri_skript>();
+        riders.AddComponent<Tavuko.Game.people.pasazieri_skript>(p => p.vozidlo = root.Transform);
+        // the group rides on the body's pivot: the officers sit low, their heads at the windows
+        var layout = VehicleLayouts.Get(PoliceModel);
+        for (int i = 0; i < officers; i++)
+        {
+            var officer = PersonPrefab.Build(s, riders, PersonPrefab.Police, n => { n.zmrznuty = true; n.typ_zbran = 0; n.zbran_po_odmrznuti = 1; });
+            officer.Transform.LocalPosition = new Vector2(OfficerSeats[i % OfficerSeats.Length], -layout.RideHeight - 0.45f);
+        }
         return root;
     }
 
@@ -217,7 +227,9 @@ public static class VehiclePrefabs
         if (!PuppetModels.Contains(model)) throw new ArgumentException($"'{model}' has no mouth puppet (known: {string.Join(", ", PuppetModels)})", nameof(model));
         var layout = VehicleLayouts.Get(model);
         var root = parent.CreateChild(PuppetName(model, mirrored));
-        if (mirrored) root.Transform.LocalScale = new Vector2(-1, 1);
+        // held at the car's own size whatever the head's scale: the wreck spat out of it keeps that size
+        var ls = parent.Transform.LossyScale;
+        root.Transform.LocalScale = new Vector2((mirrored ? -1 : 1) / (ls.X == 0 ? 1 : ls.X), 1 / (ls.Y == 0 ? 1 : ls.Y));
         root.AddComponent<auto_skript>(a => a.Enabled = false);
         if (model == PoliceModel) root.AddComponent<policecar_skript>(p => p.Enabled = false);
         root.AddComponent<SortingGroup>(g => { g.SortingLayerName = "zradlo"; g.SortingOrder = 0; });
@@ -253,6 +265,21 @@ public static class VehiclePrefabs
         vrak.GetComponent<BoxCollider>()!.Enabled = false;
         vrak.GetComponent<RigidBody>()!.Simulated = false;
         return root;
+    }
+
+
+    /// <summary>Every car puppet and its mirrored "naopak_" variant under the mouth's "predmet_zradlo", all inactive.</summary>
+    public static List<SceneObject> BuildAllPuppets(Scene s, SceneObject predmetZradlo)
+    {
+        var list = new List<SceneObject>();
+        foreach (var m in PuppetModels)
+            foreach (var mirrored in new[] { false, true })
+            {
+                var p = BuildPuppet(s, predmetZradlo, m, mirrored);
+                p.SetActive(false);
+                list.Add(p);
+            }
+        return list;
     }
 
     static bool IsWheel(string path) => Leaf(path).StartsWith("koleso", StringComparison.Ordinal);
@@ -302,6 +329,11 @@ public static class VehiclePrefabs
             var burnt = w.Piece + "_vrak";
             o.AddComponent<SpriteRenderer>(r => { r.SpriteName = ArtBook.TryGet(burnt, out _) ? burnt : w.Piece; r.SortingLayerName = SortingLayer; r.SortingOrder = SortingOrder + 1; r.Color = new Color(0.35f, 0.33f, 0.33f); });
         }
+        // the wreck burns out for a while wherever it lands
+        var fire = vrak.CreateChild("ohen");
+        fire.Transform.LocalPosition = layout.Point("karoseria/flames") - part.Position;
+        WreckFire(fire, layout.BodyBoxSize.X);
+        vrak.AddComponent<dohorievanie>();
         vrak.AddComponent<RigidBody>(b => { b.Mass = WreckMass; b.AngularDrag = 0.2f; });
         // the wreck rests on its wheels
         float bottom = wheels.Count > 0 ? wheels.Min(w => w.Position.Y - Piece(w.Piece).Width / 2 * w.ScaleX) : layout.BodyBoxCentre.Y - layout.BodyBoxSize.Y / 2;
@@ -313,6 +345,30 @@ public static class VehiclePrefabs
             c.Friction = 0.8f;
         });
         vrak.SetActive(false);
+    }
+
+    /// <summary>A wreck's fire: flames and dark smoke from the moment it appears.</summary>
+    static void WreckFire(SceneObject o, float width)
+    {
+        o.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "effect/ohen02"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 20;
+            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 26; p.MaxParticles = 60;
+            p.LifetimeMin = 0.35f; p.LifetimeMax = 0.75f; p.SpeedMin = 1f; p.SpeedMax = 2.2f; p.Direction = 90; p.Spread = 20;
+            p.ShapeRadius = Math.Min(0.8f, width * 0.18f); p.Gravity = new Vector2(0, 1.5f);
+            p.SizeMin = 0.7f; p.SizeMax = 1.2f; p.EndSizeScale = 0.35f; p.SpinMin = -30; p.SpinMax = 30;
+            p.StartColor = Color.White; p.EndColor = new Color(1f, 0.75f, 0.45f, 0f);
+        });
+        var dym = o.CreateChild("dym");
+        dym.Transform.LocalPosition = new Vector2(0, 0.7f);
+        dym.AddComponent<ParticleSystem>(p =>
+        {
+            p.SpriteName = "effect/dym03"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 19;
+            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 7; p.MaxParticles = 24;
+            p.LifetimeMin = 1.4f; p.LifetimeMax = 2.4f; p.SpeedMin = 0.7f; p.SpeedMax = 1.4f; p.Direction = 95; p.Spread = 15;
+            p.SizeMin = 0.6f; p.SizeMax = 1f; p.EndSizeScale = 2.4f;
+            p.StartColor = new Color(0.2f, 0.19f, 0.2f, 0.75f); p.EndColor = new Color(0.35f, 0.33f, 0.35f, 0f);
+        });
     }
 
     /// <summary>The fire that starts below half life: tongues of flame with a little smoke, drawn over the body.</summary>

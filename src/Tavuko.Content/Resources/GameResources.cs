@@ -21,7 +21,12 @@ public static class GameResources
     public static void Register(Engine engine)
     {
         foreach (var (name, sprite) in Decals)
-            engine.Resources.Register(name, root => Decal(root, sprite));
+            engine.Resources.Register(name, root =>
+            {
+                Decal(root, sprite);
+                // blood and burns switch the marked sprite to the blood-capable material, so it takes no second mark
+                if (name != Skrabanec) root.AddComponent<Tavuko.Game.trex.krvavnicka_skript>();
+            });
     }
 
     // a mark shows only on the sprite it lands on: the code gives that sprite the mask

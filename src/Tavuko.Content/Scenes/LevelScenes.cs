@@ -58,7 +58,7 @@ public static class LevelScenes
         int themeBg = file.Background == 0 ? 1 : file.Background;
 
         Borders(s, objekty, file);
-        s.CreateObject("pankovia", objekty);
+        s.CreateObject("pankovia", objekty).AddComponent<Tavuko.Game.people.zoradovac_pankov>();
         Ground(s, objekty, file, themeBg, layers.Poda);
         for (int i = 0; i < file.Platforms.Count; i++) Platform(s, objekty, $"plosina{i + 1:00}", file.Platforms[i].Points, themeBg, layers.Poda);
         for (int i = 0; i < file.Ramps.Count; i++) Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda);

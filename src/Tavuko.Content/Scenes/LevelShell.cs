@@ -212,6 +212,11 @@ public static class LevelShell
         UiSkin.Label(hud, "level_txt", "level 1", 30, TopLeft, new Vector2(520, -88), new Vector2(300, 44))
             .GetComponent<Label>()!.HAlign = HAlign.Left;
 
+        // the boss's life bar waits above the top line; a boss level slides it in (boss_bar_skript)
+        var boss = UiSkin.Bar(hud, "bossbar", BarBoss, new Vector2(0.5f, 1), new Vector2(60, 60), new Vector2(420, 40), IconVehicle);
+        boss.AddComponent<bar3_skript>();
+        boss.AddComponent<boss_bar_skript>();
+
         var stars = hud.CreateChild("hviezdicky");
         stars.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(150, -44), new Vector2(210, 64), new Vector2(0.5f));
         for (int i = 0; i < 3; i++)

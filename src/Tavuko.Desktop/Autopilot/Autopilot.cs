@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavuko.Content.Rigs;
 using Tavuko.Game.enemies;
 using Tavuko.Game.flow;
 using Tavuko.Game.people;
@@ -6,6 +7,7 @@ using Tavuko.Game.trex;
 using Tavuko.Game.weapons;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Input;
+using Tavuko.Platform.Physics;
 using Tavuko.Platform.Services;
 
 namespace Tavuko.Desktop.Autopilot;
@@ -26,12 +28,18 @@ public sealed class Autopilot : IInputSource
     public const float MinOpen = 0.3f;
     /// <summary>Seconds the jaws are held open at most before the bot gives up and tries again.</summary>
     public const float MaxOpen = 2.5f;
+    /// <summary>How far ahead (world units) an armed person is shot at.</summary>
+    public const float ShootRange = 13f;
+    /// <summary>Seconds without getting nearer a target before the bot leaves it for <see cref="SkipFor"/> seconds.</summary>
+    public const double GiveUpAfter = 20, SkipFor = 25;
 
     readonly Engine _e;
     readonly ScriptedInput _touch = new();
     readonly Rng _rng;
     readonly List<SceneObject> _all = new(1024);
     readonly List<SceneObject> _prey = new(64);
+    readonly List<SceneObject> _armed = new(32);
+    readonly Dictionary<SceneObject, double> _skip = new();
 
     /// <summary>Press Space after a level ends (continue after a win, restart after a failure).</summary>
     public bool ContinueAfterEnd { get; init; } = true;
@@ -46,10 +54,12 @@ public sealed class Autopilot : IInputSource
     bool _down1, _down2;
     Vector2 _stick1;
     double _jawsPressedAt = -1, _jawsReleasedAt = -10, _lastSpace = -10, _scanAt = -10;
-    double _stuckSince = -1, _crouchSince = -1, _jumpAt = -10;
+    double _stuckSince = -1, _crouchSince = -1, _jumpAt = -10, _shuffleUntil = -1, _targetSince;
+    float _shuffleDir, _targetBestDist = float.MaxValue, _lastY;
+    double _perchedSince = -1, _caughtAt = -1;
     float _lastX;
     Scene? _scene;
-    SceneObject? _mouth, _finish;
+    SceneObject? _mouth, _finish, _top;
 
     public Autopilot(Engine engine, int seed)
     {
@@ -81,7 +91,8 @@ public sealed class Autopilot : IInputSource
             LiftAll();
             _scanAt = -10;
             _jawsReleasedAt = -10;
-            _mouth = _finish = null;
+            _mouth = _finish = _top = null;
+            _skip.Clear();
         }
 
         var status = _e.GetService<LevelStatus>();
@@ -114,10 +125,27 @@ public sealed class Autopilot : IInputSource
         if (mouthState is "huba_panko" or "huba_predmet" or "huba_predmet_mala" or "huba_predmet_mala2")
         {
             Doing = "swallowing";
+            if (_caughtAt < 0) _caughtAt = Now;
+            // a caught car is spat back the way it came, so it does not land in the road again: turn first
+            // (the T-rex only turns while joystick 2 is up)
+            if (mouthState == "huba_predmet" && rex.meno_predmetu.Contains("auto", StringComparison.Ordinal)
+                && Target is { IsDestroyed: false } tg && !_down2 && Now - _caughtAt < 1.5)
+            {
+                float away = -MathF.Sign(Where(tg).X - pos.X);
+                if (away != 0 && (away > 0) != rex.facing_right)
+                {
+                    Doing = "turning to spit";
+                    Stick1(new Vector2(away * 0.6f, 0), layout!);
+                    return;
+                }
+            }
             Stick1(Vector2.Zero, layout!);
-            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
+            // a car or a barrel is spat out along the head: look up so it flies over the road ahead
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : 1);
             return;
         }
+
+        _caughtAt = -1;
 
         // tied to the crane: bite the rope
         if (rex.dino_sputany_faza == "sputany")
@@ -129,36 +157,114 @@ public sealed class Autopilot : IInputSource
         }
 
         if (Now - _scanAt > 0.25) { Scan(); _scanAt = Now; }
-        Target = Choose(pos, out bool isPrey);
+        Vector2 feet = pos - new Vector2(0, TrexRig.GroundBelowRoot);
+        var target = Choose(feet, out bool isPrey);
+        if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
         if (Target == null) { Doing = "looking around"; Stick1(new Vector2(rex.facing_right ? 1 : -1, 0), layout!); return; }
 
         Vector2 goal = Where(Target);
-        float dx = goal.X - pos.X, dy = goal.Y - pos.Y;
+        float dx = goal.X - feet.X, dy = goal.Y - feet.Y;
         float mouthDist = Vector2.Distance(mouthPos, goal);
         bool ahead = rex.facing_right ? goal.X > pos.X - 0.5f : goal.X < pos.X + 0.5f;
         Doing = isPrey ? "hunting" : "heading for the finish";
+        // a target it makes no headway on (out of reach, stuck behind something) is left for a while
+        float far = MathF.Abs(dx) + MathF.Abs(dy);
+        if (far < _targetBestDist - 0.5f) { _targetBestDist = far; _targetSince = Now; }
+        else if (isPrey && Now - _targetSince > GiveUpAfter) { _skip[Target] = Now + SkipFor; Target = null; return; }
 
         // steering
         Vector2 s = Vector2.Zero;
         if (!isPrey || mouthDist > BiteReach * 0.8f || !ahead)
             s.X = MathF.Abs(dx) > 0.6f ? MathF.Sign(dx) : (ahead ? 0 : MathF.Sign(dx) * 0.3f);
         if (isPrey && mouthDist < 3 && ahead) s.X *= 0.5f;   // creep the last steps so it is not overrun
-        // a target well below on a thin floor: crouch to drop through
-        if (dy < -2.5f && MathF.Abs(dx) < 4 && rex.dotyk_poda)
+        // prey under the body, behind the jaws: step back so the head can reach it
+        float face = rex.facing_right ? 1 : -1;
+        float rel = (goal.X - pos.X) * face, mouthRel = (mouthPos.X - pos.X) * face;
+        if (isPrey && rel > -1.5f && rel < mouthRel - 1f && mouthDist > BiteReach && MathF.Abs(dy) < 2 && Now >= _shuffleUntil)
         {
-            if (_crouchSince < 0) _crouchSince = Now;
-            s = new Vector2(0, -1);
+            _shuffleDir = -face;
+            _shuffleUntil = Now + 0.7;
+        }
+
+        // a target below a thin floor it stands on: crouch to drop through; if that does not take it down
+        // (a foot still on solid ground), walk towards the middle of the floor and try again
+        var plat = rexObj.GetComponent<dotyk_platforma>();
+        bool onThin = plat is { dotyk: true, edge_coll: not null } && rex.dotyk_poda;
+        if (dy < -1.5f && onThin && Now >= _shuffleUntil)
+        {
+            var (x0, x1) = Span(plat!.edge_coll!);
+            if (goal.X > x0 - 1.5f && goal.X < x1 + 1.5f)
+            {
+                if (_crouchSince < 0) _crouchSince = Now;
+                s = new Vector2(0, -1);
+                if (Now - _crouchSince > 0.9)
+                {
+                    _shuffleDir = MathF.Sign((x0 + x1) / 2 - feet.X);
+                    if (_shuffleDir == 0) _shuffleDir = 1;
+                    _shuffleUntil = Now + 0.6;
+                    _crouchSince = -1;
+                }
+            }
+            else _crouchSince = -1;
         }
         else _crouchSince = -1;
+        // standing on something that is not ground (a car's roof, a crate): the legs do not walk there, so
+        // keep pushing one way until it slides off, the other way if that does not help
+        bool perched = !rex.dotyk_poda && MathF.Abs(pos.Y - _lastY) < 0.01f;
+        if (perched) { if (_perchedSince < 0) _perchedSince = Now; }
+        else _perchedSince = -1;
+        if (_perchedSince >= 0 && Now - _perchedSince > 0.8 && Now >= _shuffleUntil)
+        {
+            _shuffleDir = Now - _perchedSince > 3 ? -face : face;
+            _shuffleUntil = Now + 2;
+        }
+        if (Now < _shuffleUntil) s = new Vector2(_shuffleDir, 0);
+
         // stuck against something, or the target is above: jump
         float moved = MathF.Abs(pos.X - _lastX);
         _lastX = pos.X;
-        if (MathF.Abs(s.X) > 0.5f && moved < 0.01f) { if (_stuckSince < 0) _stuckSince = Now; }
+        _lastY = pos.Y;
+        if (MathF.Abs(s.X) >= 0.5f && moved < 0.01f) { if (_stuckSince < 0) _stuckSince = Now; }
         else _stuckSince = -1;
-        bool wantJump = (_stuckSince >= 0 && Now - _stuckSince > 0.35) || (dy > 2.5f && MathF.Abs(dx) < 6);
+        bool stuck = _stuckSince >= 0 && Now - _stuckSince > 0.35;
+        var hm = rex.do_huba;
+        // a car in the jaws' reach is caught and spat aside rather than jumped onto (its roof is no ground to walk on)
+        bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists())
+                          || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists());
+        bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         Stick1(s, layout!);
+
+        // something to bite right in front (a crate in the way, a truck, a car or a barrel to catch, food,
+        // a box): bite it, whatever the target is
+        // a car between the T-rex and a target further on would be pushed along the road (and jam at the foot
+        // of the next ramp): catch it and spit it back
+        bool carBlocks = carInReach && ahead && MathF.Abs(dx) > 4;
+        // a car is caught only when it blocks the way: spat out, it lands in front and would be caught again
+        bool biteable = hm != null && (hm.predmet_na_kusnutie.Exists()
+            || (hm.predmet_na_zozratie.Exists() && (stuck || hm.predmet_na_zozratie!.Name != "karoseria" || carBlocks)));
+        if (biteable || (stuck && Now - _stuckSince > 1.5))
+        {
+            Doing = "biting what is in the way";
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
+            return;
+        }
+
+        // an armed person in front within range: shoot it with the weapon in use
+        var threat = rex.zbran_rex != "none" ? Threat(pos, rex.facing_right) : null;
+        if (threat != null && (!isPrey || mouthDist > OpenReach))
+        {
+            Doing = "shooting";
+            var at = Where(threat) + new Vector2(0, 1.2f);
+            if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, AimAt(at, pos)); }
+            else
+            {
+                Move2(layout!, AimAt(at, pos));
+                if (Now - _jawsPressedAt > 1.6) Release2();
+            }
+            return;
+        }
 
         if (!isPrey) { if (_down2) Release2(); return; }
 
@@ -172,18 +278,54 @@ public sealed class Autopilot : IInputSource
         {
             Move2(layout!, AimAt(goal, pos));
             double held = Now - _jawsPressedAt;
-            if ((held >= MinOpen && mouthDist < BiteReach) || held > MaxOpen || !ahead) Release2();
+            // shut when the jaws' own sensor holds the target (a body lying low may never come within reach of the
+            // snout's point), or when it is that close
+            bool inJaws = hm != null && (ReferenceEquals(hm.panko_na_zozratie, Target) || ReferenceEquals(hm.predmet_na_zozratie, Target));
+            if ((held >= MinOpen && (mouthDist < BiteReach || inJaws)) || held > MaxOpen || !ahead) Release2();
         }
+    }
+
+    /// <summary>The left and right end of a thin floor.</summary>
+    static (float, float) Span(EdgeCollider e)
+    {
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        var pts = e.Points;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float x = e.Owner.Transform.TransformPoint(pts[i]).X;
+            if (x < x0) x0 = x;
+            if (x > x1) x1 = x;
+        }
+        return (x0, x1);
+    }
+
+    /// <summary>The nearest armed person standing in front within shooting range, or null.</summary>
+    SceneObject? Threat(Vector2 pos, bool right)
+    {
+        SceneObject? best = null;
+        float bestD = ShootRange;
+        foreach (var o in _armed)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var p = o.GetComponent<panko_controller>();
+            if (p == null || p.zivot <= 0 || p.padanie || p.prave_zrany) continue;
+            var w = o.Transform.Position;
+            float d = right ? w.X - pos.X : pos.X - w.X;
+            if (d < 1 || d > bestD || MathF.Abs(w.Y - pos.Y) > 6) continue;
+            bestD = d; best = o;
+        }
+        return best;
     }
 
     /// <summary>Joystick 2 pushed up or down so the head (and a gun) points at the target's height.</summary>
     static float AimAt(Vector2 goal, Vector2 rexPos)
         => Math.Clamp(OvladanieLayout.StickForAim(goal.Y - rexPos.Y), -0.6f, 1f);
 
-    void JawCycle(IControlLayout layout, bool shut)
+    void JawCycle(IControlLayout layout, bool shut, float aimY = 0)
     {
-        if (!_down2) { if (Now - _jawsReleasedAt > 0.35) Press2(layout, 0); }
+        if (!_down2) { if (Now - _jawsReleasedAt > 0.35) Press2(layout, aimY); }
         else if (shut) Release2();
+        else if (aimY != 0) Move2(layout, aimY);
     }
 
     void Scan()
@@ -191,13 +333,21 @@ public sealed class Autopilot : IInputSource
         _all.Clear();
         _e.ActiveScene.CollectAll(_all);
         _prey.Clear();
+        _armed.Clear();
         _finish = _e.Find("objekty/ciel");
+        _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
+            if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             if (o.GetComponent<panko_controller>() is { } p)
             {
-                if (!p.prave_zrany && o.GetComponent<nastav_panka_skript>() is not { zmrznuty: true }) _prey.Add(o);
+                var n = o.GetComponent<nastav_panka_skript>();
+                if (p.prave_zrany || n is { zmrznuty: true } || n is { neviditelny: true }) continue;
+                if (p.Enabled && n is { typ_zbran: > 0 }) _armed.Add(o);
+                // people above the top border do not count and are left alone
+                if (_top != null && o.Transform.Position.Y > _top.Transform.Position.Y) continue;
+                _prey.Add(o);
             }
             else if (o.GetComponent<ammobox_skript>() != null || o.Name.Contains("_na_zozratie", StringComparison.Ordinal))
                 _prey.Add(o);
@@ -225,6 +375,16 @@ public sealed class Autopilot : IInputSource
             if (d < bestD) { bestD = d; best = o; }
         }
         if (best != null) { isPrey = true; return best; }
+        // nothing left in sight but the goal is not met: go back for what was given up on
+        if (!goalMet)
+            foreach (var (o, _) in _skip)
+            {
+                if (o.IsDestroyed || !o.ActiveInHierarchy || o.GetComponent<panko_controller>() is not { prave_zrany: false }) continue;
+                var w = Where(o);
+                float d = MathF.Abs(w.X - pos.X) + 2 * MathF.Abs(w.Y - pos.Y);
+                if (d < bestD) { bestD = d; best = o; }
+            }
+        if (best != null) { _skip.Remove(best); isPrey = true; return best; }
         return finish;
     }
 

@@ -54,12 +54,21 @@ public sealed class auto_skript : Component
 
     protected override void OnFirstRun()
     {
-        var scene = Engine.ActiveScene.Name;
-        karo = Owner.Find("karoseria") ?? throw new MissingSceneObjectException(scene, Owner.Path + "/karoseria");
+        karo = Owner.Find("karoseria");
+        if (karo == null)
+        {
+            // nothing to show, burn or wreck: the life is all there is
+            Log.Warn($"'{Owner.Path}' has no body 'karoseria'; its life takes damage but nothing follows from it");
+            Enabled = false;
+            return;
+        }
         karo_rb = karo.GetComponent<RigidBody>() ?? karo.GetComponentInParent<RigidBody>();
-        flames = (karo.Find("flames") ?? throw new MissingSceneObjectException(scene, karo.Path + "/flames")).GetComponent<ParticleSystem>();
-        vrak = karo.Find("vrak") ?? throw new MissingSceneObjectException(scene, karo.Path + "/vrak");
-        vybuch_moj = karo.Find("vybuch_moj") ?? throw new MissingSceneObjectException(scene, karo.Path + "/vybuch_moj");
+        flames = karo.Find("flames")?.GetComponent<ParticleSystem>();
+        vrak = karo.Find("vrak");
+        vybuch_moj = karo.Find("vybuch_moj");
+        // a body without its fire, wreck or explosion still lives and dies, it just shows less
+        if (flames == null || vrak == null || vybuch_moj == null)
+            Log.Warn($"'{Owner.Path}' lacks {(flames == null ? "'karoseria/flames' " : "")}{(vrak == null ? "'karoseria/vrak' " : "")}{(vybuch_moj == null ? "'karoseria/vybuch_moj'" : "")}");
         bordel = Engine.FindRequired("bordel");
         motor = karo.Find("motor")?.GetComponent<AudioSource>();
         rex = Engine.Find("trex");
@@ -164,25 +173,31 @@ public sealed class auto_skript : Component
             pasazieri.GetComponent<pasazieri_skript>()?.vypusti_pasazierov(true);
         }
 
-        game?.pridaj_score(WreckScore, vrak!.Transform.Position + new Vector2(0, 2), true);
+        game?.pridaj_score(WreckScore, (vrak ?? karo!).Transform.Position + new Vector2(0, 2), true);
 
         var group = Owner.GetComponent<SortingGroup>();
         if (group != null) Engine.Destroy(group);
 
-        vrak!.SetParent(bordel, keepWorld: true);
-        vrak.SetActive(true);
+        if (vrak != null)
+        {
+            vrak.SetParent(bordel, keepWorld: true);
+            vrak.SetActive(true);
+        }
 
         if (pocita_sa_znicenie(Owner.Name)) _game.pocet_destroyed++;
 
-        var wreckBody = vrak.GetComponent<RigidBody>();
+        var wreckBody = vrak?.GetComponent<RigidBody>();
         if (wreckBody != null)
         {
             wreckBody.AddForce(WreckPush);
             Engine.Tweens.DelayedCall(WreckTorqueDelay, () => { if (wreckBody.Exists()) wreckBody.AddTorque(WreckTorque); }, vrak);
         }
 
-        vybuch_moj!.SetParent(bordel, keepWorld: true);
-        vybuch_moj.SetActive(true);
+        if (vybuch_moj != null)
+        {
+            vybuch_moj.SetParent(bordel, keepWorld: true);
+            vybuch_moj.SetActive(true);
+        }
 
         Engine.Destroy(Owner);
     }

@@ -410,6 +410,9 @@ public sealed class nastav_panka_skript : Component
             arm_bone.SetActive(true); arm2_bone?.SetActive(true);
             w_arm_bone?.SetActive(false); w_arm2_bone?.SetActive(false);
         }
+        // the weapon's own state machine runs only while its arms (and gun) are shown
+        var weapon = Owner.Find(w)?.GetComponent<Animator>();
+        if (weapon != null) weapon.Enabled = w_arm_bone != null && w_arm_bone.ActiveSelf;
     }
 
     /// <summary>Unfreezes a rider or a crane operator: its weapon, arms, body and controller come on.</summary>

@@ -133,39 +133,48 @@ public sealed partial class panko_controller : Component
     {
         zivot_zaloha = zivot;
         var o = Owner;
-        var n = nastavenie = o.GetComponent<nastav_panka_skript>() ?? throw new InvalidOperationException($"'{o.Path}' has a person controller without its set-up");
         _rb = o.GetComponent<RigidBody>();
         _anim = o.GetComponent<Animator>();
         _collider = o.GetComponent<Collider>();
-        string scene = Engine.ActiveScene.Name;
-        ragdoll = o.Find("ragdoll") ?? throw new MissingSceneObjectException(scene, o.Path + "/ragdoll");
-        lifebar = o.Find("lifebar") ?? throw new MissingSceneObjectException(scene, o.Path + "/lifebar");
+        var n = nastavenie = o.GetComponent<nastav_panka_skript>();
+        if (n == null)
+        {
+            // a body that only keeps a life (a stand-in): others may hurt it, but it does nothing itself
+            Log.Warn($"'{o.Path}' has a person controller without its set-up: it keeps its life and does nothing else");
+            Enabled = false;
+            return;
+        }
+        // the parts of the person template; each is tested before use, so a partial person still works
+        ragdoll = o.Find("ragdoll");
+        lifebar = o.Find("lifebar");
         flames = o.Find("flames");
-        ps = o.Find("gramec")?.GetComponent<PlaySound>() ?? throw new MissingSceneObjectException(scene, o.Path + "/gramec");
-        bones = o.FindRequired("bones");
-        iks = o.FindRequired("iks");
-        head = o.FindRequired(nastav_panka_skript.TorsoBone + "/head_bone/head_pref").Transform;
+        ps = o.Find("gramec")?.GetComponent<PlaySound>();
+        bones = o.Find("bones");
+        iks = o.Find("iks");
+        head = o.Find(nastav_panka_skript.TorsoBone + "/head_bone/head_pref")?.Transform;
         arm_ik = o.Find("iks/arm_ik");
         arm2_ik = o.Find("iks/arm2_ik");
         w_arm_ik = o.Find("iks/w_arm_ik");
         w_arm2_ik = o.Find("iks/w_arm2_ik");
         w_arm_bone = n.w_arm_bone?.Transform;
         w_arm2_bone = n.w_arm2_bone?.Transform;
-        dotyk_pad_skript = o.FindRequired("detektor_pad").GetComponent<dotyk_skript>();
-        rex = Engine.FindRequired("trex");
-        dc = rex.GetComponent<dino_controller>();
-        mieritko = (rex.Find("trex_anim/hips/spine/neck/head/mieritko") ?? throw new MissingSceneObjectException(scene, "trex/trex_anim/hips/spine/neck/head/mieritko")).Transform;
-        dotyk_pata = rex.Find("trex_anim/iks/r_foot_ik/r_toes_ik/detektor_pata")?.GetComponent<dotyk_pata>();
-        zoradovac_pankov = Engine.FindRequired("pankovia").GetComponent<zoradovac_pankov>();
-        _game = Engine.FindRequired("Main Camera").GetComponent<_game>();
-        border_left = Engine.FindRequired("objekty/border_left").Transform;
-        border_right = Engine.FindRequired("objekty/border_right").Transform;
-        border_top = Engine.FindRequired("objekty/border_top").Transform;
+        dotyk_pad_skript = o.Find("detektor_pad")?.GetComponent<dotyk_skript>();
+        rex = Engine.Find("trex");
+        dc = rex?.GetComponent<dino_controller>();
+        mieritko = rex?.Find("trex_anim/hips/spine/neck/head/mieritko")?.Transform;
+        dotyk_pata = rex?.Find("trex_anim/iks/r_foot_ik/r_toes_ik/detektor_pata")?.GetComponent<dotyk_pata>();
+        zoradovac_pankov = Engine.Find("pankovia")?.GetComponent<zoradovac_pankov>();
+        _game = Engine.Find("Main Camera")?.GetComponent<_game>();
+        border_left = Engine.Find("objekty/border_left")?.Transform;
+        border_right = Engine.Find("objekty/border_right")?.Transform;
+        border_top = Engine.Find("objekty/border_top")?.Transform;
 
         zbran_prvy_beh();
         w_arm_ik?.SetActive(false);
         w_arm2_ik?.SetActive(false);
 
+        // asleep people stand still: the machine runs from the first clip or once the person wakes
+        if (_anim != null && (n.zmrznuty || n.prva_animacia == null)) _anim.Enabled = false;
         if (!n.zmrznuty && n.prva_animacia != null && _anim != null)
         {
             _anim.Enabled = true;
@@ -183,14 +192,15 @@ public sealed partial class panko_controller : Component
         {
             var world = Engine.GetSystem<PhysicsWorld>();
             foreach (var b in new[] { border_left, border_right })
-                foreach (var bc in b.Owner.GetComponents<Collider>()) world.IgnoreCollision(_collider, bc);
+                if (b != null)
+                    foreach (var bc in b.Owner.GetComponents<Collider>()) world.IgnoreCollision(_collider, bc);
         }
 
         if (n.zmrznuty || n.neviditelny)
         {
             Enabled = false;
             if (_rb != null) _rb.Simulated = false;
-            if (n.neviditelny) { bones.SetActive(false); iks.SetActive(false); }
+            if (n.neviditelny) { bones?.SetActive(false); iks?.SetActive(false); }
         }
     }
 
@@ -216,8 +226,8 @@ public sealed partial class panko_controller : Component
         {
             ragdoll2 = null;
             bool on = _moje.on_screen(Transform, 2);
-            if (bones!.ActiveSelf != on) bones.SetActive(on);
-            if (iks!.ActiveSelf != on) iks.SetActive(on);
+            if (bones != null && bones.ActiveSelf != on) bones.SetActive(on);
+            if (iks != null && iks.ActiveSelf != on) iks.SetActive(on);
         }
         utek_za_hranicu(pos);
         prebudenie(pos);
@@ -273,9 +283,9 @@ public sealed partial class panko_controller : Component
             else if (zivot_zaloha > 0 && !_game.level_skoncil)
             {
                 sipka_ukazana = true;
-                var bar = lifebar!.GetComponent<Renderer>();
+                var bar = lifebar?.GetComponent<Renderer>();
                 if (bar != null) bar.Enabled = false;
-                _game?.pridaj_score(100, lifebar.Transform.Position, true);
+                _game?.pridaj_score(100, (lifebar ?? Owner).Transform.Position, true);
                 blikni_lifebar(true);
             }
         }
@@ -286,13 +296,15 @@ public sealed partial class panko_controller : Component
             if ((!ragdoll2.Exists() || zivot <= 0) && (!neodp || zivot <= 0)) zahraj_rev();
             odpadni();
         }
+        if (zivot <= 0 && zivot_zaloha > 0) ukaz_tvar_mrtveho();
         zivot_zaloha = zivot;
     }
 
     /// <summary>Shows the life bar at once and fades it out; on a death the food arrow comes up afterwards.</summary>
     void blikni_lifebar(bool potom_sipka)
     {
-        var bar = lifebar!;
+        var bar = lifebar;
+        if (bar == null) return;
         var tw = Engine.Tweens;
         if (_lifebarTween >= 0) tw.Cancel(_lifebarTween);
         SetBarAlpha(bar, 1);
@@ -325,6 +337,9 @@ public sealed partial class panko_controller : Component
         if (arrow != null) Engine.Tweens.Alpha(arrow, 1, 2f).OwnedBy(this);
     }
 
+    /// <summary>The dead lie with the dead face on the ragdoll's head (when the template has one).</summary>
+    void ukaz_tvar_mrtveho() => ragdoll2?.Find("head_ragdoll/head_pref/tvar_pref")?.SetActive(true);
+
     /// <summary>Screams: one of five male screams, or one of two female ones.</summary>
     public void zahraj_rev()
     {
@@ -349,8 +364,8 @@ public sealed partial class panko_controller : Component
         var n = nastavenie ??= GetComponent<nastav_panka_skript>();
         if (n == null || ragdoll == null) return;
         if (n.neodpadnutelny && zivot > 0 || trvanie_odpadnutia > 0) return;
-        bones!.SetActive(true);
-        iks!.SetActive(true);
+        bones?.SetActive(true);
+        iks?.SetActive(true);
         zbran_pri_odpadnuti();
         trvanie_odpadnutia = trvanie_odpadnutia_default;
         nastav_ragdoll();
@@ -364,8 +379,12 @@ public sealed partial class panko_controller : Component
         ct.LocalScale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         ct.LocalRotation = 0;
         ct.LocalTurnedY = !facing_right;
-        if (!facing_right)
-            foreach (var h in copy.GetComponentsInChildren<HingeJoint>(true)) h.MirrorLimits();
+        foreach (var h in copy.GetComponentsInChildren<HingeJoint>(true))
+        {
+            var k = h.GetComponent<ragdoll_klb>();
+            if (k != null) k.nastav(!facing_right);
+            else if (!facing_right) h.MirrorLimits();
+        }
         ragdoll2 = copy;
         hip_ragdoll2 = copy.Find("hip_ragdoll");
         torso_ragdoll2 = copy.Find("torso_ragdoll");
@@ -375,7 +394,7 @@ public sealed partial class panko_controller : Component
         var v = (_rb?.Velocity ?? Vector2.Zero) * 0.8f;
         foreach (var body in copy.GetComponentsInChildren<RigidBody>(true)) body.Velocity = v;
         if (_rb != null) _rb.Simulated = false;
-        bones.SetActive(false);
+        bones?.SetActive(false);
 
         float side = rex != null && rex.Transform.Position.X >= Transform.Position.X ? 1 : -1;
         var torso = torso_ragdoll2?.GetComponent<RigidBody>();
@@ -446,7 +465,7 @@ public sealed partial class panko_controller : Component
             _rb.Simulated = true;
             _rb.Velocity = new Vector2(0, _rb.Velocity.Y);
         }
-        bones!.SetActive(true);
+        bones?.SetActive(true);
         float torso = torso_ragdoll2 != null ? torso_ragdoll2.Transform.Rotation : 0;
         Engine.Destroy(ragdoll2);
         ragdoll2 = null;
@@ -598,10 +617,10 @@ public sealed partial class panko_controller : Component
 
     void utek_za_hranicu(Vector2 pos)
     {
-        if (TypZbran != 0 || _game.level_skoncil || _game == null) return;
-        if (pos.Y > border_top!.Position.Y) return;
-        if (pos.X < border_left!.Position.X) unikol(false);
-        else if (pos.X > border_right!.Position.X) unikol(true);
+        if (TypZbran != 0 || _game.level_skoncil || _game == null || border_top == null || border_left == null || border_right == null) return;
+        if (pos.Y > border_top.Position.Y) return;
+        if (pos.X < border_left.Position.X) unikol(false);
+        else if (pos.X > border_right.Position.X) unikol(true);
     }
 
     void unikol(bool pravy)

@@ -220,6 +220,10 @@ public sealed partial class dino_controller
             mine.typ_ciapka_string = theirs.typ_ciapka_string;
             mine.zena = theirs.zena;
             mine.typ_zbran_string = "00";
+            // the wardrobe builds the copy's sprites from the numbers behind the texts
+            mine.typ = theirs.typ; mine.typ_vlasy = theirs.typ_vlasy; mine.typ_kosela = theirs.typ_kosela;
+            mine.typ_gate = theirs.typ_gate; mine.typ_topanky = theirs.typ_topanky; mine.typ_ciapka = theirs.typ_ciapka;
+            mine.typ_zbran = 0;
             mine.nastav_obrazky();
             mine.nastav_hladiny(false);
         }
@@ -239,8 +243,11 @@ public sealed partial class dino_controller
         if (pc?.ragdoll2 is { } ragdoll && ragdoll.Exists() && pc.zivot <= 0)
         {
             ragdoll.GetComponentsInChildren(_marks);
+            // the puppet itself is still hidden here (its clip shows it): its shown parts are those active below it
             _sprites.Clear();
-            puppet.GetComponentsInChildren(_sprites);
+            puppet.GetComponentsInChildren(_sprites, includeInactive: true);
+            for (int i = _sprites.Count - 1; i >= 0; i--)
+                if (!ActiveBelow(_sprites[i].Owner, puppet)) _sprites.RemoveAt(i);
             for (int i = 0; i < _marks.Count; i++)
             {
                 var m = _marks[i].Owner;
@@ -260,6 +267,14 @@ public sealed partial class dino_controller
             _sprites.Clear();
             _marks.Clear();
         }
+    }
+
+    /// <summary>Whether <paramref name="o"/> and its ancestors up to (not including) <paramref name="root"/> are switched on.</summary>
+    static bool ActiveBelow(SceneObject o, SceneObject root)
+    {
+        for (var x = o; x != null && x != root; x = x.Parent)
+            if (!x.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Swallows the person held in the mouth: it counts as eaten.</summary>

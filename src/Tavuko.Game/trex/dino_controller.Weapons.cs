@@ -47,6 +47,7 @@ public sealed partial class dino_controller
     [NotCloned] pocetbar_skript? _rocketBar;
     [NotCloned] ParticleSystem? _smokeVHube, _iskraOdpadni;
     [NotCloned] PlaySound? _zvukyZbrane;
+    [NotCloned] set_cursor? _kurzor;
 
     // the order bars are matched to entries in
     static readonly string[] PoradieZbrani = { Firegun, Minigun, Lasergun, Rocketgun };
@@ -166,12 +167,7 @@ public sealed partial class dino_controller
         {
             var bar = weapon_bary[i];
             if (bar == null) continue;
-            var rect = bar.GetComponent<UiRect>();
-            if (rect != null)
-            {
-                var to = new Vector4(rect.AnchoredPosition.X, WeaponBarTop + WeaponBarKrok * k, 0, 0);
-                Engine.Tweens.Channel(bar, rect, TweenChannel.AnchoredPosition, to, 0.5f).SetDelay(0.25f * k);
-            }
+            posun_bar(bar, WeaponBarTop + WeaponBarKrok * k, 0.5f, 0.25f * k);
             k++;
         }
     }
@@ -265,9 +261,25 @@ public sealed partial class dino_controller
         nastav_weapon_bary();
         nastav_zbran_rex();
         var bar = Bar(zbran);
-        var rect = bar?.GetComponent<UiRect>();
-        if (rect != null)
-            Engine.Tweens.Channel(bar!, rect, TweenChannel.AnchoredPosition, new Vector4(rect.AnchoredPosition.X, 100, 0, 0), 1f);
+        if (bar != null) posun_bar(bar, 100, 1f, 0);
+    }
+
+    /// <summary>
+    /// Slides a bar to the anchored height <paramref name="y"/>. Only y is tweened, and it starts from the
+    /// height the bar has when the slide begins: a bar that has just come in is laid out by then.
+    /// </summary>
+    void posun_bar(SceneObject bar, float y, float cas, float oneskorenie)
+    {
+        var rect = bar.GetComponent<UiRect>();
+        if (rect == null) return;
+        Engine.Tweens.Cancel(bar);
+        float from = float.NaN;
+        Engine.Tweens.Value(bar, 0f, 1f, cas, t =>
+        {
+            if (float.IsNaN(from)) from = rect.AnchoredPosition.Y;
+            var a = rect.AnchoredPosition;
+            rect.AnchoredPosition = new Vector2(a.X, from + (y - from) * t);
+        }).SetDelay(oneskorenie);
     }
 
     /// <summary>Drops a copy of the carried gun: it falls, spins away and fades out in "bordel".</summary>
@@ -305,10 +317,13 @@ public sealed partial class dino_controller
         return clone;
     }
 
-    /// <summary>Guns hold their fire while the pause menu is in, or while the mouth bites, chews, swallows or spits.</summary>
+    /// <summary>Guns hold their fire while the pointer is on a button, while the pause menu is in, or while the mouth bites, chews, swallows or spits.</summary>
     public bool strielanie_zakazane()
     {
         if (_game.options_menu_prislo) return true;
+        // a level's camera may get its cursor later than the T-rex first runs
+        if (!_kurzor.Exists()) _kurzor = set_cursor.OfMainCamera(Engine);
+        if (_kurzor is { ruka: true }) return true;
         var huba = anim_huba;
         if (huba == null || !huba.IsActiveAndEnabled || huba.Controller == null) return false;
         return !huba.IsInState("huba_zatvorena") && !huba.IsInState("huba_otvorena");
@@ -322,9 +337,7 @@ public sealed partial class dino_controller
         {
             var bar = weapon_bary[i];
             if (bar == null) continue;
-            var rect = bar.GetComponent<UiRect>();
-            if (rect != null)
-                Engine.Tweens.Channel(bar, rect, TweenChannel.AnchoredPosition, new Vector4(rect.AnchoredPosition.X, 60, 0, 0), 0.5f).SetDelay(0.35f * k);
+            posun_bar(bar, 60, 0.5f, 0.35f * k);
             k++;
         }
         Engine.Find("Canvas/score_txt")?.SetActive(false);

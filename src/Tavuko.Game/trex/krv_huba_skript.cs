@@ -41,9 +41,12 @@ public sealed class krv_huba_skript : Component
     // an event can come before the first run of this component (the head's clip starts at once)
     void Ensure() { if (ps == null || dc == null) Najdi(); }
 
-    static void Spurt(ParticleSystem? p)
+    /// <summary>The spurts live under "bordel" so they stay in the world; each one starts at the mouth.</summary>
+    void Spurt(ParticleSystem? p)
     {
         if (p == null || p.IsRemoved) return;
+        var mouth = Owner.Find("huba");
+        if (mouth != null) p.Transform.Position = mouth.Transform.Position;
         p.Owner.SetActive(true);
         p.Play();
     }

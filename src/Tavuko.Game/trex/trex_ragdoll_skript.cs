@@ -142,7 +142,10 @@ public sealed class trex_ragdoll_skript : Component
         if (parent != null && Matrix3x2.Invert(parent.WorldMatrix, out var inv)) local = world * inv;
         float sx = MathF.Sqrt(local.M11 * local.M11 + local.M12 * local.M12);
         if (sx < 1e-6f) return;
-        t.LocalPosition = new Vector2(local.M31, local.M32);
-        t.LocalRotation = MathF.Atan2(local.M12, local.M11) * (180f / MathF.PI);
+        // a body at rest gives the same pose again, give or take rounding: leave the bone (and all it moves) alone then
+        var pos = new Vector2(local.M31, local.M32);
+        float rot = MathF.Atan2(local.M12, local.M11) * (180f / MathF.PI);
+        if (Vector2.DistanceSquared(pos, t.LocalPosition) > 1e-10f) t.LocalPosition = pos;
+        if (MathF.Abs(Transform.NormalizeAngle(rot - t.LocalRotation)) > 1e-3f) t.LocalRotation = rot;
     }
 }

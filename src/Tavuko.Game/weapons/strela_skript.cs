@@ -33,6 +33,8 @@ public sealed class strela_skript : Component
     public ParticleSystem? fire_par;
     public SceneObject? trex;
     public dino_controller? dc;
+    /// <summary>Parked in the pool: out of the physics, its variant off, waiting for its next shot.</summary>
+    public bool zaparkovana = true;
 
     /// <summary>Seconds a spent projectile waits before it is parked.</summary>
     public const float NavratPoZasahu = 2f, NavratPoZasahuOhna = 1f;
@@ -42,6 +44,10 @@ public sealed class strela_skript : Component
     public const float OhenVpredu = 3f;
     /// <summary>A projectile this far outside the view is parked at once.</summary>
     public const float OkrajObrazovky = 5f;
+    /// <summary>Seconds a flame puff burns in flight: it swells and fades, and is gone after this.</summary>
+    public const float ZivotOhna = 1f;
+    /// <summary>How much a flame puff has swollen when it goes out.</summary>
+    public const float NafuknutieOhna = 1.8f;
 
     static readonly string[] ZvukyKovu = { "metal01", "metal02", "metal03" };
     static readonly List<SpriteRenderer> SpriteBuffer = new();
@@ -56,6 +62,7 @@ public sealed class strela_skript : Component
 
     // countdowns; below zero means not running
     float _do_navratu = -1, _do_skrytia_podstrely = -1, _do_ohna_vzadu = -1;
+    float _vek;
     bool _zastav_iskry;
 
     internal sealed class Podstrela
@@ -94,6 +101,8 @@ public sealed class strela_skript : Component
         _blood_ps = blood?.GetComponent<ParticleSystem>();
         var p = Transform.Position;
         povodna_poloha_x = p.X; povodna_poloha_y = p.Y; povodna_poloha_z = Transform.LocalZ;
+        // every effect gets its particles now, at the level's start, not at its first hit
+        foreach (var fx in Owner.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) { fx.Play(); fx.Stop(clear: true); }
     }
 
     protected override void OnFirstRun()
@@ -126,9 +135,13 @@ public sealed class strela_skript : Component
         return found;
     }
 
-    /// <summary>Sets the countdowns of a fresh shot.</summary>
+    /// <summary>Back in the physics for a fresh shot, with the countdowns cleared.</summary>
     internal void vystrelena()
     {
+        zaparkovana = false;
+        if (_rb != null) _rb.Simulated = true;
+        _vek = 0;
+        if (_aktivna != null) { _aktivna.Obj.Transform.LocalScale = Vector2.One; if (_aktivna.Sprite != null) _aktivna.Sprite.Alpha = 1; }
         _do_navratu = -1;
         _do_ohna_vzadu = -1;
         _zastav_iskry = false;
@@ -138,7 +151,7 @@ public sealed class strela_skript : Component
 
     protected override void OnStep()
     {
-        if (_rb == null) return;
+        if (_rb == null || zaparkovana) return;
         if (!v_pohybe) { _rb.Velocity = Vector2.Zero; return; }
         _rb.Velocity = Transform.Right * rychlost + new Vector2(pridavok_rychlosti_x, pridavok_rychlosti_y);
         if (_aktivna?.Sprite != null) _aktivna.Sprite.Enabled = true;
@@ -151,7 +164,10 @@ public sealed class strela_skript : Component
 
     protected override void OnFrame()
     {
+        if (zaparkovana) return;
+        if (_hlava != null) hod_ak_mozno();
         float dt = Engine.Time.DeltaTime;
+        if (typ_strely == 13 && v_pohybe) horenie(dt);
         if (_do_ohna_vzadu >= 0 && (_do_ohna_vzadu -= dt) < 0 && fire_par != null)
         {
             fire_par.SortingLayerName = "rex";
@@ -166,6 +182,22 @@ public sealed class strela_skript : Component
         }
     }
 
+    // a flame puff swells and fades as it flies, and is spent after a second: the flamethrower's reach
+    void horenie(float dt)
+    {
+        _vek += dt;
+        float t = MathF.Min(1f, _vek / ZivotOhna);
+        if (_aktivna != null)
+        {
+            _aktivna.Obj.Transform.LocalScale = new Vector2(1 + (NafuknutieOhna - 1) * t);
+            if (_aktivna.Sprite != null) _aktivna.Sprite.Alpha = 1 - t * t;
+        }
+        if (_vek < ZivotOhna) return;
+        v_pohybe = false;
+        deaktivuj_podstrely();
+        _do_navratu = 0;
+    }
+
     /// <summary>Hides the variant at once and switches it off once its trail has faded.</summary>
     public void deaktivuj_podstrely()
     {
@@ -174,14 +206,20 @@ public sealed class strela_skript : Component
         _do_skrytia_podstrely = DohasinanieStopy;
     }
 
-    /// <summary>Back to the pool: switched off at its parking position, its own sprite on again.</summary>
+    /// <summary>
+    /// Back to the pool at its parking position, its own sprite on again. The object stays active and
+    /// only leaves the physics, so that a shot never rebuilds its body.
+    /// </summary>
     public void presun_na_zac()
     {
         v_pohybe = false;
+        zaparkovana = true;
+        _hlava = null;
         _do_navratu = -1;
+        _do_skrytia_podstrely = -1;
         if (_vlastny_sprite != null) _vlastny_sprite.Enabled = true;
-        if (_rb != null) _rb.Velocity = Vector2.Zero;
-        Owner.SetActive(false);
+        if (_rb != null) { _rb.Velocity = Vector2.Zero; _rb.Simulated = false; }
+        _aktivna?.Obj.SetActive(false);
         Transform.Position = new Vector2(povodna_poloha_x, povodna_poloha_y);
     }
 
@@ -320,14 +358,24 @@ public sealed class strela_skript : Component
         ps?.zahraj_shot("hit_zem");
     }
 
+    // the head to throw once the T-rex's ragdoll has come in (it follows the death a moment later)
+    [NotCloned] RigidBody? _hlava;
+    Vector2 _hod_hlavy;
+
     void hod_hlavu(dino_controller rex)
     {
-        var head = (rex.trex_ragdoll ?? rex.Owner.Find("trex_ragdoll"))?.Find("head")?.GetComponent<RigidBody>();
-        if (head == null) return;
-        var force = new Vector2(_moje.random_range(-300, 300), 300);
-        if (head.IsActiveAndEnabled && head.Simulated) { head.AddForce(force); return; }
-        // the ragdoll comes in with the T-rex's own next update: throw the head once it is there
-        Engine.Tweens.DelayedCall(0f, () => { if (head.IsActiveAndEnabled) head.AddForce(force); });
+        _hlava = (rex.trex_ragdoll ?? rex.Owner.Find("trex_ragdoll"))?.Find("head")?.GetComponent<RigidBody>();
+        _hod_hlavy = new Vector2(_moje.random_range(-300, 300), 300);
+        hod_ak_mozno();
+    }
+
+    void hod_ak_mozno()
+    {
+        if (_hlava == null) return;
+        if (!_hlava.Exists()) { _hlava = null; return; }
+        if (!_hlava.IsActiveAndEnabled || !_hlava.Simulated) return;
+        _hlava.AddForce(_hod_hlavy);
+        _hlava = null;
     }
 
     int TrexLayer => _trexLayer;

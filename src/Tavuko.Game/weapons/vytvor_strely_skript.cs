@@ -128,18 +128,22 @@ public sealed class vytvor_strely_skript : Component
         s.typ_strely = typ_strely;
     }
 
+    // a rocket template under "strely", else the one of that name in the engine's template store
+    SceneObject? Vzor(string nazov) => Owner.Find(nazov) ?? (Engine.Resources.TryLoad(nazov, out var t) ? t : null);
+
     /// <summary>Launches a rocket of kind 1 ("raketa01") or 2 ("raketa02") from <paramref name="hlaven"/>; any other kind reuses the last template.</summary>
     public SceneObject? vypusti_raketu(SceneObject hlaven, int typ_rakety, bool moja_strela, Vector2 pridavok_rychlosti, bool navigovana)
     {
         if (!hlaven.Exists()) return null;
-        if (typ_rakety == 1) vzor_raketa = Owner.Find("raketa01");
-        else if (typ_rakety == 2) vzor_raketa = Owner.Find("raketa02");
+        if (typ_rakety == 1) vzor_raketa = Vzor("raketa01");
+        else if (typ_rakety == 2) vzor_raketa = Vzor("raketa02");
         if (!vzor_raketa.Exists()) { Log.Warn($"'{Owner.Path}' has no rocket template for kind {typ_rakety}"); return null; }
 
         var ht = hlaven.Transform;
         float z = ht.Rotation;
         if (ht.LossyScale.X < 0) z += 180f;
         var r = Engine.Instantiate(vzor_raketa!, ht.Position, z, Owner);
+        r.Name = vzor_raketa!.Name;
         r.Transform.LocalTurnedY = ht.TurnedY;
         r.Transform.Rotation = z;
         r.Transform.Position = ht.Position;

@@ -34,9 +34,12 @@ public sealed class UiRect : Component, ITweenable
 
     public Vector2 AnchoredPosition
     {
-        get => Transform.LocalPosition - AnchorReference();
+        // a rectangle whose parent resized while it was inactive catches up first, or it would read
+        // (and write back) its place against the new size
+        get { Relayout(); return Transform.LocalPosition - AnchorReference(); }
         set
         {
+            Relayout();
             var r = AnchorReference();
             var p = r + value;
             // an unchanged place must not mark the subtree's transforms dirty

@@ -128,6 +128,25 @@ public sealed class CarLifeTests : IDisposable
     }
 
     [Fact]
+    public void A_wrecked_cars_blast_wrecks_the_car_beside_it_and_only_pushes_a_truck()
+    {
+        var first = _v.Car("auto01", 6);
+        var next = _v.Car("auto02", 10.6f);
+        var truck = _v.Car("kamion", 0.5f);
+        _v.Run.Run(1.0);
+        // the truck's body is too far for the wave, its rear wheels are within it
+        var wheels = truck.GetComponentsInChildren<RigidBody>().Where(b => b.Owner.Name.StartsWith("koleso", StringComparison.Ordinal)).ToList();
+        VehicleScene.Life(first).zivot = 0;
+        float pushed = 0;
+        for (int i = 0; i < 6; i++) { _v.Run.Step(); pushed = MathF.Min(pushed, wheels.Min(w => w.Velocity.X)); }
+        Assert.True(first.IsDestroyed);
+        Assert.True(next.IsDestroyed, "the car beside it is wrecked too");
+        Assert.False(truck.IsDestroyed);
+        Assert.Equal(100, VehicleScene.Life(truck).zivot);
+        Assert.True(pushed < -0.5f, $"the truck was pushed at {pushed}");
+    }
+
+    [Fact]
     public void The_engine_pitch_follows_the_body_speed()
     {
         var car = _v.Car("auto01", 6);

@@ -49,6 +49,19 @@ public sealed class CarPuppetTests : IDisposable
     }
 
     [Fact]
+    public void The_mouth_gets_one_puppet_per_car_model_and_mirror_and_each_car_finds_only_its_own()
+    {
+        var holder = _v.E.ActiveScene.CreateObject("predmet_zradlo_test");
+        var all = VehiclePrefabs.BuildAllPuppets(_v.E.ActiveScene, holder);
+        Assert.Equal(2 * VehiclePrefabs.PuppetModels.Count(), all.Count);
+        Assert.All(all, p => Assert.False(p.ActiveSelf));
+        // the mouth shows every puppet whose name begins the swallowed car's name
+        foreach (var m in VehiclePrefabs.PuppetModels)
+            foreach (var shown in new[] { m, "naopak_" + m })
+                Assert.Equal(new[] { shown }, all.Where(p => shown.StartsWith(p.Name, StringComparison.Ordinal)).Select(p => p.Name));
+    }
+
+    [Fact]
     public void The_wreck_cloned_from_a_puppet_falls_and_lands_on_the_ground()
     {
         var holder = _v.E.ActiveScene.CreateObject("predmet_zradlo_test");

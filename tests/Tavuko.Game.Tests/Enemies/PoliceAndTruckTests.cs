@@ -86,10 +86,21 @@ public sealed class PoliceAndTruckTests : IDisposable
         Assert.True(brakedFar, "it brakes as the T-rex comes within 7, not later");
         Assert.NotNull(stoppedAt);
         Assert.True(car.FindRequired("koleso_predne").GetComponent<pseudolimit_koleso>()!.zablokovane);
+        var riders = car.Parent!.FindRequired("pasazieri");
+        int inCar = riders.GetComponentsInChildren<Tavuko.Game.people.panko_controller>(true).Count;
+        Assert.Equal(2, inCar);
         _v.Run.Run(0.4);
         Assert.True(life.kamion);
+        Assert.Equal(2, riders.GetComponentsInChildren<Tavuko.Game.people.panko_controller>(true).Count);
         _v.Run.Run(0.2);
         Assert.False(life.kamion);
+        // the officers get out one after another and walk off with their pistols
+        Assert.Single(riders.GetComponentsInChildren<Tavuko.Game.people.panko_controller>(true));
+        _v.Run.Run(0.6);
+        Assert.Empty(riders.GetComponentsInChildren<Tavuko.Game.people.panko_controller>(true));
+        var out1 = _v.Bordel.Children.Where(c => c.Name.StartsWith("panko_policajt", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, out1.Count);
+        Assert.All(out1, o => Assert.True(o.GetComponent<Tavuko.Game.people.panko_controller>()!.Enabled));
 
         // the T-rex walking off and back does not start it again
         _v.Trex.GetComponent<RigidBody>()!.Position += new Vector2(-12, 0);
@@ -97,6 +108,22 @@ public sealed class PoliceAndTruckTests : IDisposable
         _v.Trex.GetComponent<RigidBody>()!.Position += new Vector2(12, 0);
         _v.Run.Run(1.0);
         Assert.True(MathF.Abs(Body(car).Velocity.X) < 0.5f);
+    }
+
+    [Fact]
+    public void A_wrecked_police_car_throws_its_officers_out()
+    {
+        var car = Police(ViewRight + 30);
+        _v.Run.Run(1.2);
+        VehicleScene.Life(car).zivot = 0;
+        _v.Run.Step(2);
+        Assert.True(car.IsDestroyed);
+        var thrown = _v.Bordel.Children.Where(c => c.Name.StartsWith("panko_policajt", StringComparison.Ordinal)).ToList();
+        Assert.Single(thrown);   // the first at once, the next 0.5 s later
+        _v.Run.Run(0.6);
+        thrown = _v.Bordel.Children.Where(c => c.Name.StartsWith("panko_policajt", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, thrown.Count);
+        Assert.All(thrown, o => Assert.True(o.GetComponent<Tavuko.Game.people.panko_controller>()!.odpadnuty));
     }
 
     [Fact]
@@ -146,6 +173,7 @@ public sealed class PoliceAndTruckTests : IDisposable
         var snd = t.FindRequired("karoseria/snd").GetComponent<Tavuko.Platform.Audio.AudioSource>()!;
         _v.Run.Run(0.5);
         Assert.False(t.GetComponent<tahac_skript>()!.Aktivny);
+        Assert.Same(t.FindRequired("karoseria/vrak"), _v.Trex.GetComponent<Tavuko.Game.trex.dino_controller>()!.predmet_na_kukanie_po_well_done);
         Assert.Equal(0.4f, snd.Pitch, 3);
         Shift(t, -1.5f);
         _v.Run.Step(2);

@@ -101,6 +101,12 @@ public sealed class RocketTests : IDisposable
         Assert.Equal(0, r.Transform.Rotation, 2);
         _v.Run.Run(0.4);
         Assert.True(r.Transform.Rotation > 5, $"turned only {r.Transform.Rotation}°");
+        // while it turns it still flies where its nose points (the seeker's cone weighs nothing)
+        var before = r.Transform.Position;
+        _v.Run.Step();
+        var moved = r.Transform.Position - before;
+        float heading = MathF.Atan2(moved.Y, moved.X) * 180 / MathF.PI;
+        Assert.InRange(heading - r.Transform.Rotation, -4f, 4f);
     }
 
     [Fact]
@@ -150,25 +156,26 @@ public sealed class RocketTests : IDisposable
 
     [Theory]
     [InlineData("hjaw", false)]
+    [InlineData("jaw2", false)]
     [InlineData("krk", true)]
     public void An_enemy_rocket_passes_the_jaws_and_explodes_on_the_rest_of_the_trex(string part, bool explodes)
     {
         var rex = _v.Trex.GetComponent<dino_controller>()!;
-        var at = new Vector2(6, 7);
-        var colliders = E.Find("trex_coll") ?? E.ActiveScene.CreateObject("trex_coll");
-        var hit = colliders.Find(part) ?? colliders.CreateChild(part);
-        hit.Layer = E.GetSystem<PhysicsWorld>().Layers.IndexOf("trex_coll");
-        hit.Transform.Position = at;
-        if (hit.GetComponent<RigidBody>() == null) hit.AddComponent<RigidBody>(b => b.BodyType = RigidBodyType.Kinematic);
-        if (hit.GetComponent<Collider>() == null) hit.AddComponent<BoxCollider>(c => c.Size = new Vector2(1.2f, 1.2f));
-        _v.Run.Step(1);
+        var parts = _v.Trex.FindRequired("trex_coll");
+        // only the part under test stands in the rocket's way (the body capsule is lower down)
+        foreach (var c in parts.Children) c.SetActive(c.Name == part);
+        var hit = parts.FindRequired(part);
+        _v.Run.Step(2);
+        var at = hit.GetComponent<Collider>()!.Bounds.Center;
 
         float life = rex.zivot;
-        var r = Rocket(at + new Vector2(4, 0), 180, mine: false, speed: 10, homing: false);
-        _v.Run.Run(0.8);
+        // from the side the head is on, flying at the T-rex
+        float side = MathF.Sign(at.X - _v.Trex.Transform.Position.X);
+        var r = Rocket(at + new Vector2(3 * side, 0), side > 0 ? 180 : 0, mine: false, speed: 10, homing: false);
+        // until the rocket is deep in the part (just beyond the jaws the T-rex's body would stop it anyway)
+        for (int i = 0; i < 60 && !Exploded(r) && (r.Transform.Position.X - at.X) * side > -0.5f; i++) _v.Run.Step();
         Assert.Equal(explodes, Exploded(r));
         Assert.Equal(explodes ? life - 20 : life, rex.zivot, 3);
-        if (!explodes) Assert.True(r.Transform.Position.X < at.X - 1);
     }
 
     [Theory]

@@ -77,7 +77,10 @@ public sealed class MouthItemTests
         Assert.True(rocket.ActiveSelf);
         Assert.True(r.moja_strela);
         Assert.True(r.Enabled);
-        Assert.Equal(10, r.rychlost);
+        Assert.InRange(r.rychlost, 10f, 12f);     // spat at 10, then it speeds up as rockets do
+        float x = rocket.Transform.Position.X;
+        m.Step(10);
+        Assert.True(rocket.Transform.Position.X > x + 0.5f, "it flies on, forwards");
         Assert.Null(rocket.Find("detektor_raketa")!.GetComponent<detektor_raketa>()!.target);
         Assert.True(rocket.Find("chvost")!.ActiveSelf && rocket.Find("nitro_snd")!.ActiveSelf && rocket.Find("detektor_raketa")!.ActiveSelf);
         Assert.Equal("strela", m.E.GetSystem<PhysicsWorld>().Layers.NameOf(rocket.Layer));
@@ -104,8 +107,8 @@ public sealed class MouthItemTests
     /// the T-rex, and the puppet wears the real car's colour.
     /// </summary>
     [Theory]
-    [InlineData(2, false, "auto_fixture")]
-    [InlineData(1, true, "naopak_auto_fixture")]
+    [InlineData(2, false, "auto01")]
+    [InlineData(1, true, "naopak_auto01")]
     public void A_car_is_shown_in_its_colour_and_spat_out_as_a_wreck(int farba, bool facingLeft, string shown)
     {
         using var m = new MouthRun();
@@ -122,6 +125,7 @@ public sealed class MouthItemTests
         Assert.False((on == puppet ? mirrored : puppet).ActiveSelf);
         Assert.Equal(farba == 1, on.Find("karoseria/farba01")!.ActiveSelf);
         Assert.Equal(farba == 2, on.Find("karoseria/farba02")!.ActiveSelf);
+        Assert.False(on.Find("karoseria/farba03")!.ActiveSelf);
         Assert.False(on.GetComponent<auto_skript>()!.Enabled);
         Assert.All(on.GetComponentsInChildren<Collider>(true), c => Assert.False(c.Enabled));
         m.Wait(1.1);
@@ -159,13 +163,14 @@ public sealed class MouthItemTests
         using var m = new MouthRun();
         var (truck, _, _) = m.Car(1, truck: true);
         var body = truck.Find("karoseria")!;
-        body.GetComponent<RigidBody>()!.BodyType = RigidBodyType.Dynamic;
-        body.GetComponent<RigidBody>()!.GravityScale = 0;
+        var koef = truck.GetComponent<auto_skript>()!.koef_vydrz;
+        float life = truck.GetComponent<auto_skript>()!.zivot;
+        foreach (var rb in truck.GetComponentsInChildren<RigidBody>(true)) { rb.BodyType = RigidBodyType.Dynamic; rb.GravityScale = 0; }
         m.Step(2);
         Assert.Same(body, m.Sensor.predmet_na_kusnutie);
         Assert.Null(m.Sensor.predmet_na_zozratie);
         m.BiteAndSettle();
-        Assert.Equal(100 - 34 / 2f, truck.GetComponent<auto_skript>()!.zivot, 3);
+        Assert.Equal(life - 34 / koef, truck.GetComponent<auto_skript>()!.zivot, 3);
         Assert.True(body.GetComponent<RigidBody>()!.Velocity.X > 0);
         Assert.True(m.Head.IsInState("huba_zatvorena"));
         Assert.False(truck.IsDestroyed);
@@ -227,4 +232,18 @@ public sealed class GoreEventTests
             Assert.True(m.Playing("metal03"));
         }
     }
+}
+
+/// <summary>An eaten ammunition box replaces its weapon's entry in the carried-weapons list.</summary>
+public sealed class WeaponListTests
+{
+    [Theory]
+    [InlineData("firegun 100 minigun 250", "minigun", "firegun 100 ")]
+    [InlineData("minigun 250 firegun 100", "minigun", "firegun 100 ")]
+    [InlineData("minigun 250", "minigun", "")]
+    [InlineData("", "lasergun", "")]
+    [InlineData("rocketgun 3  lasergun 40", "minigun", "rocketgun 3 lasergun 40 ")]
+    [InlineData("minigun firegun 100", "minigun", "firegun 100 ")]     // an entry without its count goes alone
+    public void The_weapons_entry_is_taken_out_with_its_count(string list, string weapon, string left)
+        => Assert.Equal(left, dino_controller.BezZbrane(list, weapon));
 }

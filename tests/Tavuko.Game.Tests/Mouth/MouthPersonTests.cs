@@ -97,6 +97,7 @@ public sealed class MouthPersonTests
         using var m = new MouthRun();
         var person = m.Person();
         var theirs = person.GetComponent<nastav_panka_skript>()!;
+        theirs.typ_string = "03"; theirs.typ_vlasy_string = "05"; theirs.typ_kosela_string = "07";
         theirs.typ_zbran_string = "04";
         m.Step(2);
         m.BiteAndSettle();
@@ -144,6 +145,7 @@ public sealed class MouthPersonTests
         using var m = new MouthRun();
         var person = m.Person(alive: false);
         var torso = m.E.ActiveScene.CreateObject("torso_ragdoll");
+        person.ragdoll2?.SetActive(false);
         torso.Transform.Position = m.MouthAt;
         torso.AddComponent<Tavuko.Platform.Physics.RigidBody>(b => b.BodyType = Tavuko.Platform.Physics.RigidBodyType.Kinematic);
         torso.AddComponent<Tavuko.Platform.Physics.CircleCollider>(c => c.Radius = 0.3f);

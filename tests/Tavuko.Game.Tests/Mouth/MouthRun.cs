@@ -73,7 +73,6 @@ public sealed class MouthRun : IDisposable
 
     // ---------------- fixtures ----------------
 
-    static int _n;
 
     static T Body<T>(SceneObject o, Vector2 size, bool simulated = false) where T : Collider, new()
     {
@@ -86,15 +85,24 @@ public sealed class MouthRun : IDisposable
     /// <summary>Whatever is placed at the mouth stays there: the mouth is where the head is now.</summary>
     public Vector2 MouthAt => Huba.Transform.Position;
 
-    /// <summary>A person at the mouth: its collider is the person object itself, named with "panko".</summary>
-    public panko_controller Person(bool alive = true, bool woman = false, string name = "panko")
+    /// <summary>
+    /// A real person (the civilian prefab) held still at the mouth: its body is kinematic and its
+    /// controller switched off, so it neither falls nor flees. The set-up has dressed it.
+    /// </summary>
+    public panko_controller Person(bool alive = true, bool woman = false)
     {
-        var o = E.ActiveScene.CreateObject(name + "_fixture" + (++_n));
-        o.Layer = E.GetSystem<PhysicsWorld>().Layers.IndexOf("panko");
-        o.Transform.Position = MouthAt;
-        Body<BoxCollider>(o, new Vector2(0.6f, 1.6f));
-        var setup = o.AddComponent<nastav_panka_skript>(s => { s.zena = woman; s.typ_string = "03"; s.typ_vlasy_string = "05"; s.typ_kosela_string = "07"; });
-        var pc = o.AddComponent<panko_controller>(p => p.zivot = alive ? 100 : 0);
+        var o = Tavuko.Content.Prefabs.PersonPrefab.Build(E.ActiveScene, E.FindRequired("objekty/pankovia"), Tavuko.Content.Prefabs.PersonPrefab.Civilian);
+        var pc = o.GetComponent<panko_controller>()!;
+        pc.Enabled = false;
+        var rb = o.GetComponent<RigidBody>()!;
+        rb.BodyType = RigidBodyType.Kinematic;
+        o.Transform.Position = MouthAt - new Vector2(0, 0.9f);
+        Step();
+        rb.Position = MouthAt - new Vector2(0, 0.9f);
+        rb.Velocity = Vector2.Zero;
+        var setup = o.GetComponent<nastav_panka_skript>()!;
+        setup.zena = woman;
+        pc.zivot = alive ? 100 : 0;
         return pc;
     }
 
@@ -108,15 +116,20 @@ public sealed class MouthRun : IDisposable
         return o;
     }
 
+    /// <summary>A real enemy rocket from the store, held still at the mouth (its flight switched off) and "flying".</summary>
     public SceneObject Rocket(bool moving = true, bool mine = false)
     {
-        var o = Item("raketa01_fixture");
-        o.AddComponent<raketa_skript>(r => { r.v_pohybe = moving; r.moja_strela = mine; r.rychlost = 5; });
-        var seeker = o.CreateChild("detektor_raketa");
-        seeker.AddComponent<detektor_raketa>(d => d.target = E.FindRequired("trex"));
-        seeker.SetActive(false);
-        o.CreateChild("chvost").SetActive(false);
-        o.CreateChild("nitro_snd").SetActive(false);
+        var o = E.Instantiate(E.Resources.Load("raketa01"), E.FindRequired("strely"));
+        o.Name = "raketa01";
+        var r = o.GetComponent<raketa_skript>()!;
+        r.Enabled = false;
+        r.v_pohybe = moving;
+        r.moja_strela = mine;
+        var rb = o.GetComponent<RigidBody>()!;
+        rb.BodyType = RigidBodyType.Kinematic;
+        o.Transform.Position = MouthAt + new Vector2(0.3f, 0);
+        o.SetActive(true);
+        if (o.Find("detektor_raketa")?.GetComponent<detektor_raketa>() is { } seeker) seeker.target = E.FindRequired("trex");
         return o;
     }
 
@@ -128,41 +141,19 @@ public sealed class MouthRun : IDisposable
     }
 
     /// <summary>
-    /// A car "auto_fixture" (body "karoseria" with the colour <paramref name="farba"/>) and its puppets
-    /// "auto_fixture" and "naopak_auto_fixture" in the mouth's container, each with colours 01 and 02 and a wreck.
+    /// A real car "auto01" (or the truck) held still with its body at the mouth: every body kinematic.
+    /// Its colour is set to <paramref name="farba"/> after its own set-up has chosen one.
     /// </summary>
     public (SceneObject Car, SceneObject Puppet, SceneObject Mirrored) Car(int farba, bool facingLeft = false, bool truck = false)
     {
-        SceneObject Puppet(string name)
-        {
-            var existing = Items.Find(name);
-            if (existing != null) return existing;
-            var p = Items.CreateChild(name);
-            p.AddComponent<SortingGroup>();
-            p.AddComponent<auto_skript>();
-            var body = p.CreateChild("karoseria");
-            body.AddComponent<RigidBody>(b => b.BodyType = RigidBodyType.Kinematic);
-            body.AddComponent<BoxCollider>(b => b.Size = new Vector2(2, 1));
-            foreach (var f in new[] { "farba01", "farba02" }) body.CreateChild(f).AddComponent<SpriteRenderer>(r => r.SpriteName = "item/sud_plechovy01");
-            var wreck = body.CreateChild("vrak");
-            wreck.AddComponent<SpriteRenderer>(r => r.SpriteName = "item/sud_plechovy01");
-            wreck.AddComponent<RigidBody>();
-            wreck.AddComponent<BoxCollider>(b => b.Size = new Vector2(2, 1));
-            wreck.SetActive(false);
-            p.SetActive(false);
-            return p;
-        }
-        var puppet = Puppet("auto_fixture");
-        var mirrored = Puppet("naopak_auto_fixture");
-
-        // the real car is named like its puppet; the mirrored view is "naopak_" + that name
-        var car = E.ActiveScene.CreateObject("auto_fixture");
-        car.Transform.Position = MouthAt + new Vector2(0.4f, 0);
-        if (facingLeft) car.Transform.LocalScale = new Vector2(-1, 1);
-        car.AddComponent<auto_skript>(a => { a.farba_auta = farba; a.kamion = truck; a.koef_vydrz = 2; });
-        var karoseria = car.CreateChild("karoseria");
-        Body<BoxCollider>(karoseria, new Vector2(2, 1));
-        karoseria.CreateChild("farba01").AddComponent<SpriteRenderer>(r => r.SpriteName = "item/sud_plechovy01");
-        return (car, puppet, mirrored);
+        var objekty = E.FindRequired("objekty");
+        var car = truck ? Tavuko.Content.Prefabs.VehiclePrefabs.BuildKamion(E.ActiveScene, objekty) : Tavuko.Content.Prefabs.VehiclePrefabs.BuildCar(E.ActiveScene, objekty, "auto01");
+        if (facingLeft) car.Transform.LocalScale = new Vector2(-car.Transform.LocalScale.X, car.Transform.LocalScale.Y);
+        foreach (var rb in car.GetComponentsInChildren<RigidBody>(true)) rb.BodyType = RigidBodyType.Kinematic;
+        var body = car.FindRequired("karoseria");
+        car.Transform.Position += MouthAt + new Vector2(0.6f, 0) - body.Transform.Position;
+        Step();
+        car.GetComponent<auto_skript>()!.farba_auta = farba;
+        return (car, Items.Find("auto01")!, Items.Find("naopak_auto01")!);
     }
 }

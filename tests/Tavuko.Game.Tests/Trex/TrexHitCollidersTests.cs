@@ -53,6 +53,26 @@ public sealed class TrexHitCollidersTests : IDisposable
         Assert.All(hits, c => Assert.True(c.IsTrigger || c.Owner == _trex, $"{c.Owner.Name} is solid"));
     }
 
+    [Fact]
+    public void The_rules_of_other_parts_find_the_jaws_by_path_and_tell_the_tail_by_name()
+    {
+        int coll = _world.Layers.IndexOf("trex_coll");
+        Assert.NotNull(_run.E.Find("trex_coll/hjaw")?.GetComponent<Collider>());
+        Assert.NotNull(_run.E.Find("trex_coll/jaw2")?.GetComponent<Collider>());
+        var shapes = _trex.Find("trex_coll")!.Children;
+        Assert.Contains(shapes, c => c.Name.Contains("tail"));
+        Assert.Contains(shapes, c => !c.Name.Contains("tail"));
+        foreach (var c in shapes)
+        {
+            Assert.Equal(coll, c.Layer);
+            foreach (var bad in new[] { "detektor", "panko", "karoseria", "_ragdoll", "raketa0", "walker" }) Assert.DoesNotContain(bad, c.Name);
+            // no body of their own: blasts pass them by, and they belong to the T-rex's body
+            Assert.Null(c.GetComponent<RigidBody>());
+        }
+        // the ragdoll's container has no shape of its own (its name reads as a person's ragdoll part)
+        Assert.Null(_trex.Find("trex_ragdoll")!.GetComponent<Collider>());
+    }
+
     /// <summary>Records what enters the trigger it sits on, like a projectile.</summary>
     sealed class Probe : Component
     {

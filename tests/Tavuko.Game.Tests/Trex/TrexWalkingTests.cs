@@ -148,6 +148,26 @@ public sealed class TrexWalkingTests : IDisposable
     }
 
     [Fact]
+    public void Each_landing_raises_dust_at_the_right_toe_from_the_same_few_clouds()
+    {
+        var events = _run.E.FindRequired("trex/trex_anim").GetComponent<animacne_eventy_rex>()!;
+        var toe = _run.E.FindRequired("trex/trex_anim/iks/r_foot_ik/r_toes_ik");
+        var clouds = new HashSet<SceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            events.vytvor_prach_landing();
+            _run.Step(3);
+            var all = new List<SceneObject>();
+            _run.E.ActiveScene.CollectAll(all);
+            var live = all.Where(o => o.Name.StartsWith("prach_vzor") && o.ActiveInHierarchy && o.GetComponent<ParticleSystem>()!.ParticleCount > 0).ToList();
+            Assert.Contains(live, o => Vector2.Distance(o.Transform.Position, toe.Transform.Position) < 0.5f);
+            foreach (var o in live) clouds.Add(o);
+            _run.Run(0.4);
+        }
+        Assert.Equal(animacne_eventy_rex.DustClouds, clouds.Count);
+    }
+
+    [Fact]
     public void Pulling_the_stick_down_crouches_until_it_is_let_go()
     {
         float y0 = Pos.Y;

@@ -43,6 +43,9 @@ public class VisualHelperTests
         var lines = new List<string>();
         void Keep(Log.Line l) => lines.Add(l.Text);
         Log.LineWritten += Keep;
+        // a run that reached the menu earlier in this process has switched the log off (the menu's persistent object does)
+        bool wasOn = Log.Enabled;
+        Log.Enabled = true;
         try
         {
             sprite_poradie.poradie = 4;
@@ -59,7 +62,7 @@ public class VisualHelperTests
             Assert.Equal(4, sprite_poradie.poradie);
             Assert.Equal(seed, _moje.seedko);
         }
-        finally { Log.LineWritten -= Keep; }
+        finally { Log.LineWritten -= Keep; Log.Enabled = wasOn; }
     }
 
     [Fact]

@@ -125,6 +125,28 @@ public class GunTests
         Assert.Equal("", w.Rex.weapon_bary_string);
     }
 
+    [Theory]
+    [InlineData("options")]
+    [InlineData("hand")]
+    [InlineData("biting")]
+    public void Firing_is_forbidden_in_the_pause_menu_over_a_button_and_while_the_jaws_are_busy(string why)
+    {
+        using var w = new TrexWeaponsRun("minigun 400");
+        w.Run.Run(1.2);
+        Assert.False(w.Rex.strielanie_zakazane());
+        switch (why)
+        {
+            case "options": Tavuko.Game.flow._game.options_menu_prislo = true; break;
+            case "hand":
+                var cursor = w.E.FindRequired("Main Camera").GetComponent<Tavuko.Game.menu.set_cursor>()
+                             ?? w.E.FindRequired("Main Camera").AddComponent<Tavuko.Game.menu.set_cursor>();
+                cursor.ruka = true;
+                break;
+            case "biting": w.Rex.anim_huba!.Play("huba_zozratie_predmetu"); w.Run.Step(); break;
+        }
+        Assert.True(w.Rex.strielanie_zakazane());
+    }
+
     [Fact]
     public void No_gun_fires_during_the_reloading_pause()
     {

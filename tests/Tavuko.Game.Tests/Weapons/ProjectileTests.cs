@@ -34,6 +34,28 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(muzzle.Transform.Position, first.Transform.Position);
     }
 
+    [Fact]
+    public void Firing_allocates_nothing_once_every_projectile_has_flown()
+    {
+        var player = _w.Muzzle(_w.RexChest + new Vector2(2, 3));
+        var enemy = _w.Muzzle(_w.RexChest + new Vector2(6, 3), 180);
+        int[] types = { 1, 2, 3, 11, 12, 13 };
+        // every projectile once with every variant, and a few frames of flight
+        for (int round = 0; round < 2; round++)
+            foreach (var t in types)
+            {
+                for (int i = 0; i < 51; i++) _w.Fire(t >= 11 ? player : enemy, t, t >= 11);
+                _w.Run.Step(2);
+            }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            int t = types[i % types.Length];
+            _w.Pool.vypusti_strelu(t >= 11 ? player : enemy, t, t >= 11, new Vector2(1, 0), 0.5f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(1, 8f * 0.5f, "strela01")]
     [InlineData(3, 6f * 0.5f, "strela03")]
@@ -89,8 +111,33 @@ public sealed class ProjectileTests : IDisposable
         _w.Run.Run(0.1);
         Assert.True(s.v_pohybe);
         _w.Run.Run(0.5);      // 28 units/s upward: well past the view and its 5-unit margin
-        Assert.False(s.Owner.ActiveSelf);
+        Assert.True(s.zaparkovana);
+        Assert.False(s.GetComponent<RigidBody>()!.Simulated);
+        Assert.False(s.aktualna_podstrela!.ActiveSelf);
         Assert.Equal(new Vector2(s.povodna_poloha_x, s.povodna_poloha_y), s.Transform.Position);
+    }
+
+    [Fact]
+    public void A_flame_puff_swells_and_fades_and_burns_out_after_a_second_of_flight()
+    {
+        var s = _w.Fire(_w.Muzzle(_w.RexChest + new Vector2(1, 3.2f)), 13, true);
+        var sprite = s.aktualna_podstrela!.GetComponent<SpriteRenderer>()!;
+        _w.Run.Run(0.5);
+        Assert.True(s.v_pohybe);
+        Assert.InRange(sprite.Alpha, 0.5f, 0.9f);
+        Assert.True(s.aktualna_podstrela.Transform.LocalScale.X > 1.2f);
+        _w.Run.Run(0.45);
+        Assert.True(s.v_pohybe);
+        _w.Run.Run(0.1);
+        Assert.False(s.v_pohybe);
+        _w.Run.Step(2);
+        Assert.True(s.zaparkovana);
+        // the next flame from the same projectile starts small and bright again
+        for (int i = 0; i < 50; i++) _w.Fire(_w.Muzzle(_w.RexChest + new Vector2(1, 3.2f)), 11, true);
+        var again = _w.Fire(_w.Muzzle(_w.RexChest + new Vector2(1, 3.2f)), 13, true);
+        Assert.Same(s, again);
+        Assert.Equal(1f, s.aktualna_podstrela!.GetComponent<SpriteRenderer>()!.Alpha, 3);
+        Assert.Equal(1f, s.aktualna_podstrela.Transform.LocalScale.X, 3);
     }
 
     public enum Target { Person, Vehicle, Wood, Trex, Ground }
@@ -138,11 +185,11 @@ public sealed class ProjectileTests : IDisposable
         _w.Run.Run(0.25);
         Assert.False(s.v_pohybe);
         Assert.False(s.aktualna_podstrela!.GetComponent<SpriteRenderer>()!.Enabled);
-        Assert.True(s.Owner.ActiveSelf);
+        Assert.False(s.zaparkovana);
         _w.Run.Run(1.6);
-        Assert.True(s.Owner.ActiveSelf);
+        Assert.False(s.zaparkovana);
         _w.Run.Run(0.4);
-        Assert.False(s.Owner.ActiveSelf);
+        Assert.True(s.zaparkovana);
         Assert.True(wood.zivot < 100);
     }
 
@@ -214,13 +261,15 @@ public sealed class ProjectileTests : IDisposable
         var head = ragdoll.Find("head")!;
         var rb = head.GetComponent<RigidBody>() ?? head.AddComponent<RigidBody>(r => r.GravityScale = 0);
         _w.Run.Step(2);
-        rb.Velocity = Vector2.Zero;
+        // the ragdoll floats still, so that only the throw moves its head
+        foreach (var part in ragdoll.GetComponentsInChildren<RigidBody>()) { part.GravityScale = 0; part.Velocity = Vector2.Zero; part.AngularVelocity = 0; }
         _w.Rex.trex_ragdoll = ragdoll;
         _w.Rex.zivot = 1;
         var s = _w.Fire(_w.Muzzle(_w.RexChest - new Vector2(3, 0)), 1, false, 0.5f);
-        _w.Run.Run(0.3);
+        float up = float.MinValue;
+        for (int i = 0; i < 45; i++) { _w.Run.Step(); up = MathF.Max(up, rb.Velocity.Y); }
         Assert.False(s.v_pohybe);
         Assert.True(_w.Rex.zivot <= 0);
-        Assert.True(rb.Velocity.Y > 0, $"head velocity {rb.Velocity}");
+        Assert.True(up > 0.1f, $"the head never went up: {up}");
     }
 }

@@ -35,6 +35,10 @@ public class TrexWeaponTests
         Assert.Equal(dino_controller.WeaponBarTop + dino_controller.WeaponBarKrok, w.BarY("firebar"), 1);
         Assert.Equal(dino_controller.WeaponBarTop + 2 * dino_controller.WeaponBarKrok, w.BarY("rocketbar"), 1);
         Assert.False(w.E.FindRequired("Canvas/scalovacka").Find("ammobar")!.ActiveSelf);
+        // bars that were hidden while the screen took its size keep their designed place across it
+        float x = w.E.FindRequired("Canvas/scalovacka/lifebar_rex").GetComponent<Tavuko.Platform.UI.UiRect>()!.AnchoredPosition.X;
+        Assert.Equal(x, w.E.FindRequired("Canvas/scalovacka/laserbar").GetComponent<Tavuko.Platform.UI.UiRect>()!.AnchoredPosition.X, 1);
+        Assert.Equal(x, w.E.FindRequired("Canvas/scalovacka/firebar").GetComponent<Tavuko.Platform.UI.UiRect>()!.AnchoredPosition.X, 1);
         Assert.Equal((200, 200, 50, 2), (w.Rex.pocet_striel_lasergun, w.Rex.pocet_striel_lasergun_original, w.Rex.pocet_striel_firegun, w.Rex.pocet_rakiet));
         Assert.Equal(2, w.E.FindRequired("Canvas/scalovacka/rocketbar").GetComponent<pocetbar_skript>()!.pocet);
     }

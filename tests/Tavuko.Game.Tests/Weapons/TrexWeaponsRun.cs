@@ -41,7 +41,7 @@ public sealed class TrexWeaponsRun : IDisposable
     public int Flying()
     {
         int n = 0;
-        for (int i = 0; i < Pool.PocetStriel; i++) if (Pool.Strela(i) is { v_pohybe: true } s && s.Owner.ActiveSelf) n++;
+        for (int i = 0; i < Pool.PocetStriel; i++) if (Pool.Strela(i) is { v_pohybe: true } s && !s.zaparkovana) n++;
         return n;
     }
 }

@@ -78,6 +78,7 @@ public sealed class WeaponScene : IDisposable
         var root = E.CreateObject("auto_test");
         root.Transform.Position = at;
         var auto = root.AddComponent<auto_skript>(a => a.koef_vydrz = endurance);
+        auto.Enabled = false;      // only its life and endurance are used here
         var body = root.CreateChild(bodyName);
         body.AddComponent<RigidBody>(r => { r.BodyType = RigidBodyType.Dynamic; r.GravityScale = 0; r.Mass = 50; });
         body.AddComponent<BoxCollider>(b => b.Size = new Vector2(2.5f, 1.2f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavuko.Content.Prefabs;
 using Tavuko.Game.enemies;
 using Tavuko.Game.people;
 using Tavuko.Game.world;
@@ -34,12 +35,7 @@ public sealed class BlastWaveTests : IDisposable
         return rb;
     }
 
-    (auto_skript Life, RigidBody Body) Vehicle(string rootName, Vector2 offset)
-    {
-        var root = _w.Scene.CreateObject(rootName, _w.Objekty);
-        var life = root.AddComponent<auto_skript>();
-        return (life, Body("karoseria", offset, root));
-    }
+    (auto_skript Life, RigidBody Body) Vehicle(string rootName, Vector2 offset) => _w.Vehicle(rootName, Centre + offset);
 
     [Theory]
     [InlineData(2f, 0f, 2.5f)]     // halfway out: a quarter of sila/10 … (4 − 2) / 4 × 50 × 0.1
@@ -56,6 +52,21 @@ public sealed class BlastWaveTests : IDisposable
         Assert.Equal(speed, rb.Velocity.Length(), 2);
         var away = new Vector2(dx, dy);
         if (away != Vector2.Zero) Assert.True(Vector2.Dot(Vector2.Normalize(rb.Velocity), Vector2.Normalize(away)) > 0.999f, $"{rb.Velocity} points away from the centre");
+    }
+
+    [Fact]
+    public void A_crate_resting_asleep_on_the_ground_is_thrown_too()
+    {
+        var crate = _w.Place("bedna_drevena01", new Vector2(21.5f, 0.62f));
+        _w.Seconds(1.5);
+        var rb = crate.GetComponent<RigidBody>()!;
+        Assert.True(rb.IsSleeping);
+        var blast = _w.Scene.CreateObject("tlakova_vlna", _w.Bordel);
+        blast.Transform.Position = new Vector2(20, 1);
+        blast.AddComponent<CircleCollider>(c => { c.Radius = 4; c.IsTrigger = true; });
+        blast.AddComponent<tlakovka_skript>();
+        _w.Step(2);
+        Assert.True(rb.Velocity.Length() > 1.5f, $"the resting crate was thrown: {rb.Velocity}");
     }
 
     [Fact]
@@ -102,24 +113,22 @@ public sealed class BlastWaveTests : IDisposable
     [Fact]
     public void A_person_hit_directly_or_through_a_ragdoll_part_loses_120_and_a_burning_blast_marks_the_death()
     {
-        var person = _w.Scene.CreateObject("panko_test", _w.Objekty);
-        person.Transform.Position = Centre + new Vector2(1, 0);
-        var pc = person.AddComponent<panko_controller>();
-        person.AddComponent<RigidBody>(b => b.GravityScale = 0);
-        person.AddComponent<BoxCollider>(c => c.Size = new Vector2(0.5f, 1.5f));
-
-        var lying = _w.Scene.CreateObject("panko_lezi", _w.Objekty);
-        lying.SetActive(false);
-        var lyingPc = lying.AddComponent<panko_controller>();
+        var person = PersonPrefab.Build(_w.Scene, _w.E.FindRequired("objekty/pankovia"), PersonPrefab.Civilian);
+        person.Transform.Position = Centre + new Vector2(1, -0.5f);
+        var pc = person.GetComponent<panko_controller>()!;
+        var other = PersonPrefab.Build(_w.Scene, _w.E.FindRequired("objekty/pankovia"), PersonPrefab.Civilian);
+        other.Transform.Position = new Vector2(28, 0.2f);
+        var otherPc = other.GetComponent<panko_controller>()!;
         var part = Body("torso_ragdoll", new Vector2(-1, 0));
-        part.Owner.AddComponent<target_skript>(t => t.target = lying);
+        part.Owner.AddComponent<target_skript>(t => t.target = other);
 
         _w.Step(2);
+        pc.zivot = otherPc.zivot = 200;   // tough enough to live through it
         Blast(burns: true);
         _w.Step(3);
-        Assert.Equal(-20, pc.zivot);
-        Assert.Equal(-20, lyingPc.zivot);
-        Assert.True(lyingPc.smrt_uhorenim);
+        Assert.Equal(80, pc.zivot);
+        Assert.Equal(80, otherPc.zivot);
+        Assert.True(otherPc.smrt_uhorenim);
         Assert.False(pc.smrt_uhorenim);
     }
 

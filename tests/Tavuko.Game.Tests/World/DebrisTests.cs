@@ -62,6 +62,22 @@ public sealed class DebrisTests : IDisposable
     }
 
     [Theory]
+    [InlineData("crepiny_auto", 10)]
+    [InlineData("crepiny_auto_maly_pocet", 4)]
+    public void The_metal_bursts_of_zdroje_fling_their_shards_where_they_are_made(string template, int shards)
+    {
+        var at = new Vector2(15, 3);
+        var clone = Tavuko.Game.util._moje.vytvor_objekt(template, at, 0);
+        Assert.Equal(template + "_kopia_zdroje", clone.Name);
+        _w.Step(2);
+        var flying = Shards();
+        Assert.Equal(shards, flying.Count);
+        Assert.All(flying, s => Assert.True(Vector2.Distance(s.Position, at) < 1.5f, $"a shard starts at the burst, not at {s.Position}"));
+        // the template under "zdroje" is untouched for the next burst
+        Assert.NotNull(_w.E.FindRequired("zdroje").Find(template + "/crepina"));
+    }
+
+    [Theory]
     [InlineData(3, 12, 0.3f)]    // parent rising fast: only 30 % of its velocity
     [InlineData(3, 5, 1f)]       // slow: all of it
     public void Shards_inherit_the_parents_velocity(float vx, float vy, float share)
@@ -164,6 +180,24 @@ public sealed class DebrisTests : IDisposable
     }
 
     // ---------------- barrier ----------------
+
+    [Fact]
+    public void The_placed_barrier_blows_up_with_its_blast_waves_when_the_trex_walks_up()
+    {
+        var barrier = _w.Place("zabrana01", new Vector2(8, 0));
+        var crate = _w.Place("bedna_drevena01", new Vector2(9.5f, 0.62f));
+        _w.Seconds(1);
+        Assert.False(barrier.IsDestroyed);
+        _w.MoveTrex(new Vector2(4, 1.8f));   // 4 units away: within 4.5
+        _w.Step(3);
+        Assert.True(barrier.IsDestroyed);
+        var booms = _w.Bordel.Children.Where(c => c.Name.StartsWith("vybuch_moj", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, booms.Count);
+        Assert.All(booms, b => Assert.True(b.ActiveSelf));
+        // the blast threw the crate beside the barrier
+        Assert.True(crate.GetComponent<RigidBody>()!.Velocity.Length() > 0.5f);
+    }
+
 
     [Theory]
     [InlineData(0f, 0f, false)]   // both off: never

@@ -74,23 +74,17 @@ public sealed class DestructibleTests : IDisposable
     [Fact]
     public void A_destroyer_breaks_wood_and_wrecks_a_vehicle_body_that_touches_it()
     {
-        var floor = _w.Scene.CreateObject("nicitel", _w.Objekty);
-        floor.Transform.Position = new Vector2(14, 1);
-        floor.AddComponent<BoxCollider>(c => c.Size = new Vector2(6, 0.5f));
-        floor.AddComponent<nicitel_skript>();
+        _w.Place("nicitel", new Vector2(14, 1));
 
         var crate = _w.Place("bedna_drevena01", new Vector2(12.5f, 3));
-        var car = _w.Scene.CreateObject("auto_test", _w.Objekty);
-        var auto = car.AddComponent<Tavuko.Game.enemies.auto_skript>();
-        var body = _w.Scene.CreateObject("karoseria", car);
-        body.Transform.Position = new Vector2(15.5f, 3);
-        body.AddComponent<RigidBody>();
-        body.AddComponent<BoxCollider>(c => c.Size = new Vector2(2, 1));
+        var (auto, _) = _w.Vehicle("auto_test", new Vector2(15.5f, 3), floating: false);
+        _w.Step();
         int before = Score;
 
         _w.Seconds(1.5);
         Assert.True(crate.GetComponent<rozbitie>()!.rozbite);
-        Assert.Equal(before + 150, Score);
-        Assert.Equal(0, auto.zivot);
+        Assert.True(Score >= before + 150 + 200, "the crate's 150 and the wreck's 200 were scored");
+        Assert.True(auto.zivot <= 0);
+        Assert.True(auto.Owner.IsDestroyed);
     }
 }

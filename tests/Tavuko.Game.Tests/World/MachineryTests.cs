@@ -182,8 +182,9 @@ public sealed class MachineryTests : IDisposable
     [Fact]
     public void A_cable_car_past_the_right_border_fails_the_level_once()
     {
-        int Failures() => Log.Recent().Count(l => l.Text == "failed: " + lanovka_skript.DovodUtek);
-        int before = Failures();
+        // the level controller notes every failure in the log (kept even while the log is switched off)
+        int Failures() => Log.Recent().Count(l => l.Text == "failed_prid()");
+        Log.ClearRecent();
         var (root, _, cabin) = CableCar(172, 150);
         _w.MoveTrex(new Vector2(168, 1.8f));
         _w.Seconds(1);
@@ -193,7 +194,7 @@ public sealed class MachineryTests : IDisposable
         Assert.True(_game.failed_vybehlo);
         Assert.Equal(lanovka_skript.DovodUtek, _w.Run.Text("Canvas/failed/dovod_failed_txt"));
         _w.Seconds(1);
-        Assert.Equal(before + 1, Failures());
+        Assert.Equal(1, Failures());
     }
 
     [Fact]
@@ -223,21 +224,25 @@ public sealed class MachineryTests : IDisposable
 
     // ---------------- crane cabin ----------------
 
+    (SceneObject Cabin, auto_skript Life, kabika_zeriav_skript K, SceneObject Operator) Crane()
+    {
+        var crane = _w.Place("kabina_zeriav", new Vector2(8, 0));
+        var cabin = crane.Find("rameno/kabina_zeriav")!;
+        var op = _w.E.FindRequired("objekty/pankovia").Find(PropsMachines.Zeriavnik)!;
+        return (cabin, cabin.GetComponent<auto_skript>()!, cabin.GetComponent<kabika_zeriav_skript>()!, op);
+    }
+
     [Fact]
     public void The_crane_cabin_drops_at_the_first_hit_and_below_60_throws_its_operator_out_alive()
     {
         var audio = Audio();
-        var operatorObj = _w.Scene.CreateObject("panko_zeriavnik", _w.E.FindRequired("objekty/pankovia"));
-        operatorObj.Transform.LocalPosition = new Vector2(8, 8.1f);
-        var opBody = operatorObj.AddComponent<RigidBody>(b => { b.Mass = 1; b.GravityScale = 0; });
-        operatorObj.AddComponent<BoxCollider>(c => c.Size = new Vector2(0.5f, 1.5f));
-        var crane = _w.Place("kabina_zeriav", new Vector2(8, 0));
-        var cabin = crane.Find("rameno/kabina_zeriav")!;
-        var life = cabin.GetComponent<auto_skript>()!;
-        var k = cabin.GetComponent<kabika_zeriav_skript>()!;
+        var (cabin, life, k, op) = Crane();
         _w.Seconds(0.5);
         Assert.False(k.kabinka_posunuta);
         Assert.Equal(PropsMachines.CabinRestY, cabin.Transform.LocalPosition.Y, 3);
+        // the operator sits in the cabin, frozen
+        Assert.InRange(op.Transform.Position.Y - cabin.Transform.Position.Y, 0f, 2f);
+        Assert.True(op.GetComponent<nastav_panka_skript>()!.zmrznuty);
 
         life.zivot = 80;   // hit once
         _w.Step();
@@ -245,35 +250,36 @@ public sealed class MachineryTests : IDisposable
         Assert.False(k.zeriavnik_mrtvy);
         _w.Seconds(1.6);
         Assert.Equal(-13.38f, cabin.Transform.LocalPosition.Y, 2);
-        Assert.Equal(5.133f, operatorObj.Transform.LocalPosition.Y, 2);
+        Assert.Equal(5.133f, op.Transform.LocalPosition.Y, 2);
+        Assert.InRange(op.Transform.Position.Y - cabin.Transform.Position.Y, 0f, 2f);   // still in his seat
         Assert.Equal(80, life.zivot);
         Assert.Contains(audio.Played, p => p.Clip == "elevator_start");
         Assert.Contains(audio.Played, p => p.Clip == "elevator_stop");
 
+        var seat = op.Transform.Position;
         life.zivot = 50;   // hit again
         _w.Step(2);
         Assert.True(k.zeriavnik_mrtvy);
-        Assert.Equal(0, life.zivot);
-        Assert.True(opBody.Velocity.X < -1 && opBody.Velocity.Y > 1, $"the operator is thrown up and back: {opBody.Velocity}");
-        Assert.False(operatorObj.IsDestroyed);
+        Assert.False(op.GetComponent<nastav_panka_skript>()!.zmrznuty);
+        Assert.True(cabin.IsDestroyed, "the cabin is wrecked");
+        _w.Seconds(1.5);
+        Assert.True(op.Transform.Position.X < seat.X - 0.3f, $"the operator is thrown back out of the cabin: from {seat} to {op.Transform.Position}");
+        Assert.True(op.GetComponent<panko_controller>()!.zivot > 0, "he falls out alive");
     }
 
     [Fact]
-    public void A_hard_hit_that_skips_straight_below_60_drops_and_throws_at_once_without_the_late_tween()
+    public void A_hard_hit_straight_below_60_drops_the_cabin_and_throws_the_operator_at_once()
     {
-        var operatorObj = _w.Scene.CreateObject("panko_zeriavnik", _w.E.FindRequired("objekty/pankovia"));
-        operatorObj.Transform.LocalPosition = new Vector2(8, 8.1f);
-        var opBody = operatorObj.AddComponent<RigidBody>(b => { b.Mass = 1; b.GravityScale = 0; });
-        var crane = _w.Place("kabina_zeriav", new Vector2(8, 0));
-        var cabin = crane.Find("rameno/kabina_zeriav")!;
+        var (cabin, life, k, op) = Crane();
         _w.Seconds(0.5);
-        cabin.GetComponent<auto_skript>()!.zivot = 40;
+        var seat = op.Transform.Position;
+        life.zivot = 40;
         _w.Step(2);
-        var k = cabin.GetComponent<kabika_zeriav_skript>()!;
         Assert.True(k.kabinka_posunuta && k.zeriavnik_mrtvy);
         _w.Seconds(1.6);
-        // the operator's move was stopped: he is wherever the throw took him, not at 5.133
-        Assert.NotEqual(5.133f, operatorObj.Transform.LocalPosition.Y, 2);
+        // the operator's move down was stopped: the throw took him, not the tween to 5.133
+        Assert.NotEqual(5.133f, op.Transform.LocalPosition.Y, 1);
+        Assert.True(op.Transform.Position.X < seat.X - 0.3f);
     }
 
     // ---------------- lift ----------------
@@ -282,7 +288,7 @@ public sealed class MachineryTests : IDisposable
     public void A_lift_plays_its_start_once_when_it_speeds_up_and_its_stop_once_when_it_slows_down()
     {
         var audio = Audio();
-        var lift = _w.Place("vytah", new Vector2(12, 1));
+        var lift = _w.Place("vytah", new Vector2(12, 1)).Find("vytah")!;
         lift.GetComponent<LiftMotor>()!.Enabled = false;
         var rb = lift.GetComponent<RigidBody>()!;
         _w.Seconds(0.5);
@@ -301,7 +307,7 @@ public sealed class MachineryTests : IDisposable
     [Fact]
     public void The_lift_rides_up_and_back_down()
     {
-        var lift = _w.Place("vytah", new Vector2(12, 1));
+        var lift = _w.Place("vytah", new Vector2(12, 1)).Find("vytah")!;
         _w.Seconds(2.2 + 3);
         Assert.InRange(lift.Transform.Position.Y, 6.5f, 7.2f);
         _w.Seconds(2 + 3.5);

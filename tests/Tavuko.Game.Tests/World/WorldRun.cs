@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tavuko.Content.Levels;
 using Tavuko.Game.Tests.Flow;
+using Tavuko.Game.enemies;
 using Tavuko.Game.trex;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Physics;
+using Tavuko.Platform.Render;
 
 namespace Tavuko.Game.Tests.World;
 
@@ -42,6 +44,25 @@ public sealed class WorldRun : IDisposable
         rb.Position = at;
         Trex.Transform.Position = at;
         rb.Velocity = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// A bare vehicle named <paramref name="rootName"/>: its life, a floating body "karoseria" (no gravity) at
+    /// <paramref name="at"/> and the parts its life needs ("flames", the inactive "vrak" and "vybuch_moj").
+    /// </summary>
+    public (auto_skript Life, RigidBody Body) Vehicle(string rootName, Vector2 at, bool floating = true)
+    {
+        var root = Scene.CreateObject(rootName, Objekty);
+        var karo = root.CreateChild("karoseria");
+        karo.Transform.Position = at;
+        var body = karo.AddComponent<RigidBody>(b => { b.Mass = 5; if (floating) b.GravityScale = 0; });
+        karo.AddComponent<BoxCollider>(c => c.Size = new Vector2(2, 1));
+        karo.CreateChild("flames").AddComponent<ParticleSystem>();
+        var vrak = karo.CreateChild("vrak");
+        vrak.AddComponent<RigidBody>();
+        vrak.SetActive(false);
+        karo.CreateChild("vybuch_moj").SetActive(false);
+        return (root.AddComponent<auto_skript>(), body);
     }
 
     public void Step(int frames = 1) => Run.Step(frames);

@@ -1,0 +1,45 @@
+using Tavuko.Desktop.Shell;
+using Bot = Tavuko.Desktop.Autopilot.Autopilot;
+
+namespace Tavuko.Bench;
+
+/// <summary>
+/// A level played by the autopilot headless: the frames of real play (people fleeing and falling, shots,
+/// shards, spat cars) rather than an idle level. Update time per frame and bytes allocated per frame.
+/// </summary>
+public sealed class AutopilotBench : IBenchmark
+{
+    public string Name => "autopilot";
+    public string Describe => "levels 1-3 (or the ones given) played by the autopilot for 60 s each: update ms p50/p99, bytes allocated per frame p50/max";
+
+    public int Run(string[] args)
+    {
+        var levels = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 1, 2, 3 };
+        foreach (int level in levels)
+        {
+            var dir = Path.Combine(Path.GetTempPath(), "tavuko-bench-autopilot");
+            var engine = GameHost.CreateEngine(new GameOptions { Level = level, Headless = true, SettingsDir = dir, Seed = 7 }, out var error);
+            if (engine == null) { Console.Error.WriteLine(error); return 2; }
+            engine.InputSource = new Bot(engine, 7) { ContinueAfterEnd = false };
+            for (int i = 0; i < 120; i++) engine.Frame(1 / 60f);   // past the first runs and the start hint
+            // the frames of play only: the well-done panel after a win is not what is measured here
+            var status = engine.GetService<Tavuko.Platform.Services.LevelStatus>();
+            var ms = new List<double>(3600);
+            var alloc = new List<double>(3600);
+            for (int i = 0; i < 3600 && status is not { Ended: true }; i++)
+            {
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                engine.Frame(1 / 60f);
+                long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+                alloc.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+                ms.Add((t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            }
+            Console.WriteLine(Measure.Line("autopilot", ("level", level), ("outcome", status?.Outcome ?? "playing"), ("frames", ms.Count),
+                ("objects", engine.ActiveScene.CountObjects()),
+                ("update_p50_ms", Measure.Percentile(ms, 50)), ("update_p99_ms", Measure.Percentile(ms, 99)),
+                ("alloc_bytes_p50", Measure.Percentile(alloc, 50)), ("alloc_bytes_max", alloc.Max())));
+        }
+        return 0;
+    }
+}
