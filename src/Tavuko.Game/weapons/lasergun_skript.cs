@@ -50,10 +50,13 @@ public sealed class lasergun_skript : zbran_rexa
             {
                 r.Alpha = 1;
                 ref var skry = ref _skry[c - 1];
-                skry ??= () => { flash.SetActive(false); r.Alpha = 1; };
+                skry ??= Skry(flash, r);
                 Engine.Tweens.Alpha(r, flash, 0, Zhasnutie).OnComplete(skry);
             }
         }
         dalsie_ustie();
     }
+
+    // made here, not in OnFrame: a lambda there would capture its locals and allocate on every frame
+    static Action Skry(SceneObject flash, Renderer r) => () => { flash.SetActive(false); r.Alpha = 1; };
 }
