@@ -256,12 +256,14 @@ public sealed class Autopilot : IInputSource
         if (threat != null && (!isPrey || mouthDist > OpenReach))
         {
             Doing = "shooting";
+            // stand while the gun works on someone still far off (the minigun spins up first); walk on when close
+            if (MathF.Abs(Where(threat).X - pos.X) > 7) Stick1(Vector2.Zero, layout!);
             var at = Where(threat) + new Vector2(0, 1.2f);
             if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, AimAt(at, pos)); }
             else
             {
                 Move2(layout!, AimAt(at, pos));
-                if (Now - _jawsPressedAt > 1.6) Release2();
+                if (Now - _jawsPressedAt > 3) Release2();
             }
             return;
         }
