@@ -51,7 +51,9 @@ public static class LevelZones
     public static SceneObject FoodItem(Scene s, SceneObject parent, string name, float w, float h, float mass)
     {
         var o = s.CreateObject(name, parent);
-        o.Layer = GameLayers.Objekt;
+        // the debris layer: it lies on the ground and the jaws' sensor finds it, but the T-rex never stands on it
+        // (its legs only walk on ground)
+        o.Layer = GameLayers.Crepina;
         PropsKit.Sprite(o, "item/" + name, "zradlo", 10);
         o.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Dynamic; b.Mass = mass; b.Interpolate = true; });
         o.AddComponent<PolygonCollider>(c => { c.Points = PropsKit.Box(w, h); c.Friction = 0.8f; });

@@ -126,9 +126,9 @@ public sealed class Autopilot : IInputSource
         {
             Doing = "swallowing";
             if (_caughtAt < 0) _caughtAt = Now;
-            // a caught car is spat back the way it came, so it does not land in the road again: turn first
+            // a caught car or barrel is spat back the way it came, so it does not land in the road again: turn first
             // (the T-rex only turns while joystick 2 is up)
-            if (mouthState == "huba_predmet" && rex.meno_predmetu.Contains("auto", StringComparison.Ordinal)
+            if (mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
                 && Target is { IsDestroyed: false } tg && !_down2 && Now - _caughtAt < 1.5)
             {
                 float away = -MathF.Sign(Where(tg).X - pos.X);
@@ -256,12 +256,14 @@ public sealed class Autopilot : IInputSource
         if (threat != null && (!isPrey || mouthDist > OpenReach))
         {
             Doing = "shooting";
+            // stand while the gun works on someone still far off (the minigun spins up first); walk on when close
+            if (MathF.Abs(Where(threat).X - pos.X) > 7) Stick1(Vector2.Zero, layout!);
             var at = Where(threat) + new Vector2(0, 1.2f);
             if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, AimAt(at, pos)); }
             else
             {
                 Move2(layout!, AimAt(at, pos));
-                if (Now - _jawsPressedAt > 1.6) Release2();
+                if (Now - _jawsPressedAt > 3) Release2();
             }
             return;
         }
@@ -284,6 +286,9 @@ public sealed class Autopilot : IInputSource
             if ((held >= MinOpen && (mouthDist < BiteReach || inJaws)) || held > MaxOpen || !ahead) Release2();
         }
     }
+
+    /// <summary>Whether the thing of this name in the jaws comes out again when they open (cars and tin barrels).</summary>
+    static bool Spat(string name) => name.Contains("auto", StringComparison.Ordinal) || name.Contains("sud_plechovy", StringComparison.Ordinal);
 
     /// <summary>The left and right end of a thin floor.</summary>
     static (float, float) Span(EdgeCollider e)

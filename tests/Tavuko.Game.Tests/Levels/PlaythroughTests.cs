@@ -1,0 +1,58 @@
+using Tavuko.Game.flow;
+using Tavuko.Game.menu;
+using Tavuko.Game.Tests.Autopilot;
+using Xunit;
+using Bot = Tavuko.Desktop.Autopilot.Autopilot;
+
+namespace Tavuko.Game.Tests.Levels;
+
+/// <summary>
+/// Each shipped level can be won through the joysticks alone: the bot plays it headless to the
+/// well-done panel within a time a first-time player would need, and the next level is unlocked in
+/// the stored progress that a fresh start of the game reads back.
+/// </summary>
+public sealed class PlaythroughTests
+{
+    /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
+    const double TimeLimit = 300;
+
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 } };
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void The_autopilot_wins_the_level_and_the_next_one_opens(int level, int seed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tavuko-playthrough-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int score;
+            using (var play = new LevelPlay(level, settingsDir: dir, seed: seed))
+            {
+                // the player has come this far: winning the newest level reached is what opens the next
+                _menu.levelka = level;
+                var bot = new Bot(play.E, seed) { ContinueAfterEnd = false };
+                play.Input = bot;
+                bool ended = play.RunUntil(() => play.Status.Ended, TimeLimit);
+                Assert.True(ended, $"level {level} still running after {TimeLimit} s: the bot was '{bot.Doing}' at {bot.Target?.Name}, "
+                                   + $"eaten {_game.pocet_eaten} of {_game.to_eat}");
+                Assert.True(play.Status.Outcome == "well_done", $"level {level} ended '{play.Status.Outcome}' ({play.Status.Reason}) after {play.E.Time.Time:F0} s");
+                Assert.True(_game.pocet_eaten >= _game.to_eat && _game.to_eat > 0, $"eaten {_game.pocet_eaten} of {_game.to_eat}");
+                // the panel counts the score up and stores the result
+                play.RunUntil(() => false, 12);
+                score = _menu.pole_score[level - 1];
+                Assert.True(score > 0, "the level's score is stored");
+            }
+            Assert.Equal(1, _menu.levelka);   // the engine is gone and the progress forgotten
+
+            // a new start of the game reads the stored progress back
+            using var again = new LevelPlay(null, settingsDir: dir);
+            again.Step(30);
+            Assert.True(_menu.levelka >= level + 1, $"level {level + 1} is open (reached level {_menu.levelka})");
+            Assert.Equal(score, _menu.pole_score[level - 1]);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
