@@ -25,7 +25,8 @@ public class LevelScenesTests
                 var d = f.Ground[i] - f.Ground[i - 1];
                 // the way from the start to the finish is walkable; beyond it the ground may rise into walls
                 if (f.Ground[i].X <= f.Start.X || f.Ground[i - 1].X >= f.Finish!.Value.X) continue;
-                Assert.True(MathF.Abs(d.Y) <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk");
+                // going up towards the finish must be walkable; a drop down is fine
+                Assert.True(d.Y <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk up");
             }
         }
     }
