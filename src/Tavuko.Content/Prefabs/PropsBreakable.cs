@@ -70,7 +70,7 @@ public static class PropsBreakable
         var clips = PropsKit.Clips(s);
         foreach (var (name, y) in new[] { ("vybuch_moj", 1.2f), ("vybuch_moj_hore", 3.6f) })
         {
-            var boom = ExplosionPrefabs.Build(o, ExplosionPrefabs.VybuchMoj, new Vector2(0, y), clips, blast: false);
+            var boom = ExplosionPrefabs.Build(o, ExplosionPrefabs.VybuchMoj, new Vector2(0, y), clips);
             boom.Name = name;
             // the barrier sets off everything in it named "vybuch": the explosion's own staged pops must not be
             // taken for explosions of their own
