@@ -77,7 +77,12 @@ public static class PropsBreakable
             Rename(boom);
             // one blast wave for the pair, the lower one's: a wave sets a body's velocity, so a second,
             // weaker one reaching the same body would undo the first
-            if (y > 2) PropsMachines.RemoveBlast(boom);
+            if (y > 2) { PropsMachines.RemoveBlast(boom); continue; }
+            if (boom.Find("tlakova_vlna") != null) continue;
+            var wave = boom.CreateChild("tlakova_vlna");
+            wave.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.GravityScale = 0; });
+            wave.AddComponent<CircleCollider>(c => { c.Radius = 3.5f; c.IsTrigger = true; c.Density = 0; });
+            wave.AddComponent<tlakovka_skript>();
         }
         return o;
     }
