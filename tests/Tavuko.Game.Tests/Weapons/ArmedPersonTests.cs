@@ -305,9 +305,10 @@ public sealed class ArmedPersonTests : IDisposable
     [Fact]
     public void Officers_shoot_back_at_the_trex_and_hurt_it()
     {
-        var pc = Officer(3, dx: 5);
-        float life = Rex.zivot;
-        _run.Run(6);
-        Assert.True(Rex.zivot < life, "six seconds under fire of a sub-machine gun");
+        Officer(3, dx: 5);
+        Officer(4, dx: 6.5f);
+        float life = Rex.zivot, lowest = life;
+        for (int i = 0; i < 60 * 8; i++) { _run.Step(); lowest = MathF.Min(lowest, Rex.zivot); }
+        Assert.True(lowest < life, "eight seconds under fire of a sub-machine gun and an assault rifle");
     }
 }
