@@ -122,6 +122,7 @@ public sealed class PassengerAndSorterTests
         run.E.Scenes.Register("sorter_fixture", s =>
         {
             LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
+            Flow.LevelRun.StripPlacedThings(s);
             var pankovia = s.Roots.First(r => r.Name == "objekty").Find("pankovia")!;
             foreach (var x in xs) PersonPrefab.Build(s, pankovia, PersonPrefab.Civilian).Transform.Position = new Vector2(x, 0.02f);
         });

@@ -22,6 +22,8 @@ public class LevelScenesTests
             Assert.NotNull(f.Finish);
             for (int i = 1; i < f.Ground.Count; i++)
             {
+                // at the borders the ground may rise as a wall that keeps fleeing people in
+                if (f.Ground[i - 1].X <= f.BorderLeft + 1 || f.Ground[i].X >= f.BorderRight - 1) continue;
                 var d = f.Ground[i] - f.Ground[i - 1];
                 Assert.True(MathF.Abs(d.Y) <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk");
             }
