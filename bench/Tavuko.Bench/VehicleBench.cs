@@ -64,7 +64,7 @@ public sealed class VehicleBench : IBenchmark
             }
             foreach (var x in new[] { 80f, 95f })
             {
-                var police = VehiclePrefabs.BuildPoliceCar(e.ActiveScene, objekty);
+                var police = VehiclePrefabs.BuildPoliceCar(e.ActiveScene, objekty, officers: 2);
                 police.Parent!.Transform.Position = new Vector2(x, Ground(e, x) + 0.05f);
             }
             var truck = VehiclePrefabs.BuildKamion(e.ActiveScene, objekty);

@@ -6,7 +6,8 @@ namespace Tavuko.Content.Art;
 /// <summary>The game's sorting layers, back to front, and its physics layers with their collision rules.</summary>
 public static class GameLayers
 {
-    public static readonly string[] Sorting = { "pozadie", "panko_vzadu", "teren", "Default", "poda", "zradlo", "rex", "panko_vpredu", "canvas" };
+    // the mouth's puppets ("zradlo") draw over the T-rex, cut to the mouth by its mask where they are masked
+    public static readonly string[] Sorting = { "pozadie", "panko_vzadu", "teren", "Default", "poda", "rex", "zradlo", "panko_vpredu", "canvas" };
 
     public static void Define() => SortingLayers.Define(Sorting);
 
@@ -16,6 +17,8 @@ public static class GameLayers
 
     public const int TrexColl = 8, Poda = 9, Ovladanie = 5, Strela = 10, Crepina = 11, Objekt = 12, ObjektDotyk = 13,
                      NeviditelnaHladina = 14, Panko = 15, Vozidlo = 16, Senzor = 17;
+    /// <summary>People's ground sensors: they only need to meet what can be stood on.</summary>
+    public const int PankoPad = 18;
 
     /// <summary>Names the physics layers and sets the collision matrix (idempotent).</summary>
     public static Physics DefinePhysics(PhysicsLayers layers)
@@ -24,7 +27,7 @@ public static class GameLayers
         {
             (Ovladanie, "ovladanie"), (TrexColl, "trex_coll"), (Poda, "poda"), (Strela, "strela"), (Crepina, "crepina"),
             (Objekt, "objekt"), (ObjektDotyk, "objekt_dotyk"), (NeviditelnaHladina, "neviditelna_hladina"),
-            (Panko, "panko"), (Vozidlo, "vozidlo"), (Senzor, "senzor"),
+            (Panko, "panko"), (Vozidlo, "vozidlo"), (Senzor, "senzor"), (PankoPad, "panko_pad"),
         };
         foreach (var (i, n) in names)
             if (layers.NameOf(i) != n) layers.Define(i, n);
@@ -32,11 +35,16 @@ public static class GameLayers
         for (int i = 0; i < PhysicsLayers.Count; i++) layers.SetCollision(Ovladanie, i, false);
         // loose debris must not hold or push the T-rex
         layers.SetCollision(Crepina, TrexColl, false);
+        // people walk past cars and get out of them: they never shove one another
+        layers.SetCollision(Panko, Vozidlo, false);
         // a burst's shards start on one point: among themselves they would only knock the fling out of each other
         layers.SetCollision(Crepina, Crepina, false);
         // people run through each other and past the T-rex; ragdolls neither tangle nor trip it
         layers.SetCollision(Panko, Panko, false);
         layers.SetCollision(Panko, TrexColl, false);
+        // a crowd's ground sensors would otherwise pair with every person, sensor and shot nearby
+        foreach (var other in new[] { Panko, Senzor, Strela, TrexColl, NeviditelnaHladina, PankoPad })
+            layers.SetCollision(PankoPad, other, false);
         return new Physics(TrexColl, Poda, Ovladanie, Strela, Crepina, Objekt, ObjektDotyk, NeviditelnaHladina, Panko, Vozidlo, Senzor);
     }
 }

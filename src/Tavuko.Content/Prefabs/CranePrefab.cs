@@ -24,8 +24,8 @@ public static class CranePrefab
     public const float JibReach = 6f, JibTail = 2f, JibLimit = 2f;
     public const float CableLength = 1.5f, HookHeight = 1.1f, SlingLength = 0.95f;
 
-    /// <summary>Where the sling holds the T-rex, in the T-rex's own frame (its hips): on its back, a little behind the neck.</summary>
-    public static readonly Vector2 TieOnTrex = new(0.3f, 1.25f);
+    /// <summary>Where the sling holds the T-rex, in the T-rex's own frame (its hips): on its back above its balance point, so that it hangs level.</summary>
+    public static readonly Vector2 TieOnTrex = new(0.05f, 1.25f);
 
     static Vector2 JibPivot => new(0, MastHeight + 0.2f);
     static Vector2 JibTip => JibPivot + new Vector2(JibReach, -0.15f);

@@ -31,7 +31,7 @@ public static class FinishPrefab
         var gate = s.CreateObject("brana_ciel", o);
         gate.AddComponent<SpriteRenderer>(r => { r.SpriteName = "item/ciel_brana"; r.SortingLayerName = "teren"; r.SortingOrder = 4; });
         var flag = s.CreateObject("vlajka_ciel", o);
-        flag.Transform.LocalPosition = new Vector2(1.6f, 0);
+        flag.Transform.LocalPosition = new Vector2(2.5f, 0);   // beside the gate's right post
         flag.AddComponent<SpriteRenderer>(r => { r.SpriteName = "item/ciel"; r.SortingLayerName = "teren"; r.SortingOrder = 5; });
 
         var sparkle = s.CreateObject("particles_ciel", o);

@@ -46,9 +46,9 @@ public static class MouthPrefab
     /// <summary>The person puppet's base sorting order on "zradlo".</summary>
     public const int PersonOrder = -500;
     /// <summary>How the person puppet hangs in the jaws: head down the throat, legs kicking out of the front.</summary>
-    public const float PersonTurn = 75f, PersonScale = 1.15f;
+    public const float PersonTurn = 70f, PersonScale = 1.3f;
     /// <summary>Where the hips sit from the mouth's point: forwards, at the lower teeth.</summary>
-    public static readonly Vector2 PersonHips = new(0.45f, -0.2f);
+    public static readonly Vector2 PersonHips = new(0.55f, -0.3f);
     /// <summary>The person puppet's place among the head's drawings: above the lower jaw (9), below the upper jaw (12).</summary>
     public const int PersonBetweenJaws = 10;
 

@@ -74,7 +74,7 @@ public static class PersonPrefab
         root.Layer = layers.Panko;
 
         Skeleton(s, root, withBodies: true, layers);
-        Lifebar(root);
+        Lifebar(root, root.Find(nastav_panka_skript.TorsoBone)!);
         Flames(root, root.Find(nastav_panka_skript.TorsoBone)!);
 
         var g = root.CreateChild("gramec");
@@ -82,7 +82,7 @@ public static class PersonPrefab
         foreach (var n in Sounds) SoundPlayers.AddSource(g, n, clips);
 
         var pad = root.CreateChild("detektor_pad");
-        pad.Layer = layers.Senzor;
+        pad.Layer = GameLayers.PankoPad;
         pad.AddComponent<BoxCollider>(b => { b.Size = new Vector2(0.44f, 0.3f); b.Offset = new Vector2(0, 0.02f); b.IsTrigger = true; });
         pad.AddComponent<dotyk_skript>(d => d.tagy = new[] { "poda" });
 
@@ -263,10 +263,13 @@ public static class PersonPrefab
         weapon.AddComponent<Animator>(a => a.Controller = c);
     }
 
-    static void Lifebar(SceneObject root)
+    static void Lifebar(SceneObject root, SceneObject torso)
     {
         var bar = root.CreateChild("lifebar");
         bar.Transform.LocalPosition = LifebarAt;
+        // it floats over the torso, and over the ragdoll's torso while the person lies
+        var over = LifebarAt - torso.Transform.Position + root.Transform.Position;
+        bar.AddComponent<Tavuko.Game.trex.bar_skript>(b => { b.target1 = torso; b.offset = over; });
         Sprite(bar, "panko_bar_ram", 0);
         Sprite(bar.CreateChild("bar_zaklad"), "panko_bar_lesk", -10);
         var fill = bar.CreateChild("bar_maska");

@@ -129,6 +129,17 @@ public static class ProjectilePrefab
 
     static void Rocket(Scene s, SceneObject strely, GameLayers.Physics layers, string name, float speed, float power)
     {
+        // the full rocket (seeker, explosion, exhaust, engine) comes from the resource store when it is there
+        if (s.Engine.Resources.TryLoad(name, out var full))
+        {
+            var t = s.Engine.Instantiate(full, strely);
+            t.Name = name;
+            t.SetActive(false);
+            t.AddComponent<vlastnosti_strely_skript>(v => { v.typ_strely = name == "raketa01" ? 1 : 2; v.rychlost_strely = speed; v.sila_strely = power; });
+            var rs = t.GetComponent<raketa_skript>();
+            if (rs != null) { rs.sila_strely = power; rs.rychlost = speed; }
+            return;
+        }
         var r = s.CreateObject(name, strely);
         r.Layer = layers.Strela;
         r.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Dynamic; b.GravityScale = 0; b.IsBullet = true; b.Mass = 0.2f; });

@@ -45,8 +45,6 @@ public static class PropsBreakable
     public const string Zabrana = "zabrana01";
     /// <summary>How near (horizontally) the T-rex may come before the barrier blows up.</summary>
     public const float ZabranaVzdialenost = 4.5f;
-    /// <summary>The blast of each of the barrier's explosions: radius and strength.</summary>
-    public const float ZabranaPolomerVlny = 3.5f;
 
     /// <summary>
     /// A barricade across the way that blows up when the T-rex comes near: two explosions and a blast wave go off
@@ -72,16 +70,14 @@ public static class PropsBreakable
         var clips = PropsKit.Clips(s);
         foreach (var (name, y) in new[] { ("vybuch_moj", 1.2f), ("vybuch_moj_hore", 3.6f) })
         {
-            var boom = ExplosionPrefabs.Build(o, ExplosionPrefabs.VybuchMoj, new Vector2(0, y), clips);
+            var boom = ExplosionPrefabs.Build(o, ExplosionPrefabs.VybuchMoj, new Vector2(0, y), clips, blast: false);
             boom.Name = name;
             // the barrier sets off everything in it named "vybuch": the explosion's own staged pops must not be
             // taken for explosions of their own
             Rename(boom);
-            // one blast wave for the pair: a wave sets a body's velocity, so a second, weaker one would undo the first
-            if (y > 2) continue;
-            var wave = boom.CreateChild("tlakova_vlna");
-            wave.AddComponent<CircleCollider>(c => { c.Radius = ZabranaPolomerVlny; c.IsTrigger = true; });
-            wave.AddComponent<tlakovka_skript>();
+            // one blast wave for the pair, the lower one's: a wave sets a body's velocity, so a second,
+            // weaker one reaching the same body would undo the first
+            if (y > 2) PropsMachines.RemoveBlast(boom);
         }
         return o;
     }

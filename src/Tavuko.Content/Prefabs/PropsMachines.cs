@@ -20,7 +20,7 @@ namespace Tavuko.Content.Prefabs;
 public static class PropsMachines
 {
     public const string Lano = "lano", LanoSBednou = "lano_s_bednou", Drot = "drot01", Lanovka = "lanovka01", LanovkaBoss = "lanovka_boss01",
-        KabinaZeriav = "kabina_zeriav", Vytah = "vytah", Hranica = "hranica_plnej_rychlosti_tahaca";
+        KabinaZeriav = "kabina_zeriav", Vytah = "vytah";
 
     /// <summary>Mass of one rope link of x scale 1 (1 unit long).</summary>
     public const float LinkMass = 0.08f;
@@ -35,9 +35,25 @@ public static class PropsMachines
         c.Add(Drot, "objekty", (s, p) => Wire(s, p, 8f));
         c.Add(Lanovka, "objekty", (s, p) => CableCar(s, p, Lanovka, boss: false));
         c.Add(LanovkaBoss, "objekty", (s, p) => CableCar(s, p, LanovkaBoss, boss: true));
-        c.Add(Hranica, "objekty", (s, p) => s.CreateObject(Hranica, p));
         c.Add(KabinaZeriav, "objekty", CraneCabin);
         c.Add(Vytah, "objekty", (s, p) => Lift(s, p, 6f));
+        c.Add(RodidloPanko, "objekty", (s, p) => Spawner(s, p, RodidloPanko, PersonPrefab.Civilian));
+        c.Add(RodidloPolice, "objekty", (s, p) => Spawner(s, p, RodidloPolice, PersonPrefab.Police));
+    }
+
+    public const string RodidloPanko = "rodidlo_panko", RodidloPolice = "rodidlo_police";
+
+    /// <summary>
+    /// A spawner (`rodidlo_skript`): after 5 s, every 5 s while the T-rex lives, a copy of its inactive person
+    /// walks into the level from where the spawner stands.
+    /// </summary>
+    public static SceneObject Spawner(Scene s, SceneObject parent, string name, PersonPrefab.Kind kind)
+    {
+        var o = s.CreateObject(name, parent);
+        var person = PersonPrefab.Build(s, o, kind);
+        person.SetActive(false);
+        o.AddComponent<rodidlo_skript>();
+        return o;
     }
 
     // ---------------- rope ----------------
@@ -230,7 +246,8 @@ public static class PropsMachines
             PropsKit.Sprite(o, p.Piece, "Default", 0);
         }
         Wreck(karo, layout);
-        FlamesAndExplosion(karo, layout, PropsKit.Clips(s));
+        // its operator falls out of it alive: the cabin's explosion carries no blast wave
+        FlamesAndExplosion(karo, layout, PropsKit.Clips(s), blast: false);
         var hook = cabin.CreateChild("lanka");
         hook.AddComponent<LineRenderer>(l =>
         {
@@ -309,12 +326,20 @@ public static class PropsMachines
     }
 
     /// <summary>The vehicle's fire (below half life) and its explosion, from the vehicles' own builders.</summary>
-    static void FlamesAndExplosion(SceneObject karo, VehicleLayout layout, IClipLibrary clips)
+    static void FlamesAndExplosion(SceneObject karo, VehicleLayout layout, IClipLibrary clips, bool blast = true)
     {
         var flames = karo.CreateChild("flames");
         flames.Transform.LocalPosition = layout.Point("karoseria/flames");
         VehiclePrefabs.Flames(flames, layout.BodyBoxSize.X);
-        ExplosionPrefabs.Build(karo, ExplosionPrefabs.VybuchMoj, layout.Point("karoseria/vybuch_moj"), clips);
+        var boom = ExplosionPrefabs.Build(karo, ExplosionPrefabs.VybuchMoj, layout.Point("karoseria/vybuch_moj"), clips);
+        if (!blast) RemoveBlast(boom);
+    }
+
+    /// <summary>Takes the blast wave out of an explosion that must not push or hurt (its drawn ring stays).</summary>
+    internal static void RemoveBlast(SceneObject explosion)
+    {
+        var e = explosion.Scene?.Engine ?? Engine.Current!;
+        if (explosion.Find("tlakova_vlna") is { } o) e.DestroyImmediate(o);
     }
 
     static void Wreck(SceneObject karo, VehicleLayout layout)

@@ -30,6 +30,9 @@ public static class VehiclePrefabs
     public const string Tahac = "tahac";
     /// <summary>The marker past which the fleeing truck stops running at full speed.</summary>
     public const string TahacBoundary = "hranica_plnej_rychlosti_tahaca";
+    /// <summary>The police car's tyre friction: with the street's 0.4 it grips about 1.8, so that a skid from full speed ends short of the T-rex.</summary>
+    public const float PoliceTyreGrip = 8f;
+
     /// <summary>Where the officers sit, from the body's middle (the driver nearer the nose, towards −x).</summary>
     static readonly float[] OfficerSeats = { -0.45f, 0.55f };
 
@@ -84,11 +87,12 @@ public static class VehiclePrefabs
 
     /// <summary>
     /// The police car "auto05_police" (named "auto05" once it runs) in its group <see cref="PoliceGroup"/> beside
-    /// the officers' group "pasazieri" with <paramref name="officers"/> frozen officers who get their pistols when let out. Its wheels are free bodies with the
+    /// the officers' group "pasazieri" (a level places its officers there, "objekty/auto05_police_skupina/pasazieri";
+    /// <paramref name="officers"/> adds that many frozen officers who get their pistols when let out). Its wheels are free bodies with the
     /// parking brake <see cref="pseudolimit_koleso"/>; its siren and skid play through "karoseria/gramec_predmet".
     /// It starts as a truck (not swallowable) until it has stopped. Returns the car's root.
     /// </summary>
-    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent, int officers = 2)
+    public static SceneObject BuildPoliceCar(Scene s, SceneObject parent, int officers = 0)
     {
         var group = parent.CreateChild(PoliceGroup);
         var root = Vehicle(s, group, PolicePrefab, VehicleLayouts.Get(PoliceModel), CarMass, 1, "motor_auto", handBrake: false);
@@ -100,17 +104,23 @@ public static class VehiclePrefabs
         gramec.AddComponent<Tavuko.Game.menu.PlaySound>();
         SoundPlayers.AddSources(gramec, Clips(s), "police01", "skid01");
         foreach (var wheel in new[] { "koleso_predne", "koleso_zadne" })
-            root.FindRequired(wheel).AddComponent<Tavuko.Game.world.pseudolimit_koleso>();
+        {
+            var w = root.FindRequired(wheel);
+            w.AddComponent<Tavuko.Game.world.pseudolimit_koleso>();
+            // grippy tyres: locked at full speed it skids to a stop within the 7 units it brakes at
+            w.GetComponent<CircleCollider>()!.Friction = PoliceTyreGrip;
+        }
         // the roof lights take turns while the siren is on
         karo.AddComponent<majak_skript>();
         var riders = group.CreateChild("pasazieri");
         riders.AddComponent<Tavuko.Game.people.pasazieri_skript>(p => p.vozidlo = root.Transform);
-        // the group rides on the body's pivot: the officers sit low, their heads at the windows
+        // the group rides on the body's pivot: the officers stand on the street behind the body, so that they
+        // step out onto it without being pushed out of the ground
         var layout = VehicleLayouts.Get(PoliceModel);
         for (int i = 0; i < officers; i++)
         {
             var officer = PersonPrefab.Build(s, riders, PersonPrefab.Police, n => { n.zmrznuty = true; n.typ_zbran = 0; n.zbran_po_odmrznuti = 1; });
-            officer.Transform.LocalPosition = new Vector2(OfficerSeats[i % OfficerSeats.Length], -layout.RideHeight - 0.45f);
+            officer.Transform.LocalPosition = new Vector2(OfficerSeats[i % OfficerSeats.Length], -layout.RideHeight + 0.03f);
         }
         return root;
     }

@@ -13,11 +13,12 @@ namespace Tavuko.Content.Prefabs;
 /// Scenes that put the vehicles on the highway level to be looked at: "ukazka_vozidla" (every car, the
 /// police car, the box truck and the fleeing truck in a row), "ukazka_vybuch" (a car catching fire and
 /// blowing up into a burning wreck) and "ukazka_raketa" (a rocket homing in on a car). The camera holds
-/// still on them; the T-rex stands aside. "ukazka_kamiony" shows the box truck and the fleeing truck.
+/// still on them; the T-rex stands aside. "ukazka_kamiony" shows the box truck and the fleeing truck, and
+/// "ukazka_policia" the police car coming into view, racing at the T-rex and letting its officers out.
 /// </summary>
 public static class VehicleShowcase
 {
-    public const string Vozidla = "ukazka_vozidla", Vybuch = "ukazka_vybuch", Raketa = "ukazka_raketa", Kamiony = "ukazka_kamiony";
+    public const string Vozidla = "ukazka_vozidla", Vybuch = "ukazka_vybuch", Raketa = "ukazka_raketa", Kamiony = "ukazka_kamiony", Policia = "ukazka_policia";
 
     public static void Register(Engine engine)
     {
@@ -25,6 +26,7 @@ public static class VehicleShowcase
         engine.Scenes.Register(Vybuch, s => Build(s, VybuchScene));
         engine.Scenes.Register(Raketa, s => Build(s, RaketaScene));
         engine.Scenes.Register(Kamiony, s => Build(s, KamionyScene));
+        engine.Scenes.Register(Policia, s => Build(s, PoliciaScene));
     }
 
     static void Build(Scene s, Action<Scene, SceneObject> fill)
@@ -85,6 +87,15 @@ public static class VehicleShowcase
         Camera(s, new Vector2(8, 3f), 6f);
     }
 
+    static void PoliciaScene(Scene s, SceneObject objekty)
+    {
+        // the view rides with the car as it races in from far off, down to where the T-rex stands
+        var car = VehiclePrefabs.BuildPoliceCar(s, objekty, officers: 2);
+        Place(s, car.Parent!, 44);
+        Camera(s, new Vector2(4, 3f), 6f);
+        Root(s, "Main Camera").GetComponent<ukazka_kamera>()!.ciel = car.FindRequired("karoseria").Transform;
+    }
+
     static void RaketaScene(Scene s, SceneObject objekty)
     {
         Place(s, VehiclePrefabs.BuildCar(s, objekty, "auto01"), 14);
@@ -100,6 +111,8 @@ public sealed class ukazka_kamera : Component
 {
     public Vector2 poloha;
     public float velkost = 5;
+    /// <summary>When set, the view follows it leftwards (never further left than <see cref="poloha"/>).</summary>
+    public Transform? ciel;
 
     protected override void OnFirstRun()
     {
@@ -109,7 +122,9 @@ public sealed class ukazka_kamera : Component
 
     protected override void OnAfterFrame()
     {
-        Transform.Position = poloha;
+        var at = poloha;
+        if (ciel != null && ciel.Owner.Exists()) at.X = MathF.Max(poloha.X, ciel.Position.X - 2);
+        Transform.Position = at;
         var cam = GetComponent<OrthoCamera>();
         if (cam != null) cam.OrthographicSize = velkost;
     }

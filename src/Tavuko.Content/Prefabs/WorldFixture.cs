@@ -69,9 +69,27 @@ public static class WorldFixture
           - { prefab: lanovka_boss01, at: [12, 3.6] }
         """;
 
+    /// <summary>"fixture_world_empty": a flat street and the T-rex at x −4, nothing else: the stage of the world's tests.</summary>
+    public const string EmptyScene = "fixture_world_empty";
+
+    const string EmptyLevel = """
+        level: 2
+        background: 3
+        start: [-4, 0]
+        ground: [[-40, 0], [200, 0]]
+        borders: { left: -10, right: 180, top: 12.66 }
+        things: []
+        """;
+
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(CraneScene, s => LevelScenes.Build(s, LevelFileParser.Parse(CraneLevel, CraneScene + ".yaml"), PrefabCatalogue.Default));
+        engine.Scenes.Register(EmptyScene, s => LevelScenes.Build(s, LevelFileParser.Parse(EmptyLevel, EmptyScene + ".yaml"), PrefabCatalogue.Default));
+        engine.Scenes.Register(CraneScene, s =>
+        {
+            LevelScenes.Build(s, LevelFileParser.Parse(CraneLevel, CraneScene + ".yaml"), PrefabCatalogue.Default);
+            // at frame 200 the cabin takes a hit that lowers it, at frame 400 one that throws its operator out
+            s.CreateObject("fixture_director").AddComponent<HitAfter>(h => h.path = "objekty/zeriav_kabina/rameno/kabina_zeriav");
+        });
         engine.Scenes.Register(Scene, Build);
         engine.Scenes.Register(MachinesScene, s => LevelScenes.Build(s, LevelFileParser.Parse(Machines, MachinesScene + ".yaml"), PrefabCatalogue.Default));
     }
@@ -97,5 +115,26 @@ public sealed class BreakAfter : Component
         if (_done || Time.FrameCount < frame) return;
         _done = true;
         Engine.Find(path)?.GetComponent<rozbitie>()?.rozbitie_dreva();
+    }
+}
+
+/// <summary>Hurts the vehicle at <see cref="path"/> by 25 at frame <see cref="frame"/> and by 30 more at <see cref="frame2"/>.</summary>
+public sealed class HitAfter : Component
+{
+    public string path = "";
+    public long frame = 200, frame2 = 400;
+    int _hits;
+
+    protected override void OnFrame()
+    {
+        if (_hits == 0 && Time.FrameCount >= frame) Hit(25);
+        else if (_hits == 1 && Time.FrameCount >= frame2) Hit(30);
+    }
+
+    void Hit(float amount)
+    {
+        _hits++;
+        var life = Engine.Find(path)?.GetComponent<Tavuko.Game.enemies.auto_skript>();
+        if (life != null) life.zivot -= amount;
     }
 }

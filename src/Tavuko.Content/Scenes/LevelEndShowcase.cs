@@ -17,12 +17,13 @@ namespace Tavuko.Content.Scenes;
 /// Review scenes of the jaws and the level end: the second level with a person or a tin barrel in
 /// front of the T-rex and a scripted thumb on joystick 2. Each scene freezes the game at its moment
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
-/// person), "showcase_held" (the person in the mouth), "showcase_swallow" (swallowing, with blood),
-/// "showcase_spit" (a barrel spat out) and "showcase_welldone" (the panel with three stars).
+/// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
+/// "showcase_spit" (a barrel spat out), "showcase_welldone" (the panel with three stars) and
+/// "showcase_failed" (the failed panel with its reason); "showcase_finish" puts the T-rex before the finish.
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_spit", "showcase_welldone" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_finish" };
 
     public static void Register(Engine engine)
     {
@@ -75,10 +76,12 @@ public static class LevelEndShowcase
             double t = Engine.Time.Time - _t0 - Settle;
             var mouth = Rex.huba != null ? Rex.huba.Transform.Position : Rex.Transform.Position + new Vector2(3, 2);
             if (Moment == "showcase_welldone") { WellDone(t); return; }
+            if (Moment == "showcase_failed") { Failed(t); return; }
+            if (Moment == "showcase_finish") { NearFinish(t); return; }
             switch (_step)
             {
                 case 0 when t > 1.2:
-                    if (Moment == "showcase_spit")
+                    if (Moment is "showcase_spit" or "showcase_item")
                     {
                         _prey = Engine.ActiveScene.CreateObject("sud_plechovy01_showcase");
                         _prey.Transform.Position = mouth + new Vector2(0.3f, 0);
@@ -92,7 +95,7 @@ public static class LevelEndShowcase
                 case 1 when t > 1.5: Touch(TouchPhase.Began); Touch(TouchPhase.Moved, 0.8f); _step++; break;
                 case 2 when Moment == "showcase_catch" && t > 1.9: Freeze(); _step = 99; break;
                 case 2 when t > 1.95: Touch(TouchPhase.Ended); _step++; break;
-                case 3 when Moment == "showcase_held" && t > 2.7: Freeze(); _step = 99; break;
+                case 3 when Moment is "showcase_held" or "showcase_item" && t > 2.7: Freeze(); _step = 99; break;
                 case 3 when t > 2.9:
                     if (_prey is { } p && p.Exists() && p.GetComponent<RigidBody>() is { } rb && Moment == "showcase_spit") rb.GravityScale = 1;
                     Touch(TouchPhase.Began); _step++;
@@ -100,6 +103,28 @@ public static class LevelEndShowcase
                 case 4 when t > 3.2: Touch(TouchPhase.Ended); _step++; _t0 = Engine.Time.Time - 100 - Settle; break;
                 case 5 when Moment == "showcase_swallow" && t > 100.4: Freeze(); _step = 99; break;
                 case 5 when Moment == "showcase_spit" && t > 100.22: Freeze(); _step = 99; break;
+            }
+        }
+
+        void NearFinish(double t)
+        {
+            if (_step != 0) return;
+            var finish = Engine.Find("objekty/ciel");
+            if (finish != null && Rex.rb != null) Rex.rb.Position = new Vector2(finish.Transform.Position.X - 7, Rex.rb.Position.Y + 0.5f);
+            _step = 1;
+        }
+
+        void Failed(double t)
+        {
+            if (_step == 0 && t > 1.0)
+            {
+                _game.Current?.failed_prid("food escaped");
+                _step = 1;
+            }
+            else if (_step == 1 && t > 3.4)
+            {
+                Freeze();
+                _step = 99;
             }
         }
 

@@ -77,6 +77,7 @@ public static class LevelShell
         LevelEndPanels.Dress(canvas);
         var pause = IconButton(canvas, "pause_btn", RoundOrange, IconPause, TopRight, new Vector2(-62, -56), 88);
         pause.AddListener(() => _game.Current?.options_menu_prid());
+        pause.Owner.AddComponent<moj_btn_skript>();
 
         Options(s, canvas);
 
@@ -299,7 +300,9 @@ public static class LevelShell
         var panel = PanelBox(canvas, "options_menu", Centre, new Vector2(_game.OptionsHiddenX, 0), new Vector2(460, 440));
         var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(400, 96));
         UiSkin.Label(ribbon, "text", "PAUSED", 46, Centre, new Vector2(0, 7), new Vector2(330, 64));
-        IconButton(panel, "close_btn", RoundRed, IconClose, TopRight, new Vector2(-18, -18), 84).AddListener(() => _game.Current?.options_menu_odid());
+        var close = IconButton(panel, "close_btn", RoundRed, IconClose, TopRight, new Vector2(-18, -18), 84);
+        close.AddListener(() => _game.Current?.options_menu_odid());
+        close.Owner.AddComponent<moj_btn_skript>();
         var rows = new[] { ("music_toggle", MusicOn, MusicOff, "Music"), ("sound_fx_toggle", SoundOn, SoundOff, "Sound effects") };
         for (int i = 0; i < rows.Length; i++)
         {
@@ -308,13 +311,16 @@ public static class LevelShell
             var toggle = UiSkin.Image(panel, name, on, Centre, new Vector2(-140, y), new Vector2(96));
             var sw = toggle.AddComponent<prepni_button>(p => { p.myFirstImage = on; p.mySecondImage = off; });
             toggle.AddComponent<Button>().AddListener(sw.prepni);
+            toggle.AddComponent<moj_btn_skript>();
             UiSkin.Label(panel, name + "_txt", text, 34, Centre, new Vector2(60, y), new Vector2(260, 90), BrownText, 0)
                 .GetComponent<Label>()!.HAlign = HAlign.Left;
         }
-        TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(-82, 70), new Vector2(240, 92))
-            .AddListener(() => _game.Current?.restart_btn_click());
+        var restart = TextButton(panel, "restart_btn", "RESTART", ButtonOrange, new Vector2(0.5f, 0), new Vector2(-82, 70), new Vector2(240, 92));
+        restart.AddListener(() => _game.Current?.restart_btn_click());
+        restart.Owner.AddComponent<moj_btn_skript>();
         var quit = TextButton(panel, "exit_btn", "QUIT", ButtonRed, new Vector2(0.5f, 0), new Vector2(122, 70), new Vector2(150, 92));
         quit.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
         quit.AddListener(() => _game.Current?.exituj());
+        quit.Owner.AddComponent<moj_btn_skript>();
     }
 }

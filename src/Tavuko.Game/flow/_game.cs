@@ -406,7 +406,7 @@ public sealed partial class _game : Component
         schovaj_textboxy();
         eaten_txt?.Owner.SetActive(false);
         level_txt?.Owner.SetActive(false);
-        zemetrasenie(0.4f, 0.12f);
+        _menu.zemetrasenie(0.4f, 0.12f);
         Engine.Tweens.DelayedCall(this, 0.3f, () =>
         {
             ps?.zastav(parna_levelka() == 1 ? "melodia2_1" : "melodia2_2");
@@ -451,14 +451,5 @@ public sealed partial class _game : Component
         ps?.zahraj_shot("svih3");
         vypni_ovladanie_dina();
         LevelReport.End(Engine.GetService<LevelStatus>(), LevelReport.Failed, Engine.Time.Time, dovod, score_level);
-    }
-
-    /// <summary>Sets the camera shake outright: <paramref name="trvanie"/> seconds of strength <paramref name="sila"/>.</summary>
-    public void zemetrasenie(float trvanie, float sila)
-    {
-        var cam = GetComponent<Awesome2DCamera>();
-        if (cam == null) return;
-        cam.shakeDuration = trvanie;
-        cam.shakeAmount = sila;
     }
 }

@@ -298,6 +298,10 @@ public sealed partial class panko_controller
             crb.AddForce(new Vector2((int)_moje.random_range(-400, 399), 0));
         }
         puska_ragdoll = clone;
+        // its owner walks up to it without kicking it along
+        var own = GetComponent<Collider>();
+        var gunCol = clone.GetComponent<Collider>();
+        if (own != null && gunCol != null) Engine.GetSystem<PhysicsWorld>().IgnoreCollision(own, gunCol);
         if (zivot <= 0)
         {
             var c = clone;

@@ -593,9 +593,11 @@ public sealed partial class panko_controller : Component
         }
     }
 
+    [NotCloned] SceneObject? _sipka;
+
     void sipka()
     {
-        var s = lifebar?.Find("sipka_lifebar");
+        var s = _sipka.Exists() ? _sipka : _sipka = lifebar?.Find("sipka_lifebar");
         if (_game.level_skoncil)
         {
             if (sipka_zamaskovana_na_konci) return;

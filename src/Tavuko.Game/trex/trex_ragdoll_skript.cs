@@ -62,6 +62,9 @@ public sealed class trex_ragdoll_skript : Component
                 else hinge.SetLimits(hinge.LowerAngle - r, hinge.UpperAngle - r);
             }
         }
+        // the pieces overlap where they join and cross (the legs, the arms): they never touch each other;
+        // said now, while their shapes are not in the world yet, it costs nothing
+        IgnoreEachOther();
     }
 
     protected override void OnFirstRun()
@@ -92,7 +95,6 @@ public sealed class trex_ragdoll_skript : Component
 
         for (int i = 0; i < _pieces.Count; i++)
             if (_pieces[i].GetComponent<RigidBody>() is { } prb) { prb.Velocity = speed; prb.AngularVelocity = 0; }
-        IgnoreEachOther();
 
         float s = trex.Transform.LocalScale.X >= 0 ? 1f : -1f;
         foreach (var c in Owner.Children)
@@ -117,11 +119,12 @@ public sealed class trex_ragdoll_skript : Component
 
     void IgnoreEachOther()
     {
+        var world = Engine.GetSystem<PhysicsWorld>();
         var cols = new List<Collider>();
-        Owner.GetComponentsInChildren(cols);
+        Owner.GetComponentsInChildren(cols, includeInactive: true);
         for (int a = 0; a < cols.Count; a++)
             for (int b = a + 1; b < cols.Count; b++)
-                _world!.IgnoreCollision(cols[a], cols[b]);
+                world.IgnoreCollision(cols[a], cols[b]);
     }
 
     protected override void OnAfterFrame()

@@ -11,7 +11,9 @@ public sealed class lasergun_skript : zbran_rexa
 
     public const float Podrzanie = 0.1f, Zhasnutie = 0.1f;
 
-    [NotCloned] readonly Action?[] _skry = new Action?[3];
+    // each flash fades by its own countdown: no tween per bolt
+    [NotCloned] readonly Renderer?[] _flashR = new Renderer?[3];
+    readonly float[] _flashT = { -1, -1, -1 };
 
     public lasergun_skript() => kadencia = 0.08f;
 
@@ -23,11 +25,40 @@ public sealed class lasergun_skript : zbran_rexa
         muzzle1 ??= hlaven?.Find("muzzle1");
         muzzle2 ??= hlaven?.Find("muzzle2");
         muzzle3 ??= hlaven?.Find("muzzle3");
-        muzzle1?.SetActive(false); muzzle2?.SetActive(false); muzzle3?.SetActive(false);
+        _flashR[0] = muzzle1?.GetComponent<Renderer>();
+        _flashR[1] = muzzle2?.GetComponent<Renderer>();
+        _flashR[2] = muzzle3?.GetComponent<Renderer>();
+        // the flashes stay in the scene, unseen at alpha 0, so that a bolt only changes an alpha
+        for (int i = 0; i < 3; i++)
+        {
+            Flash(i)?.SetActive(true);
+            if (_flashR[i] != null) _flashR[i]!.Alpha = 0;
+        }
+    }
+
+    /// <summary>Whether the flash of muzzle <paramref name="cislo"/> (1 to 3) is showing.</summary>
+    public bool svieti(int cislo) => _flashR[cislo - 1] is { Alpha: > 0 } r && r.Owner.ActiveInHierarchy;
+
+    SceneObject? Flash(int i) => i switch { 1 => muzzle2, 2 => muzzle3, _ => muzzle1 };
+
+    // fade every shown flash to alpha 0 over Zhasnutie seconds
+    void zhasinaj(float dt)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (_flashT[i] < 0) continue;
+            _flashT[i] += dt;
+            var r = _flashR[i];
+            float t = _flashT[i] / Zhasnutie;
+            if (t < 1) { if (r != null) r.Alpha = 1 - t; continue; }
+            _flashT[i] = -1;
+            if (r != null) r.Alpha = 0;
+        }
     }
 
     protected override void OnFrame()
     {
+        zhasinaj(Engine.Time.DeltaTime);
         var dc = dino_controller;
         if (dc == null || dc.zbran_rex != dino_controller.Lasergun) return;
         if (!moze_strielat()) return;
@@ -43,20 +74,9 @@ public sealed class lasergun_skript : zbran_rexa
         dc.pocet_striel_lasergun -= 1;
         if (flash != null)
         {
-            flash.SetActive(true);
-            var r = flash.GetComponent<Renderer>();
-            Engine.Tweens.Cancel(flash);
-            if (r != null)
-            {
-                r.Alpha = 1;
-                ref var skry = ref _skry[c - 1];
-                skry ??= Skry(flash, r);
-                Engine.Tweens.Alpha(r, flash, 0, Zhasnutie).OnComplete(skry);
-            }
+            if (_flashR[c - 1] is { } r) r.Alpha = 1;
+            _flashT[c - 1] = 0;
         }
         dalsie_ustie();
     }
-
-    // made here, not in OnFrame: a lambda there would capture its locals and allocate on every frame
-    static Action Skry(SceneObject flash, Renderer r) => () => { flash.SetActive(false); r.Alpha = 1; };
 }

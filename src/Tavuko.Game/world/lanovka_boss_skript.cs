@@ -61,6 +61,7 @@ public sealed class lanovka_boss_skript : Component
     {
         if (!pasazier.Exists()) return;
         var s = pasazier!.Transform.LocalScale;
-        pasazier.Transform.LocalScale = new Vector2(x * MathF.Abs(s.X), s.Y);
+        var turned = new Vector2(x * MathF.Abs(s.X), s.Y);
+        if (turned != s) pasazier.Transform.LocalScale = turned;
     }
 }

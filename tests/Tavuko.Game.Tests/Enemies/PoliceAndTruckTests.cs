@@ -25,7 +25,7 @@ public sealed class PoliceAndTruckTests : IDisposable
 
     SceneObject Police(float x, Action<policecar_skript>? setup = null)
     {
-        var car = VehiclePrefabs.BuildPoliceCar(E.ActiveScene, _v.Objekty);
+        var car = VehiclePrefabs.BuildPoliceCar(E.ActiveScene, _v.Objekty, officers: 2);
         car.Parent!.Transform.Position = new Vector2(x, _v.GroundY(x) + 0.05f);
         setup?.Invoke(car.GetComponent<policecar_skript>()!);
         return car;
@@ -86,6 +86,10 @@ public sealed class PoliceAndTruckTests : IDisposable
         Assert.True(brakedFar, "it brakes as the T-rex comes within 7, not later");
         Assert.NotNull(stoppedAt);
         Assert.True(car.FindRequired("koleso_predne").GetComponent<pseudolimit_koleso>()!.zablokovane);
+        // it stops short of the T-rex instead of shoving it
+        var rexBox = _v.Trex.GetComponent<Collider>()!.Bounds;
+        var carBox = car.FindRequired("karoseria").GetComponent<Collider>()!.Bounds;
+        Assert.True(carBox.Min.X > rexBox.Max.X, $"the car's nose at {carBox.Min.X}, the T-rex's back at {rexBox.Max.X}");
         var riders = car.Parent!.FindRequired("pasazieri");
         int inCar = riders.GetComponentsInChildren<Tavuko.Game.people.panko_controller>(true).Count;
         Assert.Equal(2, inCar);
@@ -102,12 +106,12 @@ public sealed class PoliceAndTruckTests : IDisposable
         Assert.Equal(2, out1.Count);
         Assert.All(out1, o => Assert.True(o.GetComponent<Tavuko.Game.people.panko_controller>()!.Enabled));
 
-        // the T-rex walking off and back does not start it again
-        _v.Trex.GetComponent<RigidBody>()!.Position += new Vector2(-12, 0);
-        _v.Run.Run(1.0);
-        _v.Trex.GetComponent<RigidBody>()!.Position += new Vector2(12, 0);
-        _v.Run.Run(1.0);
-        Assert.True(MathF.Abs(Body(car).Velocity.X) < 0.5f);
+        // the T-rex going off behind the car does not start it again
+        var carAt = Body(car).Position;
+        _v.Trex.GetComponent<RigidBody>()!.Position = carAt + new Vector2(15, 1.5f);
+        _v.Run.Run(1.5);
+        Assert.True(MathF.Abs(Body(car).Velocity.X) < 0.5f, $"moving {Body(car).Velocity}");
+        Assert.True(Vector2.Distance(carAt, Body(car).Position) < 0.5f, $"from {carAt} to {Body(car).Position}");
     }
 
     [Fact]

@@ -61,14 +61,27 @@ public sealed class LevelOneTests(ITestOutputHelper output)
         return pc;
     }
 
+    /// <summary>Walks to <paramref name="x"/>; whatever stops the T-rex on the way (a car, a crate) is bitten, swallowed or spat out.</summary>
     void WalkTo(LevelRun run, Thumbs t, float x)
     {
         var rex = Rex(run);
-        t.Walk(MathF.Sign(x - rex.Transform.Position.X));
-        for (int i = 0; i < 60 * 40 && MathF.Abs(rex.Transform.Position.X - x) > 0.6f; i++)
+        float dir = MathF.Sign(x - rex.Transform.Position.X);
+        t.Walk(dir);
+        float lastX = rex.Transform.Position.X;
+        int still = 0;
+        for (int i = 0; i < 60 * 60 && (x - rex.Transform.Position.X) * dir > 0.6f && !_game.level_skoncil; i++)
         {
             run.Step();
-            if ((x - rex.Transform.Position.X) * (rex.facing_right ? 1 : -1) < 0) break;
+            if (i % 30 != 29) continue;
+            still = MathF.Abs(rex.Transform.Position.X - lastX) < 0.3f ? still + 1 : 0;
+            lastX = rex.Transform.Position.X;
+            if (still < 2) continue;
+            output.WriteLine($"stopped at x {lastX:0.0} (head {rex.anim_huba?.CurrentStateName()}, body {rex.anim?.CurrentStateName()}, in reach {rex.do_huba?.predmet_na_kusnutie?.Name ?? rex.do_huba?.predmet_na_zozratie?.Name ?? "-"}): biting what is in the way");
+            t.Stop();
+            t.Bite(0.3f);
+            t.Bite(0);          // a held car or barrel is spat out, food eaten
+            t.Walk(dir);
+            still = 0;
         }
         t.Stop();
         run.Run(0.6);
@@ -129,6 +142,8 @@ public sealed class LevelOneTests(ITestOutputHelper output)
 
         var finish = run.E.FindRequired("objekty/ciel");
         WalkTo(run, t, finish.Transform.Position.X + 0.5f);
+        output.WriteLine($"at the finish: T-rex x {rex.Transform.Position.X:0.0}, finish x {finish.Transform.Position.X:0.0}, failed {_game.failed_vybehlo}, " +
+                         $"status {run.E.GetService<Tavuko.Platform.Services.LevelStatus>()!.Outcome} {run.E.GetService<Tavuko.Platform.Services.LevelStatus>()!.Reason}");
         Assert.True(_game.well_done_vybehlo);
         Assert.False(_game.failed_vybehlo);
 

@@ -166,6 +166,8 @@ public sealed class WellDoneTests
     {
         using var p = new Panel(played: 2, reached: 2);
         p.Win(10, 300);
+        var cam = p.E.FindRequired("Main Camera").GetComponent<Tavuko.Game.trex.Awesome2DCamera>()!;
+        Assert.Equal((0.4f, 0.12f), (cam.shakeDuration, cam.shakeAmount));
         Assert.False(p.E.FindRequired("Canvas/scalovacka/eaten_txt").ActiveSelf);
         Assert.False(p.E.FindRequired("Canvas/scalovacka/level_txt").ActiveSelf);
         Assert.False(p.E.FindRequired("Canvas/scalovacka").Find("hviezdicky")!.ActiveSelf);

@@ -32,6 +32,22 @@ public sealed class CursorAndOverlayTests
     }
 
     [Fact]
+    public void The_level_pause_button_shows_the_hand_and_plays_its_hover_and_click_sounds()
+    {
+        using var run = new MenuRun("level002");
+        run.Run(2.8);
+        var gramec = run.E.FindRequired("Canvas/gramec").GetComponent<PlaySound>()!;
+        var over = gramec.zdroj("button_over")!;
+        var click = gramec.zdroj("button_click")!;
+        int overBefore = over.VoiceCount, clickBefore = click.VoiceCount;
+        run.Click("pause_btn");
+        Assert.True(run.E.FindRequired("Main Camera").GetComponent<set_cursor>()!.ruka);
+        Assert.True(over.VoiceCount > overBefore || over.IsPlaying);
+        Assert.True(click.VoiceCount > clickBefore || click.IsPlaying);
+        Assert.True(Tavuko.Game.flow._game.options_menu_prislo);
+    }
+
+    [Fact]
     public void Closing_the_options_resets_the_cursor()
     {
         using var run = new MenuRun("level002");

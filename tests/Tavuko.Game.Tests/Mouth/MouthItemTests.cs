@@ -78,10 +78,11 @@ public sealed class MouthItemTests
         Assert.True(r.moja_strela);
         Assert.True(r.Enabled);
         Assert.InRange(r.rychlost, 10f, 12f);     // spat at 10, then it speeds up as rockets do
+        // the seeker lost the T-rex it had locked on (in flight it may pick a target of its own, such as a person ahead)
+        Assert.NotSame(m.E.FindRequired("trex"), rocket.Find("detektor_raketa")!.GetComponent<detektor_raketa>()!.target);
         float x = rocket.Transform.Position.X;
         m.Step(10);
         Assert.True(rocket.Transform.Position.X > x + 0.5f, "it flies on, forwards");
-        Assert.Null(rocket.Find("detektor_raketa")!.GetComponent<detektor_raketa>()!.target);
         Assert.True(rocket.Find("chvost")!.ActiveSelf && rocket.Find("nitro_snd")!.ActiveSelf && rocket.Find("detektor_raketa")!.ActiveSelf);
         Assert.Equal("strela", m.E.GetSystem<PhysicsWorld>().Layers.NameOf(rocket.Layer));
         Assert.True(rocket.GetComponent<Collider>()!.IsTrigger);

@@ -121,8 +121,10 @@ public sealed class PassengerAndSorterTests
         float[] xs = { 50, 44, 47, 41, 53, 59, 56 };
         run.E.Scenes.Register("sorter_fixture", s =>
         {
-            LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
-            Flow.LevelRun.StripPlacedThings(s);
+            var file = LevelScenes.Load(2);
+            var bare = new LevelFile { Source = file.Source, Level = 2, Background = file.Background, Start = file.Start, BorderLeft = file.BorderLeft, BorderRight = file.BorderRight, BorderTop = file.BorderTop };
+            bare.Ground.AddRange(file.Ground);
+            LevelScenes.Build(s, bare, PrefabCatalogue.Default);
             var pankovia = s.Roots.First(r => r.Name == "objekty").Find("pankovia")!;
             foreach (var x in xs) PersonPrefab.Build(s, pankovia, PersonPrefab.Civilian).Transform.Position = new Vector2(x, 0.02f);
         });

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tavuko.Content.Levels;
 using Tavuko.Content.Prefabs;
+using Tavuko.Content.Scenes;
 using Tavuko.Game.people;
 using Tavuko.Game.Tests.Flow;
 using Tavuko.Platform.Core;
@@ -12,11 +14,25 @@ public sealed class PeopleScene : IDisposable
     public readonly LevelRun Run;
     public Engine E => Run.E;
 
+    /// <summary>The level's own ground, borders and shell without the things its file places, so a test's people are the only ones.</summary>
     public PeopleScene(string level = "level002")
     {
         Run = new LevelRun(level);
+        var file = LevelScenes.Load(LevelNumber(level));
+        var bare = new LevelFile
+        {
+            Source = file.Source, Level = file.Level, Background = file.Background, Start = file.Start,
+            BorderLeft = file.BorderLeft, BorderRight = file.BorderRight, BorderTop = file.BorderTop, Finish = file.Finish,
+        };
+        bare.Ground.AddRange(file.Ground);
+        bare.Platforms.AddRange(file.Platforms);
+        bare.Ramps.AddRange(file.Ramps);
+        E.Scenes.Register(level, s => LevelScenes.Build(s, bare, PrefabCatalogue.Default));
+        E.Scenes.LoadNow(level);
         Run.Step(1);
     }
+
+    static int LevelNumber(string scene) => int.Parse(scene.AsSpan(5, 3), System.Globalization.CultureInfo.InvariantCulture);
 
     public SceneObject Pankovia => E.FindRequired("objekty/pankovia");
     public SceneObject Rex => E.FindRequired("trex");

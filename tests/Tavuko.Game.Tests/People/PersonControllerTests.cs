@@ -73,6 +73,9 @@ public sealed class PersonControllerTests
         s.Seconds(2.1);
         Assert.Equal(1f, arrow.Find("sipka02")!.GetComponent<SpriteRenderer>()!.Alpha, 2);
         Assert.False(pc.lifebar!.GetComponent<SpriteRenderer>()!.Enabled);
+        // the arrow hangs over the body where it lies, not where the person stood
+        Assert.Equal(pc.torso_ragdoll2!.Transform.Position.X, arrow.Transform.Position.X, 1);
+        Assert.InRange(arrow.Transform.Position.Y - pc.torso_ragdoll2.Transform.Position.Y, 1f, 2f);
     }
 
     [Fact]
@@ -351,5 +354,29 @@ public sealed class PersonControllerTests
         s.Step(AStep);
         Assert.False(arrow.ActiveSelf);
         Assert.True(pc.sipka_zamaskovana_na_konci);
+    }
+
+    [Theory]
+    [InlineData(1, "rev_muz")]
+    [InlineData(6, "rev_zena")]
+    public void A_killing_blow_makes_one_scream_in_the_persons_voice_and_a_blow_while_down_none(int typ, string voice)
+    {
+        using var s = new PeopleScene();
+        var audio = (Tavuko.Platform.Audio.HeadlessAudioBackend)s.E.GetSystem<Tavuko.Platform.Audio.AudioSystem>().Backend;
+        audio.Record = true;
+        var pc = s.Civilian(3, n => { n.automatika = "vlastne"; n.typ = typ; });
+        s.Step();
+        int Screams() => audio.Played.Count(p => p.Clip.StartsWith("rev_", StringComparison.Ordinal) && !p.Clip.StartsWith("rev_rex", StringComparison.Ordinal));
+        pc.zivot = 50;
+        s.Step(AStep);
+        Assert.Equal(1, Screams());
+        Assert.StartsWith(voice, audio.Played.Last(p => p.Clip.StartsWith("rev_", StringComparison.Ordinal)).Clip);
+        pc.zivot = 40;
+        s.Step(AStep);
+        Assert.Equal(1, Screams());
+        // dying while down screams again
+        pc.zivot = -10;
+        s.Step(AStep);
+        Assert.Equal(2, Screams());
     }
 }

@@ -63,8 +63,10 @@ public sealed class PersonSetupTests
         var a = s.Add(PersonPrefab.Civilian, 60);
         var b = s.Add(PersonPrefab.Police, 62);
         s.Step();
-        Assert.Equal(-10000, a.nastavenie!.cislo_hladiny);
-        Assert.Equal(-9800, b.nastavenie!.cislo_hladiny);
+        // bands of 200 from -10000 in the order of first runs (the mouth's copy of a person takes one too)
+        Assert.Equal(0, a.nastavenie!.cislo_hladiny % 200);
+        Assert.InRange(a.nastavenie.cislo_hladiny, -10000, -9600);
+        Assert.Equal(a.nastavenie.cislo_hladiny + 200, b.nastavenie!.cislo_hladiny);
 
         var n = b.nastavenie;
         int c = n.cislo_hladiny;

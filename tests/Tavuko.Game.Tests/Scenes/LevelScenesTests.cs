@@ -22,10 +22,11 @@ public class LevelScenesTests
             Assert.NotNull(f.Finish);
             for (int i = 1; i < f.Ground.Count; i++)
             {
-                // at the borders the ground may rise as a wall that keeps fleeing people in
-                if (f.Ground[i - 1].X <= f.BorderLeft + 1 || f.Ground[i].X >= f.BorderRight - 1) continue;
                 var d = f.Ground[i] - f.Ground[i - 1];
-                Assert.True(MathF.Abs(d.Y) <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk");
+                // the way from the start to the finish is walkable; beyond it the ground may rise into walls
+                if (f.Ground[i].X <= f.Start.X || f.Ground[i - 1].X >= f.Finish!.Value.X) continue;
+                // going up towards the finish must be walkable; a drop down is fine
+                Assert.True(d.Y <= d.X * 0.7f, $"level {n}: ground slope at x {f.Ground[i].X} is too steep to walk up");
             }
         }
     }

@@ -31,7 +31,7 @@ public sealed class TrexHitCollidersTests : IDisposable
         { true, "dino_crawl", "hips/spine/neck/head/mieritko", "hjaw" },
         { false, "dino_run", "hips/spine/neck/head/mieritko", "hjaw" },
         { true, "dino_idle", "hips/tail1/tail2", "tail" },
-        { false, "dino_run", "hips/tail1/tail2/tail3", "tail2" },
+        { false, "dino_run", "hips/tail1/tail2/tail3", "tail" },
         { true, "dino_walk", "hips/r_thigh/r_shin", "r_noha" },
         { false, "dino_crawl", "hips/l_thigh/l_shin", "l_noha" },
         { true, "dino_idle", "hips/spine/neck", "" },

@@ -138,4 +138,20 @@ public sealed class TrexLifeTests : IDisposable
         Assert.Equal(1, Played("smrt_rex01"));
         Assert.False(_game.failed_vybehlo);
     }
+
+    [Fact]
+    public void Dying_with_the_mouth_open_shuts_the_jaws_at_once_and_they_stay_shut()
+    {
+        var head = _run.E.FindRequired("trex/trex_anim/hips/spine/neck/head").GetComponent<Tavuko.Platform.Animation.Animator>()!;
+        var cam = Tavuko.Platform.Render.OrthoCamera.Main!;
+        _run.Input.Down(9, cam.WorldToScreen(_run.E.FindRequired("Canvas/ovladanie/btn02").Transform.Position));
+        _run.Run(1.0);
+        Assert.True(head.IsInState("huba_otvorena"), head.CurrentStateName());
+        Hit(500);
+        _run.Step();
+        Assert.Equal("huba_zatvorena", head.CurrentStateName());
+        _run.Run(1.0);                                   // the stick is still held: a dead T-rex does not open up
+        Assert.False(head.IsInState("huba_otvorena"));
+        _run.Input.Lift(9);
+    }
 }

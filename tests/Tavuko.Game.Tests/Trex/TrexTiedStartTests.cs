@@ -58,6 +58,8 @@ public sealed class TrexTiedStartTests : IDisposable
         var sling = _run.E.FindRequired("objekty/zeriav/kusavka_lano");
         var end = sling.Transform.TransformPoint(new Vector2(0, -Tavuko.Content.Prefabs.CranePrefab.SlingLength));
         Assert.True(Vector2.Distance(end, _trex.Transform.TransformPoint(Tavuko.Content.Prefabs.CranePrefab.TieOnTrex)) < 0.1f);
+        // held above its balance point, it hangs about level
+        Assert.InRange(_trex.Transform.Rotation, -10f, 10f);
         // the hint and the crane parts the bite works on are where the level keeps them
         Assert.NotNull(_run.E.Find("objekty/bite"));
         Assert.NotNull(_run.E.Find("objekty/zeriav/zeriav_platforma/vyvazovatko"));

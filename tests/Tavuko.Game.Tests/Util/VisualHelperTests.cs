@@ -362,6 +362,42 @@ public class VisualHelperTests
         e.Frame(0.02f);
         Assert.Equal(moves ? Objekt : 0, o.Layer);
     }
+
+    [Fact]
+    public void Hladina_podla_rychlosti_switches_layers_both_ways_and_never_meets_the_trex()
+    {
+        var e = Engine(s =>
+        {
+            var layers = s.Engine.GetSystem<PhysicsWorld>().Layers;
+            layers.Define(11, "objekt_dotyk");
+            var rex = s.CreateObject("trex");
+            rex.Transform.Position = new Vector2(0, 0);
+            rex.AddComponent<RigidBody>(r => { r.GravityScale = 0; r.BodyType = RigidBodyType.Kinematic; });
+            rex.AddComponent<BoxCollider>(c => c.Size = new Vector2(2, 2));
+            var o = s.CreateObject("vrak");
+            o.Layer = Objekt;
+            o.Transform.Position = new Vector2(-4, 0);
+            o.AddComponent<RigidBody>(r => r.GravityScale = 0);
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<hladina_podla_rychlosti>();
+        });
+        var o = Get(e, "vrak");
+        var body = o.GetComponent<RigidBody>()!;
+        e.Frame(0.02f);
+        // exactly at the limit it stays slow
+        body.Velocity = new Vector2(3, 0);
+        e.Frame(0.02f);
+        Assert.Equal(Objekt, o.Layer);
+        body.Velocity = new Vector2(6, 0);
+        e.Frame(0.02f);
+        Assert.Equal(11, o.Layer);
+        // it flies through the T-rex instead of bouncing off it
+        VisualFixture.Run(e, 1.2f);
+        Assert.True(o.Transform.Position.X > 1.5f, $"stopped at {o.Transform.Position.X}");
+        body.Velocity = new Vector2(1, 0);
+        e.Frame(0.02f);
+        Assert.Equal(Objekt, o.Layer);
+    }
 }
 
 public class VisualHelperAllocationTests

@@ -20,7 +20,7 @@ public sealed class ArmedPersonTests : IDisposable
 
     public ArmedPersonTests() => _run.Step();
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose() { _run.Dispose(); Tavuko.Game.menu.singleton.ResetForNewRun(); }
 
     /// <summary>
     /// An officer of weapon kind <paramref name="kind"/> standing <paramref name="dx"/> units right of the
@@ -198,6 +198,79 @@ public sealed class ArmedPersonTests : IDisposable
     }
 
     [Fact]
+    public void A_knocked_down_officer_drops_its_gun_gets_up_fetches_it_and_is_armed_again()
+    {
+        var pc = Officer(2, dx: 9, move: true);
+        pc.zivot = 60;                            // below 66: knocked down
+        _run.Step(3);
+        Assert.NotNull(pc.ragdoll2);
+        var gun = pc.puska_ragdoll;
+        Assert.NotNull(gun);
+        // wherever the fall threw it, the gun comes to rest a little behind the officer
+        var grb = gun!.GetComponent<RigidBody>()!;
+        gun.Transform.Position = new Vector2(pc.Transform.Position.X + 1.5f, 0.3f);
+        grb.Velocity = Vector2.Zero;
+        bool sawLost = false;
+        for (int i = 0; i < 60 * 15 && (pc.nastavenie!.stratenec || pc.ragdoll2 != null || !sawLost); i++)
+        {
+            _run.Step();
+            sawLost |= pc.nastavenie!.stratenec;
+        }
+        Assert.True(sawLost, "it got up without its gun");
+        Assert.False(pc.nastavenie!.stratenec);
+        Assert.Null(pc.ragdoll2);
+        Assert.Equal(2, pc.nastavenie.typ_zbran);
+        // the pick-up animation's end takes the loose gun away
+        _run.Run(1.5);
+        Assert.False(gun.Exists());
+        Assert.False(pc.berem_pusku);
+        Assert.False(pc.dvihanie_pusky);
+    }
+
+    /// <summary>Puts the officer <paramref name="dx"/> ahead of the T-rex's head marker, the point distances are kept to.</summary>
+    void AheadOfTheHead(panko_controller pc, float dx)
+    {
+        var at = new Vector2(pc.mieritko!.Position.X + dx, pc.Transform.Position.Y);
+        pc.Transform.Position = at;
+        pc.rb!.Position = at;
+        pc.rb.Velocity = Vector2.Zero;
+        _run.Step(2);
+    }
+
+    [Theory]
+    [InlineData(9f, -1)]
+    [InlineData(1.5f, 1)]
+    [InlineData(3.7f, 0)]
+    public void An_officer_closes_in_from_afar_backs_off_when_too_near_and_holds_inside_its_band(float dx, int way)
+    {
+        var pc = Officer(1, 8, move: true);
+        pc.vzd_min = 3; pc.vzd_max = 4.5f;
+        pc.casovac_nastavenia_vzd = -1000;       // keeps this band
+        AheadOfTheHead(pc, dx);
+        float x0 = pc.Transform.Position.X;
+        _run.Run(0.5);
+        float moved = pc.Transform.Position.X - x0;
+        if (way == 0) Assert.InRange(moved, -0.3f, 0.3f);
+        else Assert.True(moved * way > 0.3f, $"moved {moved}");
+    }
+
+    [Fact]
+    public void Once_the_trex_is_dead_officers_walk_at_speed_1()
+    {
+        var pc = Officer(1, 8, move: true);
+        pc.vzd_min = 3; pc.vzd_max = 4.5f;
+        pc.casovac_nastavenia_vzd = -1000;
+        AheadOfTheHead(pc, 12);
+        Rex.zivot = 0;
+        _run.Run(0.3);
+        float x0 = pc.Transform.Position.X;
+        _run.Run(1.0);
+        Assert.Equal(1f, pc.max_rychlost);
+        // a living T-rex draws it in at about 5 units a second
+        Assert.InRange(x0 - pc.Transform.Position.X, 0.3f, 2.5f);
+    }
+
+    [Fact]
     public void An_officer_whose_gun_is_gone_becomes_a_civilian_for_good()
     {
         var pc = Officer(1);
@@ -205,6 +278,28 @@ public sealed class ArmedPersonTests : IDisposable
         pc.puska_ragdoll = null;
         _run.Step(3);
         Assert.Equal((0, "00", false), (pc.nastavenie.typ_zbran, pc.nastavenie.typ_zbran_string, pc.nastavenie.stratenec));
+    }
+
+    [Fact]
+    public void A_flame_puff_sets_a_real_person_burning_for_five_seconds_with_the_fire_on_its_body()
+    {
+        var pc = Officer(1, 6);
+        var fire = pc.flames!.GetComponent<Tavuko.Platform.Render.ParticleSystem>()!;
+        var gun = E.CreateObject("puska_test");
+        gun.AddComponent<Tavuko.Platform.Render.SpriteRenderer>(r => r.SortingLayerName = "rex");
+        var torso = pc.Transform.Position + new Vector2(0, 1.0f);
+        gun.Transform.Position = torso - new Vector2(2, 0);
+        var muzzle = E.CreateObject("ustie", gun);
+        Pool.vypusti_strelu(muzzle, 13, true, Vector2.Zero, 1f);
+        var puff = Newest;
+        for (int i = 0; i < 60 && puff.v_pohybe; i++) _run.Step();
+        Assert.False(puff.v_pohybe);
+        Assert.True(fire.IsPlaying);
+        Assert.True(Vector2.Distance(pc.flames.Transform.Position, pc.Transform.Position) < 2f);
+        _run.Run(4.8);
+        Assert.True(fire.IsPlaying);
+        _run.Run(0.4);
+        Assert.False(fire.IsPlaying);
     }
 
     [Fact]

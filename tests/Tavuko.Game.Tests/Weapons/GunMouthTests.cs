@@ -36,6 +36,7 @@ public class GunMouthTests
         w.Run.Run(1.2);
         w.Press();
         var barrel = w.Gun("lasergun").Find("hlaven")!;
+        var gun = w.Gun("lasergun").GetComponent<lasergun_skript>()!;
         var seen = new List<SceneObject?>();
         int last = 100;
         for (int i = 0; i < 40; i++)
@@ -46,14 +47,31 @@ public class GunMouthTests
                 last = w.Rex.pocet_striel_lasergun;
                 seen.Add(w.Pool.Strela(w.Pool.PocetStriel - 1).hlaven);
                 int k = (seen.Count - 1) % 3 + 1;
-                Assert.True(barrel.Find("muzzle" + k)!.ActiveSelf);
+                Assert.True(gun.svieti(k));
             }
         }
         Assert.True(seen.Count >= 3);
         for (int i = 0; i < seen.Count; i++) Assert.Same(barrel.Find("ustie" + (i % 3 + 1)), seen[i]);
         w.Release();
         w.Run.Run(0.3);
-        for (int k = 1; k <= 3; k++) Assert.False(barrel.Find("muzzle" + k)!.ActiveSelf);
+        for (int k = 1; k <= 3; k++) Assert.False(gun.svieti(k));
+    }
+
+    [Theory]
+    [InlineData("minigun 3000")]
+    [InlineData("lasergun 3000")]
+    public void A_gun_firing_steadily_allocates_nothing(string weapon)
+    {
+        using var w = new TrexWeaponsRun(weapon);
+        w.Run.Run(1.2);
+        w.Press();
+        w.Run.Run(6);                 // spun up, and every projectile of the pool has flown once as this gun's shot
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int shots = w.Rex.pocet_striel_minigun + w.Rex.pocet_striel_lasergun;
+        for (int i = 0; i < 60; i++) w.Run.Step();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(shots - (w.Rex.pocet_striel_minigun + w.Rex.pocet_striel_lasergun) >= 10, "it kept firing");
+        Assert.Equal(0, bytes);
     }
 
     [Theory]

@@ -24,7 +24,8 @@ public sealed class TrexWeaponsRun : IDisposable
         Run.Step();
     }
 
-    public void Dispose() => Run.Dispose();
+    // the level's log overlay quiets the shared log; give the next test a speaking one
+    public void Dispose() { Run.Dispose(); Tavuko.Game.menu.singleton.ResetForNewRun(); }
 
     public _ovladanie Controls => E.FindRequired("Canvas/ovladanie").GetComponent<_ovladanie>()!;
     public PlaySound Sounds => E.FindRequired("trex/gramec").GetComponent<PlaySound>()!;

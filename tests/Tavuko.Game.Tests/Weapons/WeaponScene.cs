@@ -27,7 +27,8 @@ public sealed class WeaponScene : IDisposable
         Rex = E.FindRequired("trex").GetComponent<dino_controller>()!;
     }
 
-    public void Dispose() => Run.Dispose();
+    // the level's log overlay quiets the shared log; give the next test a speaking one
+    public void Dispose() { Run.Dispose(); Tavuko.Game.menu.singleton.ResetForNewRun(); }
 
     /// <summary>Where the T-rex's body is, about chest high.</summary>
     public Vector2 RexChest => Rex.Transform.Position + new Vector2(0, 0.8f);

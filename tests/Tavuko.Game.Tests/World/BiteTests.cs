@@ -24,7 +24,7 @@ public sealed class BiteTests
     [InlineData("nabytok_stolicka")]
     public void One_bite_breaks_a_wooden_thing_for_150(string prefab)
     {
-        using var m = new MouthRun();
+        using var m = new MouthRun(Tavuko.Content.Prefabs.WorldFixture.EmptyScene);
         var thing = AtMouth(m, prefab);
         m.Step(2);
         int score = m.Score;

@@ -103,6 +103,21 @@ public sealed class PhysicsHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_placed_police_spawner_sends_a_live_officer_into_the_level_at_10_s()
+    {
+        var spawner = _w.Place("rodidlo_police", new Vector2(25, 0.1f));
+        _w.Seconds(9.8);
+        Assert.DoesNotContain(_w.Bordel.Children, c => c.Name == "panko_policajt");
+        _w.Seconds(0.4);
+        var officer = Assert.Single(_w.Bordel.Children, c => c.Name == "panko_policajt");
+        Assert.True(officer.ActiveInHierarchy);
+        var pc = officer.GetComponent<Tavuko.Game.people.panko_controller>()!;
+        Assert.True(pc.zivot > 0);
+        // the template stays, inactive, for the next one
+        Assert.False(spawner.Find("panko_policajt")!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_collision_filter_on_the_trex_layer_lets_its_object_fall_through_the_trex()
     {
         _w.Seconds(0.5);

@@ -10,14 +10,14 @@ using Tavuko.Platform.Render;
 namespace Tavuko.Game.Tests.World;
 
 /// <summary>
-/// A real level (the flat street of level 2: ground near y 0 from x −22 to 32, the T-rex at x −4)
-/// into which the tests place the world's prefabs by their catalogue names.
+/// A real level scene, by default the empty street "fixture_world_empty" (ground at y 0, the T-rex at x −4,
+/// borders at −10 and 180), into which the tests place the world's prefabs by their catalogue names.
 /// </summary>
 public sealed class WorldRun : IDisposable
 {
     public readonly LevelRun Run;
 
-    public WorldRun(string scene = "level002", double settle = 0.5)
+    public WorldRun(string scene = Tavuko.Content.Prefabs.WorldFixture.EmptyScene, double settle = 0.5)
     {
         Run = new LevelRun(scene);
         Run.Run(settle);
