@@ -14,14 +14,41 @@ public sealed class LevelRun : IDisposable
     public readonly ScriptedInput Input = new();
     readonly string _settings;
 
-    public LevelRun(string scene = "level007")
+    /// <param name="bare">
+    /// Take a shipped level's placed people, vehicles, props, pickups and zones away before anything runs, so the
+    /// level is a stage for what the test adds (its ground, borders, finish and the first level's crane stay).
+    /// </param>
+    public LevelRun(string scene = "level007", bool bare = true)
     {
         _settings = Path.Combine(Path.GetTempPath(), "tavuko-flow-tests-" + Guid.NewGuid().ToString("N"));
         E = GameHost.CreateEngine(new GameOptions { Scene = scene, Headless = true, SettingsDir = _settings }, out var error)
             ?? throw new InvalidOperationException(error);
         E.StrictErrors = true;
         E.InputSource = Input;
+        // only a shipped level's own content goes; a test's fixture scene keeps what it placed
+        if (bare && System.Text.RegularExpressions.Regex.IsMatch(E.ActiveScene.Name, "^level[0-9]{3}$")) StripPlacedThings(E.ActiveScene);
     }
+
+    public static void StripPlacedThings(Scene s)
+    {
+        var objekty = s.Roots.FirstOrDefault(r => r.Name == "objekty");
+        if (objekty == null) return;
+        var placed = new List<SceneObject>();
+        foreach (var holder in new[] { objekty, objekty.Find("pankovia") })
+            if (holder != null)
+                foreach (var o in holder.Children)
+                    if (o.Name is not ("zeriav" or "ciel" or "pankovia") && IsPlaced(o)) placed.Add(o);
+        foreach (var o in placed) { o.SetActive(false); s.Engine.Destroy(o); }
+    }
+
+    static bool IsPlaced(SceneObject o) =>
+        o.GetComponentInChildren<Tavuko.Game.people.panko_controller>(true) != null
+        || o.GetComponentInChildren<Tavuko.Game.enemies.auto_skript>(true) != null
+        || o.GetComponentInChildren<Tavuko.Game.flow.hviezda_skript>(true) != null
+        || o.GetComponentInChildren<Tavuko.Game.weapons.ammobox_skript>(true) != null
+        || o.GetComponentInChildren<Tavuko.Game.world.rozbitie>(true) != null
+        || o.GetComponentInChildren<Tavuko.Game.trex.menic_zoom>(true) != null
+        || o.Name.Contains("_na_zozratie", StringComparison.Ordinal) || o.Name.Contains("sud_plechovy", StringComparison.Ordinal);
 
     public _game Game => E.FindRequired("Main Camera").GetComponent<_game>()!;
 
