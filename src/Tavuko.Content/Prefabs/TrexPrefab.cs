@@ -19,6 +19,12 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class TrexPrefab
 {
+    /// <summary>
+    /// What the T-rex stands on: the ground and floors ("poda"), and whatever solid lies about — car roofs,
+    /// crates ("drevo"), boxes and barrels — so that on top of them it can still walk off and jump.
+    /// </summary>
+    static readonly string[] StandOn = { "poda", "drevo", "Untagged" };
+
     /// <summary>Mass of the body: the walking force 70 brings it to 10 units/s in about 0.15 s, the jump lifts it about 2.6 units.</summary>
     public const float Mass = 1f;
     /// <summary>How much the aim bends the neck over the clips' own head motion.</summary>
@@ -47,7 +53,7 @@ public static class TrexPrefab
             c.Friction = 0.4f;
         });
         rex.AddComponent<dino_controller>();
-        rex.AddComponent<dotyk_skript>(d => d.tagy = new[] { "poda" });
+        rex.AddComponent<dotyk_skript>(d => d.tagy = StandOn);
         rex.AddComponent<dotyk_platforma>();
 
         var g = s.CreateObject("gramec", rex);
@@ -76,7 +82,7 @@ public static class TrexPrefab
         pad.Layer = layers.Senzor;
         pad.Transform.LocalPosition = new Vector2(0, -below);
         pad.AddComponent<BoxCollider>(b => { b.Size = new Vector2(1.2f, 0.3f); b.IsTrigger = true; b.Density = 0; });
-        pad.AddComponent<dotyk_skript>(d => d.tagy = new[] { "poda" });
+        pad.AddComponent<dotyk_skript>(d => d.tagy = StandOn);
 
         // the ramp detector: a wider trigger round the feet that neither turns nor mirrors with the body
         var walker = s.CreateObject("detektor_walker", rex);
