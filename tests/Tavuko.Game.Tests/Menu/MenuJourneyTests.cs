@@ -26,7 +26,7 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
         var dir = Path.Combine(Path.GetTempPath(), "tavuko-journey-" + Guid.NewGuid().ToString("N"));
         try
         {
-            int expectedTotal;
+            int expectedTotal, expectedStars;
             using (var run = new MenuRun(settingsDir: dir))
             {
                 run.Run(2);
@@ -38,16 +38,15 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
                 run.RunUntilScene("level001", 3);
                 Assert.Equal(1, _menu.hrana_levelka);
 
-                run.Run(3);
-                var g = run.E.FindRequired("Main Camera").GetComponent<_game>()!;
-                // two stars picked up, then the level is won (the finish is not reached by input here)
-                well_done_skript.pocet_hviezd = 2;
-                g.zavolaj_well_done();
-                for (int i = 0; i < 60 * 12 && _menu.levelka == 1; i++) run.Step();
+                // the level is played and won through the joysticks, by the autopilot
+                run.E.InputSource = new Tavuko.Desktop.Autopilot.Autopilot(run.E, 42) { ContinueAfterEnd = false };
+                for (int i = 0; i < 60 * 300 && _menu.levelka == 1; i++) run.Step();
                 Assert.Equal(2, _menu.levelka);
+                run.E.InputSource = run.Input;
                 int total = _menu.pole_score[0];
                 Assert.True(total > 0);
-                Assert.Equal(2, _menu.pole_hviezdy[0]);
+                int stars = _menu.pole_hviezdy[0];
+                Assert.InRange(stars, 0, 3);
                 run.Run(1);
                 // Space on the well-done panel continues to the menu
                 run.Input.Tap(Tavuko.Platform.Input.Key.Space);
@@ -56,11 +55,12 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
                 run.RunUntilScene("_menu", 3);
                 run.Run(0.2);
                 Assert.True(run.Menu.levelky_ukazane);
-                Assert.Equal((true, 2), Shows(run, 1));
+                Assert.Equal((true, stars), Shows(run, 1));
                 Assert.Equal((true, 0), Shows(run, 2));
                 Assert.Equal((false, 0), Shows(run, 3));
                 Assert.Equal("TOTAL SCORE\n" + total, run.Menu.total_score_txt!.Text);
                 expectedTotal = total;
+                expectedStars = stars;
             }
 
             // a new program run on the same settings folder
@@ -84,7 +84,7 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
             var buttons = menu.GetProperty("level_buttons");
             Assert.Equal(32, buttons.GetArrayLength());
             (bool, int) At(int n) => (buttons[n - 1].GetProperty("playable").GetBoolean(), buttons[n - 1].GetProperty("stars").GetInt32());
-            Assert.Equal((true, 2), At(1));
+            Assert.Equal((true, expectedStars), At(1));
             Assert.Equal((true, 0), At(2));
             Assert.Equal((false, 0), At(3));
         }
