@@ -27,6 +27,8 @@ public sealed class MenuJourneyTests(ITestOutputHelper output)
         try
         {
             int expectedTotal, expectedStars;
+            // as at a fresh start of the program: the game's shared random sequence begins again
+            Tavuko.Game.util._moje.seedko = 0;
             using (var run = new MenuRun(settingsDir: dir))
             {
                 run.Run(2);
