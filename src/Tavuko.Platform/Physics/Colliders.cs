@@ -53,7 +53,8 @@ public sealed class CapsuleCollider : Collider
 
     public CapsuleDirection Direction { get => _direction; set { _direction = value; ShapeChanged(); } }
 
-    internal override bool CanUpdateInPlace => false; // the number of parts depends on the proportions
+    // the number of parts depends on the proportions: when they change, the update finds a mismatch and rebuilds
+    internal override bool CanUpdateInPlace => true;
 
     internal override void BuildShapes(ShapeSink sink, in Matrix3x2 toBody)
     {

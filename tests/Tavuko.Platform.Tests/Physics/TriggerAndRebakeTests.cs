@@ -87,6 +87,33 @@ public class TriggerOverlapTests
 public class ColliderPlacementTests
 {
     [Fact]
+    public void Turning_a_body_with_a_capsule_mirrors_it_in_place_without_garbage()
+    {
+        SceneObject person = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            person = s.CreateObject("panko");
+            person.AddComponent<RigidBody>(r => { r.BodyType = RigidBodyType.Kinematic; });
+            person.AddComponent<CapsuleCollider>(c => { c.Size = new Vector2(0.6f, 1.8f); c.Offset = new Vector2(0.5f, 0); });
+        });
+        f.Step();
+        Assert.NotNull(f.World.OverlapPoint(new Vector2(0.5f, 0)));
+        for (int i = 0; i < 10; i++) { person.Transform.LocalScale = new Vector2(i % 2 == 0 ? -1 : 1, 1); f.Step(); }
+        // facing left (scale −1): the offset capsule now stands left of the body
+        person.Transform.LocalScale = new Vector2(-1, 1);
+        f.Step();
+        Assert.NotNull(f.World.OverlapPoint(new Vector2(-0.5f, 0)));
+        Assert.Null(f.World.OverlapPoint(new Vector2(0.5f, 0.8f)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { person.Transform.LocalScale = new Vector2(i % 2 == 0 ? 1 : -1, 1); f.Step(); }
+        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 50);
+        // a change of proportions still rebuilds the parts
+        person.Transform.LocalScale = new Vector2(3, 0.5f);
+        f.Step();
+        Assert.NotNull(f.World.OverlapPoint(new Vector2(1.5f + 0.8f, 0)));
+    }
+
+    [Fact]
     public void A_child_collider_moved_on_its_body_follows_at_the_next_step_without_garbage()
     {
         SceneObject body = null!, jaw = null!;
