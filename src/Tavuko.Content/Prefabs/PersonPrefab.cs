@@ -163,16 +163,7 @@ public static class PersonPrefab
     static void Skeleton(Scene s, SceneObject root, bool withBodies, GameLayers.Physics layers)
     {
         var sheet = PersonRig.Sheet;
-        var nodes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        foreach (var bone in sheet.Bones)
-        {
-            var parent = bone.ParentPath is { } pp ? nodes[pp] : root;
-            var o = s.CreateObject(bone.Name, parent);
-            o.Transform.LocalPosition = bone.LocalPosition;
-            o.Transform.LocalRotation = bone.LocalRotation;
-            nodes[bone.Path] = o;
-            if (!bone.StartsActive) o.SetActive(false);
-        }
+        var nodes = Scenes.TrexFigure.Nodes(s, root, sheet);
         foreach (var part in sheet.Parts)
         {
             if (part.Tag != null || part.IsMask) continue;

@@ -7,7 +7,8 @@ namespace Tavuko.Content.Scenes;
 /// <summary>Builds the T-rex's drawn figure in its rest pose from the rig sheet: one object per node, a sprite per part.</summary>
 public static class TrexFigure
 {
-    public static void Assemble(Scene s, SceneObject root, RigSheet sheet)
+    /// <summary>One object per node of <paramref name="sheet"/> under <paramref name="root"/> in its rest placement, by node path.</summary>
+    public static Dictionary<string, SceneObject> Nodes(Scene s, SceneObject root, RigSheet sheet)
     {
         var nodes = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         foreach (var bone in sheet.Bones)
@@ -19,6 +20,12 @@ public static class TrexFigure
             nodes[bone.Path] = o;
             if (!bone.StartsActive) o.SetActive(false);
         }
+        return nodes;
+    }
+
+    public static void Assemble(Scene s, SceneObject root, RigSheet sheet)
+    {
+        var nodes = Nodes(s, root, sheet);
         foreach (var part in sheet.Parts)
         {
             if (part.IsMask) continue;
