@@ -33,6 +33,9 @@ public abstract partial class Collider : Component
     [NotCloned] internal RigidBody? Body;          // null: static, on _staticBody
     [NotCloned] internal ABody? AetherBody;        // the body the fixtures are on
     [NotCloned] internal List<AFixture> Fixtures = new(1);
+    // the fixtures of a collider switched off on a body, kept for when it comes back on the same body
+    [NotCloned] internal List<AFixture> Parked = new(0);
+    [NotCloned] internal ABody? ParkedOn;
     [NotCloned] internal List<ContactPair> Pairs = new(2);
     [NotCloned] internal int Id;
     [NotCloned] internal int BakedVersion = -1;
@@ -138,6 +141,7 @@ public abstract partial class Collider : Component
         // the copied list objects belong to the template
         Fixtures = new List<AFixture>(1);
         Pairs = new List<ContactPair>(2);
+        Parked = new List<AFixture>(0); ParkedOn = null;
         World = null; Body = null; AetherBody = null; InWorld = false; Id = 0; BakedVersion = -1; ListIndex = -1;
     }
 

@@ -491,8 +491,45 @@ public sealed partial class PhysicsWorld : EngineSystem
         _colliders.Add(c);
         if (c.IsTrigger) _triggers.Add(c);
         if (rb == null) _statics.Add(c);
-        BuildFixtures(c);
+        if (!Unpark(c)) BuildFixtures(c);
         if (rb != null) { ApplyMass(rb); if (rb.Active && rb.BodyType != RigidBodyType.Static) rb.Native!.Awake = true; }
+    }
+
+    /// <summary>
+    /// A collider switched back on, on the body it left, takes its old fixtures back and brings them up
+    /// to date in place, so switching a collider off and on (to renew its contacts) builds nothing.
+    /// </summary>
+    bool Unpark(Collider c)
+    {
+        var parked = c.Parked;
+        if (parked.Count == 0) return false;
+        var body = c.AetherBody!;
+        bool same = c.Body != null && c.ParkedOn == body;
+        c.ParkedOn = null;
+        if (!same || !c.CanUpdateInPlace) { parked.Clear(); return false; }
+        c.Parked = c.Fixtures;
+        c.Fixtures = parked;
+        for (int i = 0; i < parked.Count; i++)
+        {
+            var f = parked[i];
+            body.Add(f);
+            f.IsSensor = c.IsTrigger; f.Friction = c.Friction; f.Restitution = c.Bounciness;
+        }
+        SetFilter(c);
+        BodyFrame(c, out var toBody);
+        _sink.BeginUpdate(c, c.Fixtures);
+        bool ok;
+        try { c.BuildShapes(_sink, toBody); ok = _sink.UpdatedAll; }
+        catch (InvalidShapeException) { ok = false; }
+        if (ok)
+        {
+            c.BakedVersion = c.Transform.Version;
+            c.BakedScale = c.Transform.LossyScale;
+            return true;
+        }
+        for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
+        c.Fixtures.Clear();
+        return false;
     }
 
     internal void RemoveCollider(Collider c)
@@ -501,7 +538,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         PurgePairs(c);
         var body = c.AetherBody!;
         for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
-        c.Fixtures.Clear();
+        if (c.Body != null)
+        {
+            // kept for a switch back on; the empty list takes the parked ones' place
+            c.Parked.Clear();
+            (c.Parked, c.Fixtures) = (c.Fixtures, c.Parked);
+            c.ParkedOn = body;
+        }
+        else c.Fixtures.Clear();
         if (c.Body == null) _world.Remove(body);
         else { c.Body.Colliders.Remove(c); if (c.Owner != c.Body.Owner) c.Body.ChildColliders--; ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
         if (c.IsTrigger) _triggers.Remove(c);
@@ -521,8 +565,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     void BodyFrame(Collider c, out Matrix3x2 toBody)
     {
         Vector2 p; float a;
-        if (c.Body != null) { p = RigidBody.ToNum(c.AetherBody!.Position); a = c.AetherBody.Rotation; }
-        else (p, a) = PoseOf(c.Transform);
+        // a body moved by code since the last step is placed there at the next one: bake against that
+        // pose, not the one the physics still has, or the shape ends up offset by the move
+        if (c.Body != null && c.Body.Transform.Version == c.Body.WrittenVersion) { p = RigidBody.ToNum(c.AetherBody!.Position); a = c.AetherBody.Rotation; }
+        else (p, a) = PoseOf(c.Body != null ? c.Body.Transform : c.Transform);
         var frame = Matrix3x2.CreateRotation(a);
         frame.M31 = p.X; frame.M32 = p.Y;
         Matrix3x2.Invert(frame, out var inv);

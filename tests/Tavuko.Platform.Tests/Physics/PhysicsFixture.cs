@@ -23,6 +23,14 @@ sealed class ContactLog : Component
     public int Count(string kind) => Events.Count(e => e.Contains(":" + kind + ":"));
 }
 
+/// <summary>Counts trigger hooks without making garbage, for allocation checks.</summary>
+sealed class TriggerCount : Component
+{
+    public int Enter, Exit;
+    protected internal override void OnTriggerEnter(Collider other) => Enter++;
+    protected internal override void OnTriggerExit(Collider other) => Exit++;
+}
+
 /// <summary>A tiny scene built in code, stepped one physics step per frame.</summary>
 sealed class PhysicsFixture
 {

@@ -137,6 +137,56 @@ public class ColliderPlacementTests
         Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 50);
     }
 
+    [Fact]
+    public void A_collider_switched_off_and_on_again_meets_afresh_without_garbage()
+    {
+        SceneObject mouth = null!, prey = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            var head = s.CreateObject("head");
+            head.AddComponent<RigidBody>(r => r.BodyType = RigidBodyType.Kinematic);
+            mouth = head.CreateChild("mouth");
+            mouth.AddComponent<TriggerCount>();
+            mouth.AddComponent<CircleCollider>(c => { c.Radius = 0.5f; c.IsTrigger = true; });
+            prey = f.StaticBox("prey", new Vector2(0.6f, 0), new Vector2(0.4f, 0.4f));
+        });
+        var col = mouth.GetComponent<CircleCollider>()!;
+        var log = mouth.GetComponent<TriggerCount>()!;
+        f.Step(2);
+        Assert.Equal(1, log.Enter);
+        // the usual way to renew a trigger's contacts: off for a moment, then on again
+        for (int i = 0; i < 20; i++) { col.Enabled = false; f.Step(); col.Enabled = true; f.Step(); }
+        Assert.Equal((21, 20), (log.Enter, log.Exit));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) { col.Enabled = false; f.Step(); col.Enabled = true; f.Step(); }
+        Assert.Equal(0, (GC.GetAllocatedBytesForCurrentThread() - before) / 50);
+        Assert.Equal(71, log.Enter);
+        // what changed while it was off counts once it is back: a smaller mouth no longer reaches the prey
+        col.Enabled = false; f.Step();
+        col.Radius = 0.2f;
+        col.Enabled = true; f.Step(2);
+        Assert.Equal(71, log.Enter);
+        Assert.Null(f.World.OverlapPoint(new Vector2(0.35f, 0)));
+        Assert.NotNull(f.World.OverlapPoint(new Vector2(0.15f, 0)));
+    }
+
+    [Fact]
+    public void A_solid_collider_switched_back_on_after_a_move_carries_its_body_again()
+    {
+        SceneObject crate = null!;
+        var f = new PhysicsFixture((f, s) => { f.Ground(); crate = f.Box("crate", new Vector2(0, 0.5f)); });
+        f.Step(30);
+        var col = crate.GetComponent<BoxCollider>()!;
+        float mass = crate.GetComponent<RigidBody>()!.Mass;
+        col.Enabled = false; f.Step(3);
+        // moved by code and switched on in the same frame: the shape goes where the body is going
+        crate.Transform.Position = new Vector2(0, 2);
+        col.Enabled = true;
+        f.Step(90);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(mass, crate.GetComponent<RigidBody>()!.Mass, 3);
+    }
+
     [Theory]
     [InlineData("capsule")]
     [InlineData("box")]
