@@ -192,9 +192,10 @@ public static partial class _moje
     {
         if (!col.Exists()) return;
         col.Enabled = false;
-        E.Tweens.DelayedCall(TrvanieRefreshu, () =>
-        {
-            if (col.Exists()) col.Enabled = true;
-        });
+        // one switch-on call per collider, made the first time (the mouth renews its trigger often)
+        var zapni = Zapinace.GetValue(col, static c => () => { if (c.Exists()) c.Enabled = true; });
+        E.Tweens.DelayedCall(TrvanieRefreshu, zapni);
     }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Collider, Action> Zapinace = new();
 }
