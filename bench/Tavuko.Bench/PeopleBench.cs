@@ -12,7 +12,8 @@ namespace Tavuko.Bench;
 /// <summary>
 /// Sixty people along a street ("people_crowd60") while the T-rex runs through them: the people's cost
 /// per frame (logic, physics, animation) as the level with them minus the same run with them switched off,
-/// the frames that allocate once they are all set up, and what spawning one person costs.
+/// the frames that allocate once they are all set up, and what spawning one person costs. The scene is
+/// run once first so the code is compiled as in play; that cold run is reported as well.
 /// </summary>
 public sealed class PeopleBench : IBenchmark
 {
@@ -22,6 +23,10 @@ public sealed class PeopleBench : IBenchmark
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 600;
+        // the first run also measures the JIT: the code runs unoptimised at first and is recompiled as
+        // it gets hot, so it is reported apart and the figures that count come from a second run
+        var cold = Level(frames, peopleOn: true);
+        Level(frames, peopleOn: false);
         var with = Level(frames, peopleOn: true);
         var without = Level(frames, peopleOn: false);
         double p50 = Measure.Percentile(with.Ms, 50) - Measure.Percentile(without.Ms, 50);
@@ -36,6 +41,9 @@ public sealed class PeopleBench : IBenchmark
             ("first_pass_alloc_frames", with.Alloc.Count(a => a > 0)), ("first_pass_alloc_bytes", with.Alloc.Sum()),
             ("steady_alloc_frames", with.BackAlloc.Count(a => a > 0)), ("steady_alloc_bytes", with.BackAlloc.Sum()),
             ("steady_alloc_frames_without", without.BackAlloc.Count(a => a > 0)),
+            ("cold_people_ms_p50", Measure.Percentile(cold.Ms, 50) - Measure.Percentile(without.Ms, 50)),
+            ("cold_people_ms_p95", Measure.Percentile(cold.Ms, 95) - Measure.Percentile(without.Ms, 95)),
+            ("cold_alloc_frames", cold.Alloc.Count(a => a > 0) + cold.BackAlloc.Count(a => a > 0)),
             ("spawn_ms_p50", Measure.Percentile(spawn, 50)), ("spawn_ms_max", spawn.Max()),
             ("spawn_fully_dressed_ms_p50", Measure.Percentile(spawnFull, 50)),
             ("load_ms_60_people", load60), ("load_ms_level002", load0)));

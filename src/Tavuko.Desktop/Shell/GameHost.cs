@@ -55,6 +55,9 @@ public static class GameHost
     }
 
     /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
+    /// <summary>Touching contacts the physics is readied for at start.</summary>
+    public const int PhysicsContacts = 512;
+
     public static Engine? CreateEngine(GameOptions o, out string error)
     {
         error = "";
@@ -78,6 +81,8 @@ public static class GameHost
         engine.SetService<Tavuko.Game.flow.IAdverts>(new Tavuko.Game.flow.LoggedAdverts());
         engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
         GameContent.Register(engine);
+        // room for the busiest moments of a level (a crowd thrown into ragdolls) before anything moves
+        engine.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>().StockUp(PhysicsContacts);
 
         if (o.Level is { } level)
         {

@@ -12,7 +12,7 @@ internal sealed class ContactPair
     public Collider A = null!, B = null!;
     public long Key;
     public bool IsTrigger;
-    public readonly List<AContact> Contacts = new(2);
+    public readonly List<AContact> Contacts = new(4);
     public int Swept;          // steps a rebuilt collider's contact is held while Aether finds it again
     public bool Overlapping;   // trigger pairs: found overlapping (or crossed by a bullet) in the last step
     public int OverlapStamp;

@@ -36,7 +36,7 @@ public abstract partial class Collider : Component
     // the fixtures of a collider switched off on a body, kept for when it comes back on the same body
     [NotCloned] internal List<AFixture> Parked = new(0);
     [NotCloned] internal ABody? ParkedOn;
-    [NotCloned] internal List<ContactPair> Pairs = new(2);
+    [NotCloned] internal List<ContactPair> Pairs = new(4);
     [NotCloned] internal int Id;
     [NotCloned] internal int BakedVersion = -1;
     [NotCloned] internal Vector2 BakedScale;
@@ -140,7 +140,7 @@ public abstract partial class Collider : Component
     {
         // the copied list objects belong to the template
         Fixtures = new List<AFixture>(1);
-        Pairs = new List<ContactPair>(2);
+        Pairs = new List<ContactPair>(4);
         Parked = new List<AFixture>(0); ParkedOn = null;
         World = null; Body = null; AetherBody = null; InWorld = false; Id = 0; BakedVersion = -1; ListIndex = -1;
     }

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<Joint2D> _pendingJoints = new(16);
     readonly Dictionary<long, ContactPair> _pairs = new(256);
     readonly Dictionary<AContact, ContactPair> _live = new(256);
-    readonly Dictionary<AContact, bool> _oneWay = new(32);   // contact → passing through
+    readonly Dictionary<AContact, bool> _oneWay = new(64);   // contact → passing through
     readonly HashSet<long> _ignored = new();
     readonly Stack<ContactPair> _pairPool = new(64);
     readonly List<ContactPair> _dirty = new(64);
@@ -89,6 +89,71 @@ public sealed partial class PhysicsWorld : EngineSystem
         _queryPoint = QueryPointCallback;
         _queryShape = QueryShapeCallback;
         Engine.LayerChanged += OnLayerChanged;
+    }
+
+    const int StaticPairRoom = 64;
+    const int IslandStock = 64;
+
+    /// <summary>Touching contacts the world has been readied for with <see cref="StockUp"/>.</summary>
+    public int ContactStock { get; private set; }
+
+    /// <summary>
+    /// Readies the world for <paramref name="contacts"/> touching contacts at once, so that a level's
+    /// first crowded moments make no garbage during play. Aether keeps the contacts that ended for
+    /// reuse and makes a new one only when more pairs touch at once than ever before, and it grows its
+    /// solver's buffers when more bodies move than ever before. This steps throwaway touching pairs
+    /// once and removes them, which leaves the contacts in Aether's pool and its buffers sized, and
+    /// sizes our own pair records to match. It costs a few milliseconds: the game does it once at start.
+    /// </summary>
+    public void StockUp(int contacts)
+    {
+        if (contacts <= ContactStock) return;
+        if (_bodies.Count > 0 || _colliders.Count > 0)
+        {
+            // the throwaway step would move the scene's own bodies
+            Log.Warn("the physics world is readied for crowds before anything is in it; ignored");
+            return;
+        }
+        int count = contacts - ContactStock;
+        ContactStock = contacts;
+        // one touching pair per contact, spread along a line far below the scene: each body meets only
+        // its partner (a body with many contacts makes Aether's search for existing ones slow)
+        var bodies = new ABody[count * 2];
+        for (int i = 0; i < count; i++)
+        {
+            var moving = new ABody { BodyType = BodyType.Dynamic, IgnoreCCD = true };
+            var still = new ABody { BodyType = BodyType.Static, IgnoreCCD = true };
+            _world.Add(moving);
+            _world.Add(still);
+            moving.Add(new AFixture(new CircleShape(0.1f, 1f)));
+            still.Add(new AFixture(new CircleShape(0.1f, 1f)));
+            moving.SetTransform(new AVec(i, -1e4f), 0);
+            still.SetTransform(new AVec(i, -1e4f - 0.05f), 0);
+            bodies[2 * i] = moving; bodies[2 * i + 1] = still;
+        }
+        // and one body touching many, so the solver's buffers are sized for a big island too
+        var hub = new ABody { BodyType = BodyType.Dynamic, IgnoreCCD = true };
+        _world.Add(hub);
+        hub.Add(new AFixture(new CircleShape(1f, 1f)));
+        hub.SetTransform(new AVec(-10, -1e4f), 0);
+        var rim = new ABody[IslandStock];
+        for (int i = 0; i < rim.Length; i++)
+        {
+            float t = i * 2 * MathF.PI / rim.Length;
+            rim[i] = new ABody { BodyType = BodyType.Static, IgnoreCCD = true };
+            _world.Add(rim[i]);
+            rim[i].Add(new AFixture(new CircleShape(0.05f, 1f)));
+            rim[i].SetTransform(new AVec(-10 + 1.02f * MathF.Cos(t), -1e4f + 1.02f * MathF.Sin(t)), 0);
+        }
+        _world.Step(1e-4f);
+        for (int i = 0; i < bodies.Length; i++) _world.Remove(bodies[i]);
+        _world.Remove(hub);
+        for (int i = 0; i < rim.Length; i++) _world.Remove(rim[i]);
+        for (int i = 0; i < count; i++) _pairPool.Push(new ContactPair());
+        _pairs.EnsureCapacity(contacts);
+        _live.EnsureCapacity(contacts);
+        if (_dirty.Capacity < contacts / 2) _dirty.Capacity = contacts / 2;
+        if (_overlapping.Capacity < contacts / 4) _overlapping.Capacity = contacts / 4;
     }
 
     // =====================================================================
@@ -490,7 +555,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
         if (c.IsTrigger) _triggers.Add(c);
-        if (rb == null) _statics.Add(c);
+        if (rb == null)
+        {
+            _statics.Add(c);
+            // ground and walls touch a crowd at once: room for their pairs from the start
+            if (c.Pairs.Capacity < StaticPairRoom) c.Pairs.Capacity = StaticPairRoom;
+        }
         if (!Unpark(c)) BuildFixtures(c);
         if (rb != null) { ApplyMass(rb); if (rb.Active && rb.BodyType != RigidBodyType.Static) rb.Native!.Awake = true; }
     }

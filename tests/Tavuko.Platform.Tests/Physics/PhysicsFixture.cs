@@ -39,9 +39,10 @@ sealed class PhysicsFixture
     Scene? _building;
     public Scene Scene => _building ?? Engine.ActiveScene;
 
-    public PhysicsFixture(Action<PhysicsFixture, Scene>? build = null, bool strict = true)
+    public PhysicsFixture(Action<PhysicsFixture, Scene>? build = null, bool strict = true, int contactStock = 0)
     {
         Engine = new Engine(new EngineOptions { StrictErrors = strict });
+        if (contactStock > 0) World.StockUp(contactStock);
         Engine.Scenes.Register("physics-fixture", s => { _building = s; try { build?.Invoke(this, s); } finally { _building = null; } });
         Engine.Scenes.LoadNow("physics-fixture");
     }

@@ -292,3 +292,47 @@ public class BodyTypeChangeTests
         Assert.Equal(1.5f, other.Transform.Position.Y, 0.05f);
     }
 }
+
+public class ContactStockTests
+{
+    static long CrowdLandingGarbage(int stock)
+    {
+        var crates = new List<SceneObject>();
+        var f = new PhysicsFixture((f, s) =>
+        {
+            f.Ground(width: 200);
+            // a hundred crates in four rows, dropped together: hundreds of new touching pairs in a moment
+            for (int i = 0; i < 100; i++) crates.Add(f.Box("crate" + i, new Vector2(-50 + (i % 25) * 4, 30 + (i / 25) * 1.2f)));
+        }, contactStock: stock);
+        f.Step(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step(150);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(crates.All(c => c.Transform.Position.Y < 5), "the crates landed");
+        return bytes;
+    }
+
+    [Fact]
+    public void A_world_readied_for_a_crowd_makes_little_garbage_when_it_lands()
+    {
+        // unprepared, each new touching pair beyond the most seen so far is a new contact record
+        long unprepared = CrowdLandingGarbage(0);
+        long readied = CrowdLandingGarbage(512);
+        Assert.True(unprepared > 40_000, $"unprepared: {unprepared} B");
+        // what is left is the broad phase's own buffers growing once
+        Assert.True(readied < unprepared / 4, $"readied: {readied} B against {unprepared} B");
+    }
+
+    [Fact]
+    public void Readying_a_world_that_already_has_bodies_is_refused()
+    {
+        SceneObject crate = null!;
+        var f = new PhysicsFixture((f, s) => crate = f.Box("crate", new Vector2(0, 5)));
+        f.Step();
+        var at = crate.Transform.Position;
+        f.World.StockUp(64);
+        Assert.Equal(0, f.World.ContactStock);
+        Assert.Equal(1, f.World.BodyCount);
+        Assert.Equal(at, crate.Transform.Position);
+    }
+}
