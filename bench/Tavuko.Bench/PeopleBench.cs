@@ -37,7 +37,10 @@ public sealed class PeopleBench : IBenchmark
         Console.WriteLine(Measure.Line("people",
             ("people_ms_p50", p50), ("people_ms_mean", mean), ("people_ms_p95", Measure.Percentile(with.Ms, 95) - Measure.Percentile(without.Ms, 95)),
             ("back_people_ms_p50", Measure.Percentile(with.BackMs, 50) - Measure.Percentile(without.BackMs, 50)),
-            ("level_ms_p50", Measure.Percentile(with.Ms, 50)), ("awake", with.Awake), ("falls", with.Falls),
+            ("level_ms_p50", Measure.Percentile(with.Ms, 50)), ("awake", with.Awake), ("falls", with.Falls), ("got_up", with.GotUp),
+            ("falls_people_ms_p50", Measure.Percentile(with.FallMs, 50) - Measure.Percentile(without.FallMs, 50)),
+            ("falls_people_ms_p95", Measure.Percentile(with.FallMs, 95) - Measure.Percentile(without.FallMs, 95)),
+            ("falls_alloc_frames", with.FallAlloc.Count(a => a > 0)), ("falls_alloc_bytes", with.FallAlloc.Sum()),
             ("first_pass_alloc_frames", with.Alloc.Count(a => a > 0)), ("first_pass_alloc_bytes", with.Alloc.Sum()),
             ("steady_alloc_frames", with.BackAlloc.Count(a => a > 0)), ("steady_alloc_bytes", with.BackAlloc.Sum()),
             ("steady_alloc_frames_without", without.BackAlloc.Count(a => a > 0)),
@@ -50,8 +53,10 @@ public sealed class PeopleBench : IBenchmark
         return 0;
     }
 
-    /// <summary>The first pass (everyone wakes for the first time) and the run back through the woken crowd.</summary>
-    sealed record Result(List<double> Ms, List<double> Alloc, List<double> BackMs, List<double> BackAlloc, int Awake, int Falls);
+    /// <summary>The first pass (everyone wakes for the first time), the run back through the woken crowd, and the
+/// frames after a blow knocks every third person down (falls: ragdolls made in the 10 frames before).</summary>
+    sealed record Result(List<double> Ms, List<double> Alloc, List<double> BackMs, List<double> BackAlloc, int Awake, int Falls,
+        int GotUp, List<double> FallMs, List<double> FallAlloc);
 
     static Engine Start(string scene, out ScriptedInput input)
     {
@@ -82,8 +87,16 @@ public sealed class PeopleBench : IBenchmark
         for (int i = 0; i < 30; i++) e.Frame(1 / 60f);
         var (backMs, backAlloc) = Measure.Frames(e, frames);
         var all = people.GetComponentsInChildren<panko_controller>(true);
+        int awake = all.Count(p => p.aktivny);
+        // a blow to every third person: they fall into ragdolls, lie still and get up again
+        var hit = all.Where((p, i) => i % 3 == 0).ToList();
+        foreach (var p in hit) p.zivot = 60;
+        for (int i = 0; i < 10; i++) e.Frame(1 / 60f);
+        int falls = hit.Count(p => p.ragdoll2.Exists());
+        var (fallMs, fallAlloc) = Measure.Frames(e, frames);
+        int up = hit.Count(p => !p.ragdoll2.Exists());
         if (Tavuko.Game.flow._game.level_skoncil) Console.Error.WriteLine("note: the level ended during the run (someone escaped)");
-        return new Result(ms, alloc, backMs, backAlloc, all.Count(p => p.aktivny), e.ActiveScene.Roots.Count(r => r.Name == "ragdoll2"));
+        return new Result(ms, alloc, backMs, backAlloc, awake, falls, up, fallMs, fallAlloc);
     }
 
     /// <summary>For comparison: a template carrying every variant sprite, as one fully dressed template would.</summary>

@@ -56,7 +56,7 @@ public static class GameHost
 
     /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
     /// <summary>Touching contacts the physics is readied for at start.</summary>
-    public const int PhysicsContacts = 512;
+    public const int PhysicsContacts = 1024;
 
     public static Engine? CreateEngine(GameOptions o, out string error)
     {

@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     const int StaticPairRoom = 64;
-    const int IslandStock = 64;
+    const int HeapParts = 160;
 
     /// <summary>Touching contacts the world has been readied for with <see cref="StockUp"/>.</summary>
     public int ContactStock { get; private set; }
@@ -116,39 +116,28 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         int count = contacts - ContactStock;
         ContactStock = contacts;
-        // one touching pair per contact, spread along a line far below the scene: each body meets only
-        // its partner (a body with many contacts makes Aether's search for existing ones slow)
-        var bodies = new ABody[count * 2];
-        for (int i = 0; i < count; i++)
+        // a row of small circles far below the scene, each touching the next: one island with a contact
+        // per circle, which sizes the contact pool, the solver's per-body buffers and its per-contact
+        // constraints together (a body touching only its neighbours keeps Aether's search for an
+        // existing contact short)
+        var bodies = new ABody[count + 1];
+        for (int i = 0; i < bodies.Length; i++)
         {
-            var moving = new ABody { BodyType = BodyType.Dynamic, IgnoreCCD = true };
-            var still = new ABody { BodyType = BodyType.Static, IgnoreCCD = true };
-            _world.Add(moving);
-            _world.Add(still);
-            moving.Add(new AFixture(new CircleShape(0.1f, 1f)));
-            still.Add(new AFixture(new CircleShape(0.1f, 1f)));
-            moving.SetTransform(new AVec(i, -1e4f), 0);
-            still.SetTransform(new AVec(i, -1e4f - 0.05f), 0);
-            bodies[2 * i] = moving; bodies[2 * i + 1] = still;
+            var b = new ABody { BodyType = BodyType.Dynamic, IgnoreCCD = true };
+            _world.Add(b);
+            b.Add(new AFixture(new CircleShape(0.1f, 1f)));
+            b.SetTransform(new AVec(i * 0.18f, -1e4f), 0);
+            bodies[i] = b;
         }
-        // and one body touching many, so the solver's buffers are sized for a big island too
-        var hub = new ABody { BodyType = BodyType.Dynamic, IgnoreCCD = true };
-        _world.Add(hub);
-        hub.Add(new AFixture(new CircleShape(1f, 1f)));
-        hub.SetTransform(new AVec(-10, -1e4f), 0);
-        var rim = new ABody[IslandStock];
-        for (int i = 0; i < rim.Length; i++)
-        {
-            float t = i * 2 * MathF.PI / rim.Length;
-            rim[i] = new ABody { BodyType = BodyType.Static, IgnoreCCD = true };
-            _world.Add(rim[i]);
-            rim[i].Add(new AFixture(new CircleShape(0.05f, 1f)));
-            rim[i].SetTransform(new AVec(-10 + 1.02f * MathF.Cos(t), -1e4f + 1.02f * MathF.Sin(t)), 0);
-        }
+        // and one body of many overlapping parts: the broad phase lists every overlap it finds before it
+        // drops those within a body, so this sizes that list for a heap of ragdolls
+        var heap = new ABody { BodyType = BodyType.Dynamic, IgnoreCCD = true };
+        _world.Add(heap);
+        for (int i = 0; i < HeapParts; i++) heap.Add(new AFixture(new CircleShape(0.1f, 0f) { Position = new AVec(i * 0.001f, 0) }));
+        heap.SetTransform(new AVec(-100, -1e4f), 0);
         _world.Step(1e-4f);
         for (int i = 0; i < bodies.Length; i++) _world.Remove(bodies[i]);
-        _world.Remove(hub);
-        for (int i = 0; i < rim.Length; i++) _world.Remove(rim[i]);
+        _world.Remove(heap);
         for (int i = 0; i < count; i++) _pairPool.Push(new ContactPair());
         _pairs.EnsureCapacity(contacts);
         _live.EnsureCapacity(contacts);
