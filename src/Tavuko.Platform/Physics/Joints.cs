@@ -89,6 +89,33 @@ public abstract class Joint2D : Component
         if (waitForBodies && IsActiveAndEnabled) w.AddPendingJoint(this);
     }
 
+    /// <summary>
+    /// Takes the bodies' poses at the next physics step as the joint's rest: its anchors and, for a
+    /// hinge, the angle its limits are measured from, as if it were made there. For a jointed figure
+    /// that is posed anew and used again (a ragdoll put back into play) without making new joints.
+    /// </summary>
+    public void Rebase()
+    {
+        var w = Engine.Current?.FindSystem<PhysicsWorld>();
+        if (w == null || !IsActiveAndEnabled) return;
+        w.QueueRebase(this);
+    }
+
+    /// <summary>Done by the world after it has moved the bodies to their objects.</summary>
+    internal void ApplyRebase()
+    {
+        if (Native == null || Own?.Native == null) return;
+        var a = Transform.TransformPoint(Anchor);
+        Vector2 b;
+        if (AutoConfigureConnectedAnchor || _connected == null && ConnectedAnchor == default) b = a;
+        else b = _connected != null ? _connected.Transform.TransformPoint(ConnectedAnchor) : ConnectedAnchor;
+        Rebased(Own.Native, Other?.Native, RigidBody.ToAe(a), RigidBody.ToAe(b));
+        Wake();
+    }
+
+    /// <summary>Moves the native joint's anchors (and rest angle) to the given world points.</summary>
+    internal virtual void Rebased(ABody own, ABody? other, AVec worldAnchor, AVec otherAnchor) { }
+
     void Reattach()
     {
         var w = Engine.Current?.FindSystem<PhysicsWorld>();
@@ -164,6 +191,15 @@ public sealed class HingeJoint : Joint2D
 
     /// <summary>Degrees per second.</summary>
     public float JointSpeed => R is { } r ? r.JointSpeed * R2D : 0;
+
+    internal override void Rebased(ABody own, ABody? other, AVec a, AVec b)
+    {
+        if (R is not { } r) return;
+        // as the constructor does: body A is the connected body (or the world's anchor), body B this one
+        r.LocalAnchorA = r.BodyA.GetLocalPoint(ref b);
+        r.LocalAnchorB = r.BodyB.GetLocalPoint(ref a);
+        r.ReferenceAngle = r.BodyB.Rotation - r.BodyA.Rotation;
+    }
 
     internal override Joint Create(ABody own, ABody other, AVec a, AVec b)
     {

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<RigidBody> _bulletBodies = new(64);
     readonly List<RigidBody> _gravityScaled = new(16);
     readonly List<Joint2D> _pendingJoints = new(16);
+    readonly List<Joint2D> _rebase = new(64);
     readonly Dictionary<long, ContactPair> _pairs = new(256);
     readonly Dictionary<AContact, ContactPair> _live = new(256);
     readonly Dictionary<AContact, bool> _oneWay = new(64);   // contact → passing through
@@ -158,6 +159,8 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (_pendingJoints[i].TryAttach(this)) _pendingJoints.RemoveAt(i--);
         AgeHeldPairs();
         SyncFromTransforms();
+        for (int i = 0; i < _rebase.Count; i++) _rebase[i].ApplyRebase();
+        _rebase.Clear();
         ApplyGravityScale();
         Lap(ref t, 0);
         _world.Step(dt);
@@ -1063,6 +1066,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (rb.Native != null) rb.Native.ResetDynamics();
     }
 
+    internal void QueueRebase(Joint2D j) { if (!_rebase.Contains(j)) _rebase.Add(j); }
     internal void AddPendingJoint(Joint2D j) { if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j); }
     internal void RemovePendingJoint(Joint2D j) => _pendingJoints.Remove(j);
     internal AWorld Native => _world;

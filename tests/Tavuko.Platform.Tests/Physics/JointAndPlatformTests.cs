@@ -66,6 +66,53 @@ public class JointTests
         Assert.True(hinge.IsAttached);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_figure_posed_anew_and_rebased_rests_in_its_new_pose(bool rebase)
+    {
+        // an upper and a lower arm on a hinge with narrow limits, parked, posed bent by 60 degrees
+        // elsewhere and put back into play, as a ragdoll used again is
+        SceneObject upper = null!, lower = null!; HingeJoint elbow = null!;
+        var f = new PhysicsFixture((f, s) =>
+        {
+            upper = f.Box("upper", new Vector2(0, 0), new Vector2(1, 0.2f));
+            lower = f.Box("lower", new Vector2(1, 0), new Vector2(1, 0.2f));
+            elbow = lower.AddComponent<HingeJoint>(h =>
+            {
+                h.ConnectedBody = upper.GetComponent<RigidBody>();
+                h.Anchor = new Vector2(-0.5f, 0);
+                h.UseLimits = true;
+                h.SetLimits(-5, 5);
+            });
+        });
+        f.World.Gravity = Vector2.Zero;
+        f.Step(5);
+        Assert.Equal(0, elbow.JointAngle, 1f);
+        var bodies = new[] { upper.GetComponent<RigidBody>()!, lower.GetComponent<RigidBody>()! };
+        foreach (var b in bodies) b.Simulated = false;
+        f.Step(5);
+        upper.Transform.Position = new Vector2(10, 5);
+        upper.Transform.Rotation = 0;
+        lower.Transform.Rotation = 60;
+        lower.Transform.Position = new Vector2(10.5f, 5) + 0.5f * new Vector2(MathF.Cos(MathF.PI / 3), MathF.Sin(MathF.PI / 3));
+        foreach (var b in bodies) { b.Simulated = true; b.Velocity = Vector2.Zero; b.AngularVelocity = 0; }
+        if (rebase) elbow.Rebase();
+        f.Step(30);
+        float bend = Transform.NormalizeAngle(lower.Transform.Rotation - upper.Transform.Rotation);
+        var pinOnUpper = upper.Transform.TransformPoint(new Vector2(0.5f, 0));
+        var pinOnLower = lower.Transform.TransformPoint(new Vector2(-0.5f, 0));
+        if (rebase)
+        {
+            // the bend it was given is its rest now: it keeps it, and the limits count from it
+            Assert.Equal(60, bend, 2f);
+            Assert.Equal(0, elbow.JointAngle, 2f);
+            Assert.True(Vector2.Distance(pinOnUpper, pinOnLower) < 0.02f);
+            Assert.True(Vector2.Distance(upper.Transform.Position, new Vector2(10, 5)) < 0.2f);
+        }
+        else Assert.True(MathF.Abs(bend) < 20, $"without a new rest the old limits straighten the arm (bend {bend})");
+    }
+
     [Fact]
     public void Fixed_joint_holds_two_bodies_together()
     {
