@@ -40,6 +40,9 @@ public sealed class PeopleBench : IBenchmark
             ("level_ms_p50", Measure.Percentile(with.Ms, 50)), ("awake", with.Awake), ("falls", with.Falls), ("got_up", with.GotUp),
             ("falls_people_ms_p50", Measure.Percentile(with.FallMs, 50) - Measure.Percentile(without.FallMs, 50)),
             ("falls_people_ms_p95", Measure.Percentile(with.FallMs, 95) - Measure.Percentile(without.FallMs, 95)),
+            ("knock_down_frame_ms", with.KnockDownMs), ("knock_down_bytes_per_fall", with.KnockDownBytes / Math.Max(1, with.Falls)),
+            ("falls_again", with.FallsAgain), ("got_up_again", with.GotUpAgain), ("knock_down_again_frame_ms", with.AgainMs),
+            ("knock_down_again_bytes", with.AgainBytes), ("falls_again_alloc_bytes", with.AgainLyingBytes),
             ("falls_alloc_frames", with.FallAlloc.Count(a => a > 0)), ("falls_alloc_bytes", with.FallAlloc.Sum()),
             ("first_pass_alloc_frames", with.Alloc.Count(a => a > 0)), ("first_pass_alloc_bytes", with.Alloc.Sum()),
             ("steady_alloc_frames", with.BackAlloc.Count(a => a > 0)), ("steady_alloc_bytes", with.BackAlloc.Sum()),
@@ -56,7 +59,8 @@ public sealed class PeopleBench : IBenchmark
     /// <summary>The first pass (everyone wakes for the first time), the run back through the woken crowd, and the
 /// frames after a blow knocks every third person down (falls: ragdolls made in the 10 frames before).</summary>
     sealed record Result(List<double> Ms, List<double> Alloc, List<double> BackMs, List<double> BackAlloc, int Awake, int Falls,
-        int GotUp, List<double> FallMs, List<double> FallAlloc);
+        int GotUp, List<double> FallMs, List<double> FallAlloc, double KnockDownMs, double KnockDownBytes,
+        int FallsAgain, double AgainMs, double AgainBytes, double AgainLyingBytes, int GotUpAgain);
 
     static Engine Start(string scene, out ScriptedInput input)
     {
@@ -91,12 +95,18 @@ public sealed class PeopleBench : IBenchmark
         // a blow to every third person: they fall into ragdolls, lie still and get up again
         var hit = all.Where((p, i) => i % 3 == 0).ToList();
         foreach (var p in hit) p.zivot = 60;
-        for (int i = 0; i < 10; i++) e.Frame(1 / 60f);
+        var (hitMs, hitAlloc) = Measure.Frames(e, 10);
         int falls = hit.Count(p => p.ragdoll2.Exists());
         var (fallMs, fallAlloc) = Measure.Frames(e, frames);
         int up = hit.Count(p => !p.ragdoll2.Exists());
+        // and down again: the ragdolls kept from the first fall are used again
+        foreach (var p in hit) p.zivot = 30;
+        var (againMs, againAlloc) = Measure.Frames(e, 10);
+        int again = hit.Count(p => p.ragdoll2.Exists());
+        var (againFallMs, againFallAlloc) = Measure.Frames(e, frames);
         if (Tavuko.Game.flow._game.level_skoncil) Console.Error.WriteLine("note: the level ended during the run (someone escaped)");
-        return new Result(ms, alloc, backMs, backAlloc, awake, falls, up, fallMs, fallAlloc);
+        return new Result(ms, alloc, backMs, backAlloc, awake, falls, up, fallMs, fallAlloc, hitMs.Max(), hitAlloc.Sum(),
+            again, againMs.Max(), againAlloc.Sum(), againFallAlloc.Sum(), hit.Count(p => !p.ragdoll2.Exists()));
     }
 
     /// <summary>For comparison: a template carrying every variant sprite, as one fully dressed template would.</summary>

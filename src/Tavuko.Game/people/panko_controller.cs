@@ -308,10 +308,15 @@ public sealed partial class panko_controller : Component
         var tw = Engine.Tweens;
         if (_lifebarTween >= 0) tw.Cancel(_lifebarTween);
         SetBarAlpha(bar, 1);
-        var t = tw.Value(bar, 1f, 0f, 0.3f, a => SetBarAlpha(bar, a)).SetDelay(0.2f).OwnedBy(this);
-        if (potom_sipka) t.OnComplete(ukaz_sipku);
+        // the calls are made once: a crowd under fire blinks its bars all the time
+        _nastavAlfuBaru ??= a => { if (lifebar.Exists()) SetBarAlpha(lifebar!, a); };
+        var t = tw.Value(bar, 1f, 0f, 0.3f, _nastavAlfuBaru).SetDelay(0.2f).OwnedBy(this);
+        if (potom_sipka) t.OnComplete(_ukazSipku ??= ukaz_sipku);
         _lifebarTween = t.Id;
     }
+
+    Action<float>? _nastavAlfuBaru;
+    Action? _ukazSipku;
 
     // the bar's own sprites; the arrow has its own fade
     static void SetBarAlpha(SceneObject bar, float a)
@@ -353,7 +358,7 @@ public sealed partial class panko_controller : Component
     {
         if (!gg.Exists() || rex == null) return;
         float from = rex.Transform.Position.X >= gg.Transform.Position.X ? 40f : -40f;
-        Engine.Tweens.Value(gg, from, 0f, 0.3f, v => { if (gg.Exists()) gg.Transform.LocalRotation = v; }).SetEase(Ease.Linear);
+        Engine.Tweens.RotateZ(gg, 0f, 0.3f).From(from).SetEase(Ease.Linear);
     }
 
     // ---------------- falling into the ragdoll ----------------
@@ -370,8 +375,7 @@ public sealed partial class panko_controller : Component
         trvanie_odpadnutia = trvanie_odpadnutia_default;
         nastav_ragdoll();
 
-        var t = ragdoll.Transform;
-        var copy = Engine.Instantiate(ragdoll, t.Position, t.Rotation);
+        var copy = VytvorRagdoll(ragdoll);
         copy.Name = "ragdoll2";
         // the copy is turned about the vertical axis instead of mirrored by scale, so that its bodies keep true angles
         var ct = copy.Transform;
@@ -379,8 +383,9 @@ public sealed partial class panko_controller : Component
         ct.LocalScale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
         ct.LocalRotation = 0;
         ct.LocalTurnedY = !facing_right;
-        foreach (var h in copy.GetComponentsInChildren<HingeJoint>(true))
+        for (int i = 0; i < _ragdollKlby.Count; i++)
         {
+            var h = _ragdollKlby[i];
             var k = h.GetComponent<ragdoll_klb>();
             if (k != null) k.nastav(!facing_right);
             else if (!facing_right) h.MirrorLimits();
@@ -392,7 +397,7 @@ public sealed partial class panko_controller : Component
 
         odhod_zbran();
         var v = (_rb?.Velocity ?? Vector2.Zero) * 0.8f;
-        foreach (var body in copy.GetComponentsInChildren<RigidBody>(true)) body.Velocity = v;
+        for (int i = 0; i < _ragdollTela.Count; i++) _ragdollTela[i].Velocity = v;
         if (_rb != null) _rb.Simulated = false;
         bones?.SetActive(false);
 
@@ -467,7 +472,7 @@ public sealed partial class panko_controller : Component
         }
         bones?.SetActive(true);
         float torso = torso_ragdoll2 != null ? torso_ragdoll2.Transform.Rotation : 0;
-        Engine.Destroy(ragdoll2);
+        OdlozRagdoll(ragdoll2!);
         ragdoll2 = null;
         hip_ragdoll2 = null;
         torso_ragdoll2 = null;

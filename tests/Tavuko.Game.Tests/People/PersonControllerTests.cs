@@ -102,6 +102,46 @@ public sealed class PersonControllerTests
         Assert.InRange(pc.Transform.Position.Y, -0.2f, 0.6f);
     }
 
+    static void UntilUp(PeopleScene s, panko_controller pc)
+    {
+        for (int i = 0; i < 60 * 10 && pc.ragdoll2 != null; i++) s.Step();
+        Assert.Null(pc.ragdoll2);
+    }
+
+    [Fact]
+    public void A_second_fall_uses_the_ragdoll_the_person_got_up_from_posed_where_it_stands_now()
+    {
+        using var s = new PeopleScene();
+        var pc = Hurt(s, 100, 60, x: 3);
+        var first = pc.ragdoll2!;
+        UntilUp(s, pc);
+        // parked: nothing of it is drawn or in the physics, and it is not counted as a lying person
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(0, s.Ragdolls());
+        Assert.All(first.GetComponentsInChildren<Tavuko.Platform.Render.Renderer>(true), r => Assert.False(r.Enabled));
+        Assert.All(first.GetComponentsInChildren<RigidBody>(true), b => Assert.False(b.Simulated));
+
+        // standing elsewhere now, then knocked down again
+        pc.Transform.Position = new Vector2(7, 0.02f);
+        s.Step(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pc.zivot = 30;
+        s.Step(AStep);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(first, pc.ragdoll2);
+        Assert.Equal(1, s.Ragdolls());
+        Assert.True(Vector2.Distance(pc.hip_ragdoll2!.Transform.Position, pc.Transform.Position) < 1.5f, "the ragdoll falls where the person stands");
+        Assert.Contains(first.GetComponentsInChildren<Tavuko.Platform.Render.Renderer>(true), r => r.Enabled);
+        Assert.All(first.GetComponentsInChildren<RigidBody>(true), b => Assert.True(b.Simulated));
+        Assert.True(bytes < 20_000, $"a second fall made {bytes} bytes");
+        // it falls as one figure: its hinges hold at their new rest, and it gets up again
+        s.Seconds(1);
+        var head = first.Find("head_ragdoll")!.Transform.Position;
+        Assert.True(Vector2.Distance(head, pc.hip_ragdoll2!.Transform.Position) < 1.2f);
+        UntilUp(s, pc);
+        Assert.InRange(pc.Transform.Position.X, 4f, 10f);
+    }
+
     [Fact]
     public void A_ragdoll_that_keeps_sliding_never_gets_up()
     {
