@@ -64,11 +64,17 @@ public sealed class PeopleBench : IBenchmark
 
     static Engine Start(string scene, out ScriptedInput input)
     {
+        // the runs before leave whole levels behind: collect them now, not in the middle of a measurement
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var dir = Path.Combine(Path.GetTempPath(), "tavuko-bench-settings");
         input = new ScriptedInput();
         var e = GameHost.CreateEngine(new GameOptions { Scene = scene, Headless = true, SettingsDir = dir }, out var error)
                 ?? throw new InvalidOperationException(error);
         e.InputSource = input;
+        // as the game does once a scene has come in
+        GC.Collect();
         return e;
     }
 

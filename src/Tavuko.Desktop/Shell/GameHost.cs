@@ -51,13 +51,20 @@ public static class GameHost
             Console.Error.WriteLine($"tavuko: {startError}");
             return CommandLine.UsageError;
         }
+        // a scene's objects are all new: collect once as it comes in (after its first runs, in the frame
+        // that switches to it), so that the first collection in play does not have to move a whole level
+        // to the old generation (measured: a 12 ms pause)
+        GC.Collect();
+        engine.Scenes.SceneLoaded += _ => engine.Tweens.DelayedCall(0f, SettleHeap).SetUnscaled();
         return o.Headless ? RunHeadless(engine, o) : RunWindowed(engine, o);
     }
 
-    /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
+    static readonly Action SettleHeap = () => GC.Collect();
+
     /// <summary>Touching contacts the physics is readied for at start.</summary>
     public const int PhysicsContacts = 1024;
 
+    /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
     public static Engine? CreateEngine(GameOptions o, out string error)
     {
         error = "";
