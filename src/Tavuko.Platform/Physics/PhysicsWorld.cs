@@ -213,9 +213,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     /// <summary>
     /// Aether's search for the contacts of whatever moved since the last one. Setting a body's pose runs
-    /// it each time; the step's own placing moves everything first and searches once, which for a crowd
-    /// placed at once (ragdolls put into play) saves a sixth of that frame. The anchor has no shapes,
-    /// so setting its pose runs only the search.
+    /// it each time; the step's own placing moves everything first and searches once (twenty ragdolls
+    /// put into play at once: 4.6 ms instead of 5.4). The anchor has no shapes, so setting its pose
+    /// runs only the search.
     /// </summary>
     void SeekContacts()
     {
