@@ -598,17 +598,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             f.IsSensor = c.IsTrigger; f.Friction = c.Friction; f.Restitution = c.Bounciness;
         }
         SetFilter(c);
-        BodyFrame(c, out var toBody);
-        _sink.BeginUpdate(c, c.Fixtures);
-        bool ok;
-        try { c.BuildShapes(_sink, toBody); ok = _sink.UpdatedAll; }
-        catch (InvalidShapeException) { ok = false; }
-        if (ok)
-        {
-            c.BakedVersion = c.Transform.Version;
-            c.BakedScale = c.Transform.LossyScale;
-            return true;
-        }
+        if (UpdateInPlace(c)) return true;
         for (int i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
         c.Fixtures.Clear();
         return false;
@@ -682,6 +672,20 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Rewrites the collider's existing shapes for its geometry now; false when they no longer fit (other kinds or counts).</summary>
+    bool UpdateInPlace(Collider c)
+    {
+        BodyFrame(c, out var toBody);
+        _sink.BeginUpdate(c, c.Fixtures);
+        bool ok;
+        try { c.BuildShapes(_sink, toBody); ok = _sink.UpdatedAll; }
+        catch (InvalidShapeException) { ok = false; }
+        if (!ok) return false;
+        c.BakedVersion = c.Transform.Version;
+        c.BakedScale = c.Transform.LossyScale;
+        return true;
+    }
+
     /// <summary>Re-bakes the geometry after the shape, its offset or its placement on the body changed.</summary>
     internal void RebakeCollider(Collider c, bool geometry)
     {
@@ -693,15 +697,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (c.CanUpdateInPlace && c.Fixtures.Count > 0)
         {
-            BodyFrame(c, out var toBody);
-            _sink.BeginUpdate(c, c.Fixtures);
-            bool ok;
-            try { c.BuildShapes(_sink, toBody); ok = _sink.UpdatedAll; }
-            catch (InvalidShapeException) { ok = false; }
-            if (ok)
+            if (UpdateInPlace(c))
             {
-                c.BakedVersion = c.Transform.Version;
-                c.BakedScale = c.Transform.LossyScale;
                 if (c.Body != null) { ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) c.AetherBody!.Awake = true; }
                 else { var (p, a) = PoseOf(c.Transform); c.AetherBody!.SetTransform(RigidBody.ToAe(p), a); }
                 return;
