@@ -1,6 +1,5 @@
 using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
-using Tavuko.Platform.Tween;
 
 namespace Tavuko.Game.menu;
 
@@ -47,6 +46,6 @@ public sealed class PlaySound : Component
         if (s == null) return;
         float from = s.Volume;
         if (time <= 0) { s.Volume = volume; return; }
-        Engine.Tweens.Value(s.Owner, from, volume, time, v => s.Volume = v).SetEase(Ease.Linear);
+        Engine.Tweens.Value(s.Owner, from, volume, time, v => s.Volume = v);
     }
 }

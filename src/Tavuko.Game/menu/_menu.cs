@@ -421,7 +421,7 @@ public partial class _menu
         Slide(cheat_menu, true, 0, 0.25f, 0, Ease.Linear);
     }
 
-    public void cheat_menu_odid() => Slide(cheat_menu, true, CheatHiddenX, 0.25f, 0, Ease.Linear);
+    public void cheat_menu_odid() => Slide(cheat_menu, true, CheatHiddenX, 0.25f, 0);
 
     public void unlock_all_levels()
     {

@@ -42,6 +42,6 @@ public static partial class _moje
             label.Color = to;
             return;
         }
-        E.Tweens.Channel(go, label, TweenChannel.Color, new System.Numerics.Vector4(to.R, to.G, to.B, to.A), time).SetEase(Ease.Linear);
+        E.Tweens.Channel(go, label, TweenChannel.Color, new System.Numerics.Vector4(to.R, to.G, to.B, to.A), time);
     }
 }

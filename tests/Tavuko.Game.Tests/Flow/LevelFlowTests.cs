@@ -157,9 +157,9 @@ public class LevelFlowTests
         g.ukaz_textbox("second", false, false, "");
         Assert.Equal("second", left.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(1f, LabelAlpha(run, "textbox_left"));
-        run.Run(1.6);                                                // 3.6 s after the first call: fading
+        run.Run(1.9);                                                // 3.9 s after the first call: fading (easing in)
         Assert.InRange(LabelAlpha(run, "textbox_left"), 0.01f, 0.99f);
-        run.Run(1.0);                                                // faded out before the second call's own timer
+        run.Run(0.7);                                                // faded out before the second call's own timer
         Assert.Equal(0f, LabelAlpha(run, "textbox_left"), 3);
         Assert.True(left.ActiveSelf);
     }

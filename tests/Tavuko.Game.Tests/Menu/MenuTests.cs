@@ -255,4 +255,43 @@ public sealed class MenuTests
         Assert.Equal(_menu.HowHiddenX, m.how_menu.AnchoredPosition.X, 3);
         Assert.Equal(_menu.ButtonInX, m.play1!.AnchoredPosition.X, 3);
     }
+
+    /// <summary>
+    /// The panels slide in linearly and out easing in (the curve of every tween that names none).
+    /// Each row: the panel, whether it comes in or goes, the share of the way covered at half time.
+    /// </summary>
+    [Theory]
+    [InlineData("options", true, 0.5f)]
+    [InlineData("options", false, 0.25f)]
+    [InlineData("how", true, 0.5f)]
+    [InlineData("how", false, 0.25f)]
+    [InlineData("cheat", true, 0.5f)]
+    [InlineData("cheat", false, 0.25f)]
+    public void Panels_slide_with_their_own_curves(string panel, bool comingIn, float atHalfTime)
+    {
+        using var run = new MenuRun();
+        run.Run(2);
+        var m = run.Menu;
+        (UiRect rect, float hidden, Action prid, Action odid) = panel switch
+        {
+            "options" => (m.options_menu!, _menu.OptionsHiddenX, (Action)m.options_menu_prid, (Action)m.options_menu_odid),
+            "how" => (m.how_menu!, _menu.HowHiddenX, m.how_menu_prid, m.how_menu_odid),
+            _ => (m.cheat_menu!, _menu.CheatHiddenX, m.cheat_menu_prid, m.cheat_menu_odid),
+        };
+        if (!comingIn) { prid(); run.Run(0.6); }
+        float from = comingIn ? hidden : 0, to = comingIn ? 0 : hidden;
+        Assert.Equal(from, rect.AnchoredPosition.X, 3);
+        (comingIn ? prid : odid)();
+
+        // every frame's x, until the panel has arrived
+        var xs = new List<float>();
+        for (int i = 0; i < 60 && (xs.Count == 0 || xs[^1] != to); i++) { run.Step(); xs.Add(rect.AnchoredPosition.X); }
+        Assert.Equal(to, xs[^1], 3);
+        int start = xs.FindIndex(x => x != from) - 1;     // the last frame before it moved
+        int end = xs.Count - 1;
+        Assert.True(end - start >= 10, "the slide takes a quarter of a second or more");
+        float mid = (start + end) / 2f;
+        float xMid = float.IsInteger(mid) ? xs[(int)mid] : (xs[(int)mid] + xs[(int)mid + 1]) / 2;
+        Assert.InRange((xMid - from) / (to - from), atHalfTime - 0.07f, atHalfTime + 0.07f);
+    }
 }

@@ -116,6 +116,29 @@ public sealed class SoundSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_volume_fade_eases_in()
+    {
+        var e = new Engine();
+        var clip = new AudioClip("motor", new short[22050], 44100);
+        e.Scenes.Register("t", s =>
+        {
+            var g = s.CreateObject("gramec");
+            g.AddComponent<PlaySound>();
+            s.CreateObject("motor", g).AddComponent<AudioSource>(a => { a.Clip = clip; a.Volume = 1; });
+        });
+        e.Scenes.LoadNow("t");
+        var src = e.Find("gramec/motor")!.GetComponent<AudioSource>()!;
+        e.Find("gramec")!.GetComponent<PlaySound>()!.hlasitost("motor", 0, 3f);
+        // ease-in quad: a quarter of the way down at half time, three quarters at 0.866 of the time
+        for (int i = 0; i < 30; i++) e.Frame(0.05f);
+        Assert.Equal(0.75f, src.Volume, 2);
+        for (int i = 0; i < 22; i++) e.Frame(0.05f);
+        Assert.Equal(1 - (2.6f / 3) * (2.6f / 3), src.Volume, 2);
+        for (int i = 0; i < 9; i++) e.Frame(0.05f);
+        Assert.Equal(0f, src.Volume);
+    }
+
+    [Fact]
     public void Unmute_brings_sound_back_at_normal_speed()
     {
         var e = new Engine();

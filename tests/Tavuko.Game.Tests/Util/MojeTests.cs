@@ -81,4 +81,30 @@ public class MojeTests
         var ex = Assert.Throws<MissingSceneObjectException>(() => _moje.vytvor_objekt("nic", Vector2.Zero, 0));
         Assert.Contains("zdroje/nic", ex.Message);
     }
+
+    [Fact]
+    public void Tween_alpha_textu_fades_the_label_to_white_easing_in()
+    {
+        var e = new Engine();
+        e.Scenes.Register("t", s =>
+        {
+            var box = s.CreateObject("textbox");
+            s.CreateObject("txt", box).AddComponent<Tavuko.Platform.UI.Label>(l => l.Color = new Color(0.2f, 0.4f, 0.6f, 0f));
+        });
+        e.Scenes.LoadNow("t");
+        var box = e.Find("textbox")!;
+        var label = e.Find("textbox/txt")!.GetComponent<Tavuko.Platform.UI.Label>()!;
+        _moje.tween_alpha_textu(box, 1, 1f);
+        for (int i = 0; i < 10; i++) e.Frame(0.05f);
+        // half the time: a quarter of the way, on every channel
+        Assert.Equal(0.25f, label.Color.A, 3);
+        Assert.Equal(0.2f + 0.8f * 0.25f, label.Color.R, 3);
+        Assert.Equal(0.6f + 0.4f * 0.25f, label.Color.B, 3);
+        for (int i = 0; i < 10; i++) e.Frame(0.05f);
+        Assert.Equal(new Color(1, 1, 1, 1), label.Color);
+
+        // time 0 is at once
+        _moje.tween_alpha_textu(box, 0, 0);
+        Assert.Equal(new Color(1, 1, 1, 0), label.Color);
+    }
 }
