@@ -49,7 +49,7 @@ public static class WeaponShowcase
         dino_controller? rex = null;
         foreach (var r in s.Roots) if (r.Name == "trex") rex = r.GetComponent<dino_controller>();
         if (rex == null) throw new InvalidOperationException("the level has no T-rex");
-        rex.weapon_bary_string = weapon + (weapon == "rocketgun" ? " 5" : " 400");
+        rex.weapon_bary_string = new() { weapon + (weapon == "rocketgun" ? " 5" : " 400") };
         var driver = s.CreateObject("predvadzanie");
         driver.AddComponent<Finger>(f => { f.Weapon = weapon; f.Level = officers; });
     }

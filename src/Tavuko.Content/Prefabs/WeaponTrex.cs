@@ -28,9 +28,9 @@ public static class WeaponTrex
     };
 
     /// <summary>Weapons the T-rex carries when a level starts, by level number (levels not listed start unarmed).</summary>
-    public static readonly Dictionary<int, string> StartZbrane = new()
+    public static readonly Dictionary<int, string[]> StartZbrane = new()
     {
-        [1] = "firegun 150",
+        [1] = new[] { "firegun 150" },
     };
 
     public static readonly AnimationClip Roztocenie = AnimationClip.Build(minigun_skript.KlipRoztocenia, 0.12f, loop: true)
@@ -89,7 +89,7 @@ public static class WeaponTrex
         rex.FindRequired(TrexRig.Head + "/plamen").AddComponent<firegun_skript>();
 
         if (StartZbrane.TryGetValue(_moje.levelka_podla_nazvu(s.Name), out var start))
-            rex.GetComponent<dino_controller>()!.weapon_bary_string = start;
+            rex.GetComponent<dino_controller>()!.weapon_bary_string = new List<string>(start);
     }
 
     // carried guns are out of the physics; a dropped copy falls on the debris layer

@@ -559,7 +559,8 @@ public sealed partial class dino_controller
                 var w = AmmoWeapons[i];
                 if (!pn.Contains(w, StringComparison.Ordinal)) continue;
                 int now = w switch { "minigun" => pocet_striel_minigun, "lasergun" => pocet_striel_lasergun, "firegun" => pocet_striel_firegun, _ => pocet_rakiet };
-                weapon_bary_string = BezZbrane(weapon_bary_string, w) + w + " " + (n + now).ToString(CultureInfo.InvariantCulture);
+                vymaz_polozku_podla_substring(w);
+                polozky().Add(w + " " + (n + now).ToString(CultureInfo.InvariantCulture));
                 Engine.Tweens.DelayedCall(this, 0.75f, () => { nastav_weapon_bary(); nastav_zbran_rex(); });
                 break;
             }
@@ -584,28 +585,6 @@ public sealed partial class dino_controller
     {
         real.Transform.Position = puppet.Transform.Position;
         real.Transform.Rotation = puppet.Transform.Rotation;
-    }
-
-    /// <summary>
-    /// The weapon list without <paramref name="weapon"/>'s entry ("name count" pairs separated by spaces),
-    /// ending in a space when anything is left, so an entry can be appended.
-    /// </summary>
-    public static string BezZbrane(string list, string weapon)
-    {
-        var parts = list.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        var sb = new System.Text.StringBuilder();
-        for (int i = 0; i < parts.Length; i++)
-        {
-            bool isName = !int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
-            if (isName && parts[i] == weapon)
-            {
-                // the count that follows goes with it
-                if (i + 1 < parts.Length && int.TryParse(parts[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _)) i++;
-                continue;
-            }
-            sb.Append(parts[i]).Append(' ');
-        }
-        return sb.ToString();
     }
 
     // ================= bites =================

@@ -19,10 +19,10 @@ public sealed partial class dino_controller
     public const string Ziadna = "none", Minigun = "minigun", Firegun = "firegun", Lasergun = "lasergun", Rocketgun = "rocketgun";
 
     /// <summary>
-    /// Weapons collected, oldest first: entries of the name, a space and the shots, one after another
-    /// ("firegun 100 minigun 400"). The last entry is the weapon in use.
+    /// Weapons collected, oldest first: each entry is the weapon's name, a space and its shots
+    /// ("minigun 400"). The last entry is the weapon in use.
     /// </summary>
-    public string weapon_bary_string = "";
+    public List<string> weapon_bary_string = new();
     /// <summary>The bar of each entry, at the entry's index.</summary>
     public List<SceneObject?> weapon_bary = new();
     /// <summary>The weapon in use: "none", "minigun", "firegun", "lasergun" or "rocketgun".</summary>
@@ -81,24 +81,8 @@ public sealed partial class dino_controller
         Firegun => firebar, Minigun => ammobar, Lasergun => laserbar, Rocketgun => rocketbar, _ => null,
     };
 
-    [NotCloned] readonly List<string> _polozky = new();
-    [NotCloned] string? _polozkyZ;
-
-    /// <summary>The entries of <see cref="weapon_bary_string"/> ("minigun 400" …), oldest first; read again whenever the text changes.</summary>
-    public List<string> polozky()
-    {
-        if (ReferenceEquals(_polozkyZ, weapon_bary_string)) return _polozky;
-        _polozkyZ = weapon_bary_string;
-        _polozky.Clear();
-        var t = (weapon_bary_string ?? "").Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-        for (int i = 0; i < t.Length; i++)
-        {
-            bool count = i + 1 < t.Length && int.TryParse(t[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
-            if (count) { _polozky.Add(t[i] + " " + t[i + 1]); i++; }
-            else { Log.Warn($"weapon entry '{t[i]}' has no shot count"); _polozky.Add(t[i]); }
-        }
-        return _polozky;
-    }
+    /// <summary>The entries of <see cref="weapon_bary_string"/>, oldest first (an empty list when none was set).</summary>
+    public List<string> polozky() => weapon_bary_string ??= new();
 
     /// <summary>Index of the first entry containing <paramref name="sub"/>, or −1.</summary>
     public int polozka_podla_substring(string sub)
@@ -114,10 +98,7 @@ public sealed partial class dino_controller
     {
         int i = polozka_podla_substring(sub);
         if (i < 0) return;
-        var p = polozky();
-        p.RemoveAt(i);
-        weapon_bary_string = string.Join(" ", p);
-        _polozkyZ = weapon_bary_string;
+        polozky().RemoveAt(i);
     }
 
     /// <summary>The shots an entry holds: the entry without the weapon's name, read as a whole number; 0 when it is not one.</summary>

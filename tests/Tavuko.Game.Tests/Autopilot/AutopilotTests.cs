@@ -95,7 +95,7 @@ public sealed class AutopilotTests
         var (play, rex, officer) = Alone("panko_policajt", new Vector2(10, 0), new Vector2(20, 0.1f));
         using var _ = play;
         var dc = rex.GetComponent<dino_controller>()!;
-        dc.weapon_bary_string = "minigun 300";
+        dc.weapon_bary_string = new() { "minigun 300" };
         var ctl = play.E.FindRequired("Canvas/ovladanie").GetComponent<_ovladanie>()!;
         var pc = officer.GetComponent<panko_controller>()!;
         bool held = false;

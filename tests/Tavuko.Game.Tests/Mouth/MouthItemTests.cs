@@ -238,13 +238,30 @@ public sealed class GoreEventTests
 /// <summary>An eaten ammunition box replaces its weapon's entry in the carried-weapons list.</summary>
 public sealed class WeaponListTests
 {
+    // entries separated by "|"
+    static List<string> Entries(string list) => list.Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
+
     [Theory]
-    [InlineData("firegun 100 minigun 250", "minigun", "firegun 100 ")]
-    [InlineData("minigun 250 firegun 100", "minigun", "firegun 100 ")]
+    [InlineData("firegun 100|minigun 250", "minigun", "firegun 100")]
+    [InlineData("minigun 250|firegun 100", "minigun", "firegun 100")]
     [InlineData("minigun 250", "minigun", "")]
     [InlineData("", "lasergun", "")]
-    [InlineData("rocketgun 3  lasergun 40", "minigun", "rocketgun 3 lasergun 40 ")]
-    [InlineData("minigun firegun 100", "minigun", "firegun 100 ")]     // an entry without its count goes alone
+    [InlineData("rocketgun 3|lasergun 40", "minigun", "rocketgun 3|lasergun 40")]
+    [InlineData("minigun|firegun 100", "minigun", "firegun 100")]     // an entry without its count goes whole
     public void The_weapons_entry_is_taken_out_with_its_count(string list, string weapon, string left)
-        => Assert.Equal(left, dino_controller.BezZbrane(list, weapon));
+    {
+        var rex = new dino_controller { weapon_bary_string = Entries(list) };
+        rex.vymaz_polozku_podla_substring(weapon);
+        Assert.Equal(Entries(left), rex.weapon_bary_string);
+    }
+
+    /// <summary>Each entry is read whole: the weapon's name taken out, the rest is its shots.</summary>
+    [Theory]
+    [InlineData("minigun 400", "minigun", 400)]
+    [InlineData("minigun400", "minigun", 400)]
+    [InlineData(" rocketgun  5 ", "rocketgun", 5)]
+    [InlineData("minigun", "minigun", 0)]
+    [InlineData("minigun many", "minigun", 0)]
+    public void An_entrys_shots_are_what_is_left_without_the_name(string entry, string weapon, int shots)
+        => Assert.Equal(shots, dino_controller.naboje_polozky(entry, weapon));
 }

@@ -140,12 +140,12 @@ public class GunMouthTests
         Eat("lasergun", 50);
         Assert.Equal("lasergun", w.Rex.zbran_rex);
         Eat("minigun", 300);
-        Assert.Equal("lasergun 50 minigun 400", w.Rex.weapon_bary_string);
+        Assert.Equal(new[] { "lasergun 50", "minigun 400" }, w.Rex.weapon_bary_string);
         Assert.Equal("minigun", w.Rex.zbran_rex);
         Assert.Equal(400, w.Rex.pocet_striel_minigun);
         Assert.Equal(100f, w.BarValue("ammobar"), 2);
         Eat("lasergun", 10);
         Assert.Equal("lasergun", w.Rex.zbran_rex);
-        Assert.Equal("minigun 400 lasergun 60", w.Rex.weapon_bary_string);
+        Assert.Equal(new[] { "minigun 400", "lasergun 60" }, w.Rex.weapon_bary_string);
     }
 }

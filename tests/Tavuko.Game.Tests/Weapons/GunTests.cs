@@ -122,7 +122,7 @@ public class GunTests
         Assert.Equal("none", w.Rex.zbran_rex);
         Assert.False(w.Gun("rocketgun").ActiveSelf);
         Assert.NotNull(w.E.FindRequired("bordel").Find("rocketgun"));
-        Assert.Equal("", w.Rex.weapon_bary_string);
+        Assert.Empty(w.Rex.weapon_bary_string);
     }
 
     [Theory]
@@ -152,7 +152,7 @@ public class GunTests
     {
         using var w = new TrexWeaponsRun("rocketgun 3");
         w.Run.Step(2);
-        w.Rex.weapon_bary_string = "minigun 50 rocketgun 3";
+        w.Rex.weapon_bary_string = new() { "minigun 50", "rocketgun 3" };
         w.Rex.nastav_weapon_bary();
         w.Rex.nastav_zbran_rex();
         Assert.True(w.Rex.faza_nabijania);

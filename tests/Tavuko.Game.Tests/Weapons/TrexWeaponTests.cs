@@ -26,6 +26,33 @@ public class TrexWeaponTests
         foreach (var strap in w.Rex.opasky) Assert.Equal(shownGun != null, strap.ActiveSelf);
     }
 
+    /// <summary>
+    /// The carried weapons are a list of entries, oldest first, each read whole: the first level's
+    /// flamethrower comes with the T-rex, and an entry is one name and its shots.
+    /// </summary>
+    [Fact]
+    public void The_weapons_carried_are_a_list_of_entries_read_whole()
+    {
+        using (var first = new Tavuko.Game.Tests.Flow.LevelRun("level001"))
+        {
+            var rex = first.E.FindRequired("trex").GetComponent<dino_controller>()!;
+            Assert.Equal(new List<string> { "firegun 150" }, rex.weapon_bary_string);
+            first.Step(2);
+            Assert.Equal(("firegun", 150), (rex.zbran_rex, rex.pocet_striel_firegun));
+        }
+        Tavuko.Game.menu.singleton.ResetForNewRun();
+        using var w = new TrexWeaponsRun("");
+        w.Rex.weapon_bary_string = new() { "rocketgun 2", "minigun 250", "firegun 70" };
+        w.Rex.nastav_weapon_bary();
+        w.Rex.nastav_zbran_rex();
+        Assert.Equal((2, 250, 70), (w.Rex.pocet_rakiet, w.Rex.pocet_striel_minigun, w.Rex.pocet_striel_firegun));
+        Assert.Equal(new[] { w.Rex.rocketbar, w.Rex.ammobar, w.Rex.firebar }, w.Rex.weapon_bary);
+        Assert.Equal("firegun", w.Rex.zbran_rex);
+        Assert.Equal(1, w.Rex.polozka_podla_substring("minigun"));
+        w.Rex.vymaz_polozku_podla_substring("minigun");
+        Assert.Equal(new List<string> { "rocketgun 2", "firegun 70" }, w.Rex.weapon_bary_string);
+    }
+
     [Fact]
     public void Bars_line_up_under_the_life_bar_in_the_order_of_the_entries()
     {
@@ -52,10 +79,10 @@ public class TrexWeaponTests
         w.Rex.pocet_striel_minigun = 100;        // spent 200 before the laser box was eaten
         // the mouth moves the box's weapon to the end with the shots added, then rebuilds
         w.Rex.vymaz_polozku_podla_substring("minigun");
-        w.Rex.weapon_bary_string += " minigun " + (300 + w.Rex.pocet_striel_minigun);
+        w.Rex.weapon_bary_string.Add("minigun " + (300 + w.Rex.pocet_striel_minigun));
         w.Rex.nastav_weapon_bary();
         w.Rex.nastav_zbran_rex();
-        Assert.Equal("lasergun 80 minigun 400", w.Rex.weapon_bary_string);
+        Assert.Equal(new[] { "lasergun 80", "minigun 400" }, w.Rex.weapon_bary_string);
         Assert.Equal("minigun", w.Rex.zbran_rex);
         Assert.Equal((400, 400), (w.Rex.pocet_striel_minigun, w.Rex.pocet_striel_minigun_original));
         w.Run.Step(2);
@@ -73,7 +100,7 @@ public class TrexWeaponTests
     {
         using var w = new TrexWeaponsRun("minigun 50");
         w.Run.Step(2);
-        w.Rex.weapon_bary_string += " " + to + " 40";
+        w.Rex.weapon_bary_string.Add(to + " 40");
         w.Rex.nastav_weapon_bary();
         w.Rex.nastav_zbran_rex();
         Assert.Equal(to, w.Rex.zbran_rex);
@@ -108,7 +135,7 @@ public class TrexWeaponTests
         Assert.Equal("none", w.Rex.zbran_rex);
         w.Run.Run(0.35);
         Assert.Equal("minigun", w.Rex.zbran_rex);
-        Assert.Equal("minigun 100", w.Rex.weapon_bary_string);
+        Assert.Equal(new[] { "minigun 100" }, w.Rex.weapon_bary_string);
         Assert.Equal(litter, w.E.FindRequired("bordel").ChildCount);
         w.Run.Run(1.2);
         Assert.Equal(100f, w.BarY("firebar"), 1);

@@ -20,8 +20,17 @@ public sealed class TrexWeaponsRun : IDisposable
     {
         Run = new LevelRun(level);
         Rex = E.FindRequired("trex").GetComponent<dino_controller>()!;
-        Rex.weapon_bary_string = weapons;
+        Rex.weapon_bary_string = Entries(weapons);
         Run.Step();
+    }
+
+    /// <summary>The entries of a list written as "minigun 300 lasergun 80": a name and its count each.</summary>
+    public static List<string> Entries(string pairs)
+    {
+        var t = pairs.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var list = new List<string>();
+        for (int i = 0; i + 1 < t.Length; i += 2) list.Add(t[i] + " " + t[i + 1]);
+        return list;
     }
 
     // the level's log overlay quiets the shared log; give the next test a speaking one
