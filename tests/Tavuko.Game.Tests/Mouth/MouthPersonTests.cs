@@ -31,6 +31,39 @@ public sealed class MouthPersonTests
         Assert.Equal(0, _game.pocet_eaten);
     }
 
+    /// <summary>
+    /// Jaws that shut on nothing stay armed while the closed clip makes its first pass: a person who
+    /// comes into reach then is caught without a new bite; one who comes after that pass is not.
+    /// Each row: how far the closed clip has run when the person steps in, whether it is caught.
+    /// </summary>
+    [Theory]
+    [InlineData(0.3f, true)]
+    [InlineData(0.75f, true)]
+    [InlineData(1f, false)]
+    [InlineData(1.5f, false)]
+    public void Jaws_shut_on_nothing_catch_a_person_who_steps_in_during_the_closed_clips_first_pass(float clipRun, bool caught)
+    {
+        using var m = new MouthRun();
+        m.Bite();
+        Assert.True(m.Playing("jaws_clap"));
+        for (int i = 0; i < 120 && !(m.Head.IsInState("huba_zatvorena") && !m.Head.IsNextState("huba_otvorena") && m.Head.NormalizedTime() >= clipRun); i++)
+            m.Step();
+        Assert.True(m.Head.NormalizedTime() >= clipRun);
+        // nothing has disarmed the jaws: only the pass of the clip decides
+        Assert.True(m.Rex.ready_to_eat);
+        float steppedInAt = m.Head.NormalizedTime();
+        var person = m.Person();                      // steps a frame: the sensor sees it
+        m.Step(3);
+        Assert.Equal(caught, m.Rex.panko_v_papuli == person.Owner);
+        Assert.Equal(caught, m.Head.IsInState("huba_panko") || m.Head.IsNextState("huba_panko"));
+        if (caught) Assert.True(steppedInAt < 1f);
+        else
+        {
+            Assert.Same(person.Owner, m.Sensor.panko_na_zozratie);     // in reach all along, and left alone
+            Assert.Equal(100, person.zivot);
+        }
+    }
+
     [Fact]
     public void The_catching_release_never_swallows_the_next_open_and_close_does()
     {
