@@ -14,10 +14,16 @@ namespace Tavuko.Game.Tests.Ui;
 public class UiSkinTests
 {
     [Fact]
-    public void The_typeface_is_read_from_the_font_assembly_with_real_metrics()
+    public void The_typeface_ships_with_the_game_with_its_licence_and_real_metrics()
     {
-        Assert.Contains("/Assets/Inter-Regular.ttf", UiFonts.FileNames);
-        Assert.Contains("/Assets/Inter-Bold.ttf", UiFonts.FileNames);
+        Assert.Contains(UiFonts.RegularFile, UiFonts.FileNames);
+        Assert.Contains(UiFonts.BoldFile, UiFonts.FileNames);
+        // the licence is in the assembly and beside the build, and it is the font's own
+        Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", UiFonts.Licence);
+        Assert.Contains("The Inter Project Authors", UiFonts.Licence);
+        Assert.Equal(UiFonts.Licence, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "licenses", "Inter-OFL.txt")));
+        // no user-interface framework comes along for the font
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name!.StartsWith("Avalonia", StringComparison.Ordinal));
         foreach (var font in new[] { UiFont.Regular, UiFont.Bold })
         {
             var bytes = UiFonts.Bytes(font);

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text;
 using SkiaSharp;
 using Tavuko.Platform.UI;
@@ -6,20 +5,24 @@ using Tavuko.Platform.UI;
 namespace Tavuko.Content.Art.Ui;
 
 /// <summary>
-/// The game's typeface: Inter (SIL Open Font License), read from the resources of the
-/// Avalonia.Fonts.Inter assembly. Regular for body text, Bold for headlines, buttons and numbers.
-/// The same bytes give the layout metrics (headless too) and the glyphs the desktop draws.
+/// The game's typeface: Inter (SIL Open Font License 1.1; the licence ships beside the game as
+/// licenses/Inter-OFL.txt), two TrueType files embedded in this assembly. Regular for body text, Bold
+/// for headlines, buttons and numbers. The same bytes give the layout metrics (headless too) and the
+/// glyphs the desktop draws.
 /// </summary>
 public static class UiFonts
 {
-    const string ResourceAssembly = "Avalonia.Fonts.Inter";
-    const string Bundle = "!AvaloniaResources";
+    /// <summary>Resource names of the embedded files (see the project file).</summary>
+    public const string RegularFile = "fonts/Inter-Regular.ttf", BoldFile = "fonts/Inter-Bold.ttf", LicenceFile = "fonts/Inter-OFL.txt";
 
-    static readonly Lazy<Dictionary<string, byte[]>> Files = new(LoadBundle, LazyThreadSafetyMode.ExecutionAndPublication);
+    static readonly Lazy<Dictionary<string, byte[]>> Files = new(LoadFiles, LazyThreadSafetyMode.ExecutionAndPublication);
     static readonly Lazy<FontMetricsTable> MetricsTable = new(BuildMetrics, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The TTF file of a face.</summary>
-    public static byte[] Bytes(UiFont font) => Files.Value[font == UiFont.Bold ? "/Assets/Inter-Bold.ttf" : "/Assets/Inter-Regular.ttf"];
+    public static byte[] Bytes(UiFont font) => Files.Value[font == UiFont.Bold ? BoldFile : RegularFile];
+
+    /// <summary>The typeface's licence, as shipped.</summary>
+    public static string Licence => Encoding.UTF8.GetString(Files.Value[LicenceFile]);
 
     public static IReadOnlyCollection<string> FileNames => Files.Value.Keys;
 
@@ -52,33 +55,17 @@ public static class UiFonts
         }
     }
 
-    /// <summary>The resource bundle: an index (path, offset, size) followed by the files.</summary>
-    static Dictionary<string, byte[]> LoadBundle()
+    static Dictionary<string, byte[]> LoadFiles()
     {
-        Assembly asm;
-        try { asm = Assembly.Load(ResourceAssembly); }
-        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            throw new InvalidOperationException($"the typeface assembly {ResourceAssembly} is missing: {e.Message}", e);
-        }
-        using var s = asm.GetManifestResourceStream(Bundle)
-            ?? throw new InvalidDataException($"{ResourceAssembly} carries no resource '{Bundle}'");
-        using var r = new BinaryReader(s, Encoding.UTF8);
-        int indexLength = r.ReadInt32();
-        long dataStart = 4 + indexLength;
-        int version = r.ReadInt32();
-        if (version < 1 || version > 16) throw new InvalidDataException($"unknown resource index version {version} in {ResourceAssembly}");
-        int count = r.ReadInt32();
-        var entries = new List<(string Path, int Offset, int Size)>();
-        for (int i = 0; i < count; i++) entries.Add((r.ReadString(), r.ReadInt32(), r.ReadInt32()));
+        var asm = typeof(UiFonts).Assembly;
         var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
-        foreach (var (path, offset, size) in entries)
+        foreach (var name in new[] { RegularFile, BoldFile, LicenceFile })
         {
-            if (offset < 0 || size < 0 || dataStart + offset + size > s.Length)
-                throw new InvalidDataException($"resource '{path}' of {ResourceAssembly} lies outside the bundle");
-            s.Position = dataStart + offset;
-            var bytes = r.ReadBytes(size);
-            files[path] = bytes;
+            using var s = asm.GetManifestResourceStream(name)
+                ?? throw new InvalidDataException($"{asm.GetName().Name} carries no resource '{name}'");
+            var bytes = new byte[s.Length];
+            s.ReadExactly(bytes);
+            files[name] = bytes;
         }
         return files;
     }
