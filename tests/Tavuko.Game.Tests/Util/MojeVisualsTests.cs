@@ -173,6 +173,33 @@ public class MojeVisualsTests
         Assert.True(world.PassesMasks(rodic.Owner.GetComponent<SpriteRenderer>()!, new Vector2(3.8f, 1f)));
     }
 
+    /// <summary>
+    /// On a real person a blood or burn mark is far larger than the limb it lands on: drawn whole it
+    /// would hang in the air and on the street around the person, so it is clipped to the limb's sprite.
+    /// </summary>
+    [Theory]
+    [InlineData("krvavnicka01")]
+    [InlineData("opekacka01")]
+    public void A_mark_on_a_persons_limb_shows_on_the_limb_only(string template)
+    {
+        using var run = new Tavuko.Game.Tests.Flow.LevelRun("level002");
+        var person = Tavuko.Content.Prefabs.PersonPrefab.Build(run.E.ActiveScene, run.E.FindRequired("objekty/pankovia"), Tavuko.Content.Prefabs.PersonPrefab.Civilian);
+        person.GetComponent<Tavuko.Game.people.panko_controller>()!.Enabled = false;
+        run.Step(2);
+        var limb = person.GetComponentsInChildren<SpriteRenderer>()
+            .First(r => r.IsActiveAndEnabled && r.Owner.Name.StartsWith("torso", StringComparison.Ordinal) && r.Material.Name.StartsWith("Sprites", StringComparison.Ordinal));
+        var mark = Decal(template, limb.Transform)!.GetComponent<SpriteRenderer>()!;
+        run.Step();
+        Assert.True(limb.TryGetBounds(out var on));
+        Assert.True(mark.TryGetBounds(out var drawn));
+        Assert.True(drawn.Width > 1.5f * on.Width && drawn.Height > 1.5f * on.Height, $"mark {drawn} on limb {on}");
+        var world = RenderWorld.Of(run.E);
+        var centre = new Vector2(on.X + on.Width / 2, on.Y + on.Height / 2);
+        var beside = new Vector2(on.X + on.Width + (drawn.X + drawn.Width - on.X - on.Width) / 2, centre.Y);
+        Assert.True(world.PassesMasks(mark, centre));
+        Assert.False(world.PassesMasks(mark, beside));
+    }
+
     [Theory]
     [InlineData("krvavnicka01", "surface")]
     [InlineData("krvavnicka01", "Splatter")]
