@@ -1,7 +1,10 @@
 namespace Tavuko.Platform.Tween;
 
-/// <summary>Easing curves. The default of every tween is <see cref="InQuad"/>.</summary>
-public enum Ease { Linear, InQuad, OutSine, OutExpo, OutCirc, OutElastic, InOutQuad, OutQuad }
+/// <summary>
+/// Easing curves. The default of every tween is <see cref="InQuad"/>; it is also the enum's zero, so
+/// an easing left unset anywhere (a field, a default parameter) is ease-in quad too.
+/// </summary>
+public enum Ease { InQuad, Linear, OutSine, OutExpo, OutCirc, OutElastic, InOutQuad, OutQuad }
 
 public static class Easing
 {

@@ -69,6 +69,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void An_easing_left_unset_is_ease_in_quad_and_a_recycled_tween_forgets_its_last_curve()
+    {
+        Assert.Equal(Ease.InQuad, default(Ease));
+        var (e, o) = Setup();
+        e.Tweens.MoveX(o, 10, 0.1f).SetEase(Ease.Linear);
+        Run(e, 0.2f, 0.05f);
+        Assert.Equal(0, e.Tweens.RunningCount);
+        // the next tween reuses the pooled state of the first
+        e.Tweens.MoveX(o, 20, 1f);
+        Run(e, 0.5f, 0.05f);
+        Assert.Equal(12.5f, o.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void Delays_hold_a_tween_and_delayed_calls_fire_once_in_game_time()
     {
         var (e, o) = Setup();
