@@ -156,6 +156,7 @@ public static class GameHost
             Console.Error.WriteLine("tavuko: the window could not be opened");
             return NoDisplay;
         }
+        WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetTargetFPS(60);
