@@ -17,10 +17,11 @@ cp "$here/tavuko.png" "$icons/256x256/apps/tavuko.png"
 cp "$here/tavuko.svg" "$icons/scalable/apps/tavuko.svg"
 # the entry runs this copy of the game, its path quoted and escaped as the entry format asks
 exec_path=$(printf '%s' "$here/Tavuko" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
+try_path=$(printf '%s' "$here/Tavuko" | sed -e 's/\\/\\\\/g')
 while IFS= read -r line; do
   case "$line" in
     Exec=*) printf 'Exec="%s"\n' "$exec_path" ;;
-    TryExec=*) printf 'TryExec=%s\n' "$here/Tavuko" ;;
+    TryExec=*) printf 'TryExec=%s\n' "$try_path" ;;
     *) printf '%s\n' "$line" ;;
   esac
 done < "$here/tavuko.desktop" > "$apps/tavuko.desktop"
