@@ -70,7 +70,15 @@ for rid in "${rids[@]}"; do
     linux-*) cp packaging/linux/tavuko.desktop packaging/linux/tavuko.png packaging/linux/tavuko.svg \
                 packaging/linux/install-desktop-entry.sh "$out/"
              chmod +x "$out/Tavuko" "$out/install-desktop-entry.sh" ;;
-    osx-*) chmod +x "$out/Tavuko" ;;
+    osx-*) # an application bundle, so the game starts from the Finder: everything published goes
+           # into Contents/MacOS beside the executable
+           app="$out/Tavuko.app/Contents"
+           mkdir -p "$app/MacOS" "$app/Resources"
+           find "$out" -mindepth 1 -maxdepth 1 ! -name Tavuko.app ! -name README.md -exec mv {} "$app/MacOS/" \;
+           cp packaging/macos/Info.plist "$app/Info.plist"
+           cp packaging/macos/tavuko.icns "$app/Resources/tavuko.icns"
+           cp -r "$app/MacOS/licenses" "$out/licenses"
+           chmod +x "$app/MacOS/Tavuko" ;;
   esac
 
   # the package must not carry another platform's libraries
