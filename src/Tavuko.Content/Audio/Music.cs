@@ -36,8 +36,27 @@ public sealed class Instrument
     public float Gain = 1;
     public float Send = 0.15f;
     public int Seed = 7;
+    /// <summary>Place in the stereo picture, −1 left .. 1 right.</summary>
+    public float Pan;
+    /// <summary>A gentle two-pole low-pass on every note (Hz; 0 = none): keeps cymbals and noise from hissing.</summary>
+    public float LowPass;
 
     public static Instrument Of(InstrumentKind kind, float gain, float send, params float[] p) => new() { Kind = kind, Gain = gain, Send = send, P = p };
+
+    /// <summary>The same instrument placed at <paramref name="pan"/>, optionally darkened above <paramref name="lowPass"/> Hz.</summary>
+    public Instrument At(float pan, float lowPass = 0) { Pan = pan; LowPass = lowPass; return this; }
+
+    /// <summary>A note as it is mixed: <see cref="RenderNote"/> through the instrument's low-pass.</summary>
+    public float[] Voice(int midi, float length, float velocity)
+    {
+        var y = RenderNote(midi, length, velocity);
+        if (LowPass > 0)
+        {
+            float a = 1 - MathF.Exp(-2 * MathF.PI * LowPass / SfxSynth.Rate), l1 = 0, l2 = 0;
+            for (int i = 0; i < y.Length; i++) { l1 += (y[i] - l1) * a; l2 += (l1 - l2) * a; y[i] = l2; }
+        }
+        return y;
+    }
 
     float Arg(int i, float fallback) => i < P.Length ? P[i] : fallback;
 
@@ -291,6 +310,8 @@ public struct NoteEvent
 public sealed class Song
 {
     public string Name = "";
+    /// <summary>The key's root note (MIDI).</summary>
+    public int Root;
     public float Bpm = 120;
     public int StepsPerBeat = 4;
     public int TotalSteps;
@@ -307,10 +328,44 @@ public sealed class Song
     public int LengthSamples => TotalSteps * SamplesPerStep;
     public double Seconds => (double)LengthSamples / SfxSynth.Rate;
 
+    /// <summary>Two channels, interleaved in <see cref="RenderPcm16"/>.</summary>
+    public int Channels => 2;
+
+    /// <summary>Air above this is rolled off on the whole mix, so nothing sits harshly at the top.</summary>
+    public float AirCut = 12500;
+
+    /// <summary>The loop as a mono mix (for analysis).</summary>
     public float[] Render()
     {
+        RenderStereo(out var l, out var r);
+        for (int i = 0; i < l.Length; i++) l[i] = (l[i] + r[i]) * 0.5f;
+        return l;
+    }
+
+    /// <summary>The loop as interleaved 16-bit stereo, the way the bank keeps it.</summary>
+    public short[] RenderPcm16()
+    {
+        RenderStereo(out var l, out var r);
+        var pcm = new short[l.Length * 2];
+        for (int i = 0; i < l.Length; i++)
+        {
+            pcm[2 * i] = AudioClipPcm(l[i]);
+            pcm[2 * i + 1] = AudioClipPcm(r[i]);
+        }
+        return pcm;
+    }
+
+    static short AudioClipPcm(float v) => Tavuko.Platform.Audio.AudioClip.FloatToPcm16(v);
+
+    /// <summary>
+    /// One seamless stereo loop: each instrument placed by its pan (constant power), a room in stereo (two
+    /// slightly different reverbs) around it; notes and reverb running past the end wrap around to the start.
+    /// </summary>
+    public void RenderStereo(out float[] left, out float[] right)
+    {
         int len = LengthSamples, sps = SamplesPerStep;
-        var dry = new float[len];
+        var dl = new float[len];
+        var dr = new float[len];
         var send = new float[len];
         var cache = new Dictionary<(int, int, int, int), float[]>();
         double stepSeconds = (double)sps / SfxSynth.Rate;
@@ -322,31 +377,66 @@ public sealed class Song
             var key = (e.Instrument, e.Midi, lenMs, vel);
             if (!cache.TryGetValue(key, out var note))
             {
-                note = inst.RenderNote(e.Midi, lenMs / 1000f, vel / 100f);
+                note = inst.Voice(e.Midi, lenMs / 1000f, vel / 100f);
                 cache[key] = note;
             }
             int start = (int)((long)e.Step * sps % len);
-            float g = inst.Gain, s = inst.Send;
+            float pan = Math.Clamp(inst.Pan, -1, 1);
+            float gl = inst.Gain * MathF.Cos((pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+            float gr = inst.Gain * MathF.Sin((pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+            float s = inst.Gain * inst.Send;
             for (int i = 0, p = start; i < note.Length; i++, p++)
             {
                 if (p >= len) p -= len;
-                float v = note[i] * g;
-                dry[p] += v;
+                float v = note[i];
+                dl[p] += v * gl;
+                dr[p] += v * gr;
                 send[p] += v * s;
             }
         }
-        // circular reverb: a first pass fills the room with the end of the song, the second is kept
-        var room = new RoomReverb(ReverbRoom, ReverbDamp);
-        for (int i = 0; i < len; i++) room.Process(send[i]);
-        for (int i = 0; i < len; i++) dry[i] += room.Process(send[i]) * 1.2f;
+        cache.Clear();
+        // circular reverb: a first pass fills the rooms with the end of the song, the second is kept
+        var roomL = new RoomReverb(ReverbRoom, ReverbDamp);
+        var roomR = new RoomReverb(ReverbRoom, ReverbDamp, spread: 23);
+        for (int i = 0; i < len; i++) { roomL.Process(send[i]); roomR.Process(send[i]); }
+        for (int i = 0; i < len; i++)
+        {
+            dl[i] += roomL.Process(send[i]) * 1.2f;
+            dr[i] += roomR.Process(send[i]) * 1.2f;
+        }
+        send = null!;
         float drive = Math.Max(0.1f, Drive);
         float norm = 1 / MathF.Tanh(drive);
-        Finish.RemoveMean(dry);
+        Finish.RemoveMean(dl);
+        Finish.RemoveMean(dr);
         float peak = 0;
-        for (int i = 0; i < len; i++) peak = Math.Max(peak, Math.Abs(dry[i]));
+        for (int i = 0; i < len; i++) peak = Math.Max(peak, Math.Max(Math.Abs(dl[i]), Math.Abs(dr[i])));
         float pre = peak > 0 ? 1.1f / peak : 1;
-        for (int i = 0; i < len; i++) dry[i] = MathF.Tanh(dry[i] * pre * drive) * norm;
-        Finish.Normalize(dry, Peak);
-        return dry;
+        float outPeak = 0;
+        for (int i = 0; i < len; i++)
+        {
+            dl[i] = MathF.Tanh(dl[i] * pre * drive) * norm;
+            dr[i] = MathF.Tanh(dr[i] * pre * drive) * norm;
+            outPeak = Math.Max(outPeak, Math.Max(Math.Abs(dl[i]), Math.Abs(dr[i])));
+        }
+        // the air goes after the soft clip, which makes overtones of its own
+        AirFilter(dl, AirCut);
+        AirFilter(dr, AirCut);
+        outPeak = 0;
+        for (int i = 0; i < len; i++) outPeak = Math.Max(outPeak, Math.Max(Math.Abs(dl[i]), Math.Abs(dr[i])));
+        float g = outPeak > 0 ? Peak / outPeak : 1;
+        for (int i = 0; i < len; i++) { dl[i] *= g; dr[i] *= g; }
+        left = dl;
+        right = dr;
+    }
+
+    /// <summary>A two-pole low-pass run twice around the loop, so its state at the seam is the loop's own.</summary>
+    static void AirFilter(float[] x, float cutoff)
+    {
+        if (cutoff <= 0 || x.Length == 0) return;
+        float a = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SfxSynth.Rate), l1 = 0, l2 = 0;
+        int warm = Math.Min(x.Length, SfxSynth.Rate / 10);
+        for (int i = x.Length - warm; i < x.Length; i++) { l1 += (x[i] - l1) * a; l2 += (l1 - l2) * a; }
+        for (int i = 0; i < x.Length; i++) { l1 += (x[i] - l1) * a; l2 += (l1 - l2) * a; x[i] = l2; }
     }
 }

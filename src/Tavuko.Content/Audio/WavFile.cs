@@ -35,6 +35,7 @@ public static class WavFile
     public static int ExportAll(SoundBank bank, string folder)
     {
         Directory.CreateDirectory(folder);
+        bank.EnsureMusic();
         int n = 0;
         foreach (var clip in bank.Clips) { Write(Path.Combine(folder, clip.Name + ".wav"), clip); n++; }
         return n;

@@ -53,6 +53,8 @@ public static class LevelScenes
     {
         prefabs.Check(file);
         var shell = LevelShell.Build(s, file.Start, file.Background);
+        if (s.Find("Canvas/gramec") is { } gramec)
+            Audio.LevelMusic.Dress(gramec, file.Level, s.Engine.GetService<Tavuko.Platform.Audio.IClipLibrary>() ?? Audio.SoundBank.Default);
         var objekty = shell.Objekty;
         var layers = GameLayers.DefinePhysics(s.Engine.GetSystem<PhysicsWorld>().Layers);
         int themeBg = file.Background == 0 ? 1 : file.Background;

@@ -29,7 +29,10 @@ public static class DesktopAudio
         }
         var backend = new RaylibAudioBackend();
         if (engine.GetService<IClipLibrary>() is SoundBank bank)
+        {
             foreach (var clip in bank.Clips) backend.Prepare(clip);
+            bank.WarmMusic();   // the music is made or checked in the background; the device streams it from its files
+        }
         audio.SetBackend(backend);
         _backend = backend;
         Log.Info($"audio: device open, {backend.PreparedClips} clips ready");
