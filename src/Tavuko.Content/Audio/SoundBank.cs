@@ -24,7 +24,7 @@ public readonly record struct SoundTraits(float Pitch, float Volume, bool Crowd 
 public sealed class SoundBank : IClipLibrary
 {
     /// <summary>Raise when the synthesis code changes what a recipe sounds like: every cached clip is rendered again.</summary>
-    public const int GeneratorVersion = 2;
+    public const int GeneratorVersion = 3;
 
     // clips the code drives directly rather than by a sound player's child name
     public const string CarEngine = "motor_auto";
@@ -147,7 +147,9 @@ public sealed class SoundBank : IClipLibrary
     {
         public required string Name;
         public required Song Song;
-        public required string Key;
+        string? _key;
+        /// <summary>The hash of the piece's notes and instruments (worked out when it is first needed: it walks every note).</summary>
+        public string Key => _key ??= RecipeKey.Of("song", GeneratorVersion, Song);
         public required SoundCache Cache;
         public AudioClip Clip = null!;
         readonly object _gate = new();
@@ -168,13 +170,20 @@ public sealed class SoundBank : IClipLibrary
                 _file = Cache.TryVerifyWav(Name, Key, SfxSynth.Rate, Song.Channels, frames);
                 if (_file == null)
                 {
-                    var pcm = Song.RenderPcm16();
                     Rendered = true;
-                    _file = Cache.StoreWav(Name, Key, pcm, SfxSynth.Rate, Song.Channels);
-                    if (_file == null) _resident = pcm;   // no cache: the piece stays in memory
+                    if (Cache.Folder != null) _file = RenderToFile();
+                    if (_file == null) _resident = Song.RenderPcm16();   // no cache (or it failed): the piece stays in memory
                 }
                 _done = true;
             }
+        }
+
+        /// <summary>Renders into memory outside the managed heap and writes the cache file from there.</summary>
+        string? RenderToFile()
+        {
+            using var pcm = new NativeBuffer<short>(Song.LengthSamples * Song.Channels);
+            Song.RenderPcm16(pcm.Span);
+            return Cache.StoreWav(Name, Key, pcm.Span, SfxSynth.Rate, Song.Channels);
         }
 
         public short[] Samples()
@@ -203,7 +212,10 @@ public sealed class SoundBank : IClipLibrary
                 var p = _pieces[name];
                 if (p.IsDone) continue;
                 p.Ensure();
-                if (p.Rendered) rendered++;
+                if (!p.Rendered) continue;
+                rendered++;
+                // a render leaves its notes behind as garbage: have it collected in the background before the next
+                GC.Collect(2, GCCollectionMode.Optimized, blocking: false);
             }
             Log.Info($"sound bank: music ready ({rendered} of {Songs.Names.Length} pieces made) in {sw.Elapsed.TotalSeconds:0.0} s");
         })
@@ -254,7 +266,7 @@ public sealed class SoundBank : IClipLibrary
         foreach (var name in Songs.Names)
         {
             var song = Songs.Build(name);
-            var piece = new Piece { Name = name, Song = song, Key = RecipeKey.Of("song", GeneratorVersion, song), Cache = _cache };
+            var piece = new Piece { Name = name, Song = song, Cache = _cache };
             piece.Clip = new AudioClip(name, song.LengthSamples, SfxSynth.Rate, song.Channels, piece.Samples, piece.File, () => piece.IsDone);
             _pieces[name] = piece;
             if (!dict.TryAdd(name, piece.Clip)) throw new InvalidOperationException($"two sounds are called '{name}'");

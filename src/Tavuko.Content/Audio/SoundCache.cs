@@ -163,13 +163,13 @@ public sealed class SoundCache
     }
 
     /// <summary>Writes a rendered piece as a WAV file (atomically); returns its path, or null when it could not.</summary>
-    public string? StoreWav(string name, string key, short[] pcm, int rate, int channels)
+    public string? StoreWav(string name, string key, ReadOnlySpan<short> pcm, int rate, int channels)
     {
         if (Folder == null) return null;
         try
         {
             Directory.CreateDirectory(Folder);
-            var data = MemoryMarshal.AsBytes(pcm.AsSpan());
+            var data = MemoryMarshal.AsBytes(pcm);
             if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("the music cache is written little-endian");
             Span<byte> h = stackalloc byte[WavHeaderBytes];
             h.Clear();
