@@ -28,9 +28,15 @@ public sealed class Composer
 
     public int Add(Instrument i) { _instruments.Add(i); return _instruments.Count - 1; }
 
+    /// <summary>Semitones every pitched note is moved by from now on (a key change); the drums stay as they are.</summary>
+    public int Shift;
+
     public void Note(int bar, float step, int inst, int midi, float length, float velocity)
     {
         int s = bar * StepsPerBar + (int)step;
+        if (Shift != 0 && _instruments[inst].Kind is not (InstrumentKind.Kick or InstrumentKind.Snare or InstrumentKind.Hat
+                or InstrumentKind.Clap or InstrumentKind.Crash or InstrumentKind.Tom))
+            midi += Shift;
         _notes.Add(new NoteEvent { Step = s, Instrument = inst, Midi = midi, Length = length, Velocity = Math.Clamp(velocity, 0, 1) });
     }
 

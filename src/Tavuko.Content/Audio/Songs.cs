@@ -122,7 +122,8 @@ public static class Songs
 
     /// <summary>
     /// A level piece of about three minutes: intro, first theme, second theme, a breakdown, a build, the first theme
-    /// again on a new groove, a bridge in new harmony, the second theme lifted, and a turnaround into the intro.
+    /// again on a new groove, a bridge in new harmony, the second theme a whole tone higher, and a turnaround into
+    /// the intro.
     /// </summary>
     static Song Level(Style st)
     {
@@ -199,7 +200,8 @@ public static class Songs
         }
         Themed(c, cc, 16, br, lead2, themeC, 0.85f);
         Themed(c, cc + 8, 8, br, bell, themeC, 0.6f, lift: 4);
-        // the second theme lifted, everything in
+        // the second theme lifted a whole tone, everything in
+        c.Shift = 2;
         int b2 = bar;
         for (int i = 0; i < 16; i++, bar++)
         {
@@ -208,7 +210,8 @@ public static class Songs
             c.Drums(bar, st.Groove, kit, 1, fill: i % 8 == 7, crash: i % 4 == 0);
         }
         Themed(c, b2, 16, ch, lead, themeB, 0.95f, lift: 4);
-        // turnaround: the groove thins back towards the intro
+        // turnaround: back in the home key, the groove thins towards the intro
+        c.Shift = 0;
         for (int i = 0; i < 8; i++, bar++)
         {
             c.Bass(bar, bass, v[i % 4], i < 4 ? st.BassStyle : "long", 0.85f - 0.03f * i); c.Arp(bar, arp, v[i % 4], 2, 57, 0.6f - 0.03f * i);
