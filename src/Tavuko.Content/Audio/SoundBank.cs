@@ -160,6 +160,16 @@ public sealed class SoundBank : IClipLibrary
 
         public bool IsDone => _done;
 
+        /// <summary>Something asked whether the piece is ready to play: the background makes it next.</summary>
+        public volatile bool Wanted;
+
+        public bool IsReadyToPlay()
+        {
+            if (_done) return true;
+            Wanted = true;
+            return false;
+        }
+
         public void Ensure()
         {
             if (_done) return;
@@ -207,20 +217,41 @@ public sealed class SoundBank : IClipLibrary
         {
             var sw = Stopwatch.StartNew();
             int rendered = 0;
-            foreach (var name in Songs.Names)
+            // in order, but a piece that something is waiting to play goes first
+            while (NextToWarm() is { } p)
             {
-                var p = _pieces[name];
-                if (p.IsDone) continue;
                 p.Ensure();
                 if (!p.Rendered) continue;
                 rendered++;
                 // a render leaves its notes behind as garbage: have it collected in the background before the next
                 GC.Collect(2, GCCollectionMode.Optimized, blocking: false);
             }
-            Log.Info($"sound bank: music ready ({rendered} of {Songs.Names.Length} pieces made) in {sw.Elapsed.TotalSeconds:0.0} s");
+            _notices.Enqueue($"sound bank: music ready ({rendered} of {Songs.Names.Length} pieces made) in {sw.Elapsed.TotalSeconds:0.0} s");
         })
         { IsBackground = true, Name = "music", Priority = ThreadPriority.BelowNormal };
         t.Start();
+    }
+
+    Piece? NextToWarm()
+    {
+        Piece? next = null;
+        foreach (var name in Songs.Names)
+        {
+            var p = _pieces[name];
+            if (p.IsDone) continue;
+            if (p.Wanted) return p;
+            next ??= p;
+        }
+        return next;
+    }
+
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _notices = new();
+
+    /// <summary>Logs, on the calling (game) thread, what the background work has to say; nothing to do costs nothing.</summary>
+    public void FlushNotices()
+    {
+        while (_notices.TryDequeue(out var n)) Log.Info(n);
+        _cache.FlushProblems();
     }
 
     /// <summary>Makes (or checks) every piece now, several at once (for the export and the tests; each render holds about 100 MB).</summary>
@@ -267,7 +298,7 @@ public sealed class SoundBank : IClipLibrary
         {
             var song = Songs.Build(name);
             var piece = new Piece { Name = name, Song = song, Cache = _cache };
-            piece.Clip = new AudioClip(name, song.LengthSamples, SfxSynth.Rate, song.Channels, piece.Samples, piece.File, () => piece.IsDone);
+            piece.Clip = new AudioClip(name, song.LengthSamples, SfxSynth.Rate, song.Channels, piece.Samples, piece.File, piece.IsReadyToPlay);
             _pieces[name] = piece;
             if (!dict.TryAdd(name, piece.Clip)) throw new InvalidOperationException($"two sounds are called '{name}'");
         }
