@@ -218,7 +218,7 @@ public sealed class SoundBank : IClipLibrary
             var sw = Stopwatch.StartNew();
             int rendered = 0;
             // in order, but a piece that something is waiting to play goes first
-            while (NextToWarm() is { } p)
+            while (!_stopWarming && NextToWarm() is { } p)
             {
                 p.Ensure();
                 if (!p.Rendered) continue;
@@ -229,7 +229,18 @@ public sealed class SoundBank : IClipLibrary
             _notices.Enqueue($"sound bank: music ready ({rendered} of {Songs.Names.Length} pieces made) in {sw.Elapsed.TotalSeconds:0.0} s");
         })
         { IsBackground = true, Name = "music", Priority = ThreadPriority.BelowNormal };
+        _warmer = t;
         t.Start();
+    }
+
+    Thread? _warmer;
+    volatile bool _stopWarming;
+
+    /// <summary>Stops the background after the piece it is on, and waits for it.</summary>
+    public void StopWarming()
+    {
+        _stopWarming = true;
+        _warmer?.Join();
     }
 
     Piece? NextToWarm()

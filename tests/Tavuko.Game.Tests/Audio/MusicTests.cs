@@ -208,6 +208,27 @@ public class MusicTests(ExportFixture fx) : IClassFixture<ExportFixture>
         Assert.False(clip.IsDeferred);
     }
 
+    [Fact]
+    public void The_background_makes_a_piece_that_waits_to_play_first()
+    {
+        var folder = fx.Cache + "-warm";
+        try
+        {
+            var bank = new SoundBank(folder);
+            var results = bank.Get("melodia3_2");
+            Assert.False(results.IsReady);   // asked before the background starts: it is wanted
+            bank.WarmMusic();
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            while (!results.IsReady && sw.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(5);
+            Assert.True(results.IsReady);
+            // the menu's piece, first in the usual order, had to wait
+            Assert.False(bank.Get("xmelodia1").IsReady);
+            Assert.NotNull(results.StreamFile);
+            bank.StopWarming();
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
     [Theory]
     [InlineData(1, "melodia2_2")]
     [InlineData(2, "melodia2_1")]
