@@ -212,9 +212,9 @@ public class MusicTests(ExportFixture fx) : IClassFixture<ExportFixture>
     public void The_background_makes_a_piece_that_waits_to_play_first()
     {
         var folder = fx.Cache + "-warm";
+        var bank = new SoundBank(folder);
         try
         {
-            var bank = new SoundBank(folder);
             var results = bank.Get("melodia3_2");
             Assert.False(results.IsReady);   // asked before the background starts: it is wanted
             bank.WarmMusic();
@@ -224,9 +224,12 @@ public class MusicTests(ExportFixture fx) : IClassFixture<ExportFixture>
             // the menu's piece, first in the usual order, had to wait
             Assert.False(bank.Get("xmelodia1").IsReady);
             Assert.NotNull(results.StreamFile);
-            bank.StopWarming();
         }
-        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+        finally
+        {
+            bank.StopWarming();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
     }
 
     [Theory]
