@@ -32,9 +32,23 @@ public sealed class AudioBench : IBenchmark
             double seconds = cold.Clips.Sum(c => c.Length);
             Console.WriteLine($"clips={cold.Names.Count} audio={seconds:0.0}s cold={cold.Stats.Seconds:0.000}s cache={warm.Stats.Seconds:0.000}s (cores={Environment.ProcessorCount})");
 
+            // the music, piece by piece the way the game makes it in the background, then checked from the cache
+            long heapBefore = GC.GetTotalMemory(true);
+            var msw = Stopwatch.StartNew();
+            cold.EnsureMusic(parallel: 1);
+            double musicCold = msw.Elapsed.TotalSeconds;
+            long heapAfter = GC.GetTotalMemory(true);
+            var check = new SoundBank(dir);
+            msw.Restart();
+            check.EnsureMusic(parallel: 1);
+            double musicCheck = msw.Elapsed.TotalSeconds;
+            double musicSeconds = Songs.Names.Sum(n => cold.Get(n).Length);
+            Console.WriteLine($"music: {Songs.Names.Length} pieces, {musicSeconds:0} s of stereo; made one at a time in {musicCold:0.00} s, checked from the cache in {musicCheck:0.00} s; managed heap kept {(heapAfter - heapBefore) / 1048576.0:0.0} MiB");
+
             var (frameUs, bytes) = Playback(warm);
             Console.WriteLine(Measure.Line("audio", ("cold_s", cold.Stats.Seconds), ("cache_s", warm.Stats.Seconds),
-                ("clips", cold.Names.Count), ("frame_us", frameUs), ("alloc_per_frame_bytes", bytes)));
+                ("clips", cold.Names.Count), ("music_make_s", musicCold), ("music_check_s", musicCheck),
+                ("frame_us", frameUs), ("alloc_per_frame_bytes", bytes)));
             return 0;
         }
         finally

@@ -28,9 +28,15 @@ public sealed class Composer
 
     public int Add(Instrument i) { _instruments.Add(i); return _instruments.Count - 1; }
 
+    /// <summary>Semitones every pitched note is moved by from now on (a key change); the drums stay as they are.</summary>
+    public int Shift;
+
     public void Note(int bar, float step, int inst, int midi, float length, float velocity)
     {
         int s = bar * StepsPerBar + (int)step;
+        if (Shift != 0 && _instruments[inst].Kind is not (InstrumentKind.Kick or InstrumentKind.Snare or InstrumentKind.Hat
+                or InstrumentKind.Clap or InstrumentKind.Crash or InstrumentKind.Tom))
+            midi += Shift;
         _notes.Add(new NoteEvent { Step = s, Instrument = inst, Midi = midi, Length = length, Velocity = Math.Clamp(velocity, 0, 1) });
     }
 
@@ -75,6 +81,20 @@ public sealed class Composer
                 Hits(bar, k.Snare, level, (8, 0.8f));
                 for (int s = 0; s < 16; s += 4) Note(bar, s, k.Hat, 60, 1, 0.35f * level);
                 break;
+            case "march":
+                Hits(bar, k.Kick, level, (0, 1f), (8, 0.9f), (11, 0.5f));
+                Hits(bar, k.Snare, level, (4, 0.9f), (10, 0.35f), (12, 0.95f), (14, 0.4f), (15, 0.45f));
+                for (int s = 0; s < 16; s += 2) Note(bar, s, k.Hat, 60, 1, (s % 4 == 0 ? 0.4f : 0.28f) * level);
+                if (k.Tom >= 0) Note(bar, 6, k.Tom, 43, 2, 0.5f * level);
+                break;
+            case "break":
+                Hits(bar, k.Kick, level, (0, 1f), (3, 0.55f), (10, 0.9f), (11, 0.5f));
+                Hits(bar, k.Snare, level, (4, 0.95f), (7, 0.3f), (12, 0.95f), (15, 0.35f));
+                for (int s = 0; s < 16; s++) Note(bar, s, k.Hat, 60, 1, (s % 4 == 0 ? 0.42f : s % 2 == 0 ? 0.3f : 0.16f) * level);
+                break;
+            case "pulse":   // kick on every beat only: the build-up
+                Hits(bar, k.Kick, level, (0, 1f), (4, 0.9f), (8, 1f), (12, 0.9f));
+                break;
             case "soft":
                 Hits(bar, k.Kick, level, (0, 0.8f), (10, 0.5f));
                 Hits(bar, k.Snare, level, (4, 0.45f), (12, 0.5f));
@@ -85,6 +105,19 @@ public sealed class Composer
         {
             for (int s = 12; s < 16; s++) Note(bar, s, k.Snare, 60, 1, (0.45f + 0.12f * (s - 12)) * level);
             if (k.Tom >= 0) { Note(bar, 8, k.Tom, 50, 2, 0.7f * level); Note(bar, 10, k.Tom, 45, 2, 0.7f * level); }
+        }
+    }
+
+    /// <summary>A snare roll over <paramref name="bars"/> bars that speeds up and swells into the next section.</summary>
+    public void Roll(int bar, int bars, Kit k, float level = 1)
+    {
+        int total = bars * StepsPerBar;
+        for (int s = 0; s < total; s++)
+        {
+            float u = (float)s / total;
+            int every = u < 0.5f ? 4 : u < 0.8f ? 2 : 1;
+            if (s % every != 0) continue;
+            Note(bar + s / StepsPerBar, s % StepsPerBar, k.Snare, 60, 1, (0.25f + 0.6f * u) * level);
         }
     }
 
@@ -206,6 +239,7 @@ public sealed class Composer
     public Song Build(string name, float bpm, int bars, float peak = 0.78f, float room = 0.7f, float drive = 1.2f) => new()
     {
         Name = name,
+        Root = _root,
         Bpm = bpm,
         StepsPerBeat = 4,
         TotalSteps = bars * StepsPerBar,

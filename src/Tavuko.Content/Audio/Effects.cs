@@ -205,16 +205,18 @@ public sealed class RoomReverb
     readonly int[] _allPos;
     readonly float _feedback, _damp;
 
-    public RoomReverb(float room, float damp)
+    /// <param name="spread">Samples added to every delay: a second room for the other channel of a stereo pair.</param>
+    public RoomReverb(float room, float damp, int spread = 0)
     {
         _feedback = 0.7f + 0.28f * Math.Clamp(room, 0, 1);
         _damp = Math.Clamp(damp, 0, 0.95f);
+        spread = Math.Max(0, spread);
         _comb = new float[CombLengths.Length][];
-        for (int i = 0; i < _comb.Length; i++) _comb[i] = new float[CombLengths[i]];
+        for (int i = 0; i < _comb.Length; i++) _comb[i] = new float[CombLengths[i] + spread];
         _combPos = new int[_comb.Length];
         _combStore = new float[_comb.Length];
         _all = new float[AllLengths.Length][];
-        for (int i = 0; i < _all.Length; i++) _all[i] = new float[AllLengths[i]];
+        for (int i = 0; i < _all.Length; i++) _all[i] = new float[AllLengths[i] + spread];
         _allPos = new int[_all.Length];
     }
 

@@ -36,13 +36,47 @@ public sealed class Instrument
     public float Gain = 1;
     public float Send = 0.15f;
     public int Seed = 7;
+    /// <summary>Place in the stereo picture, −1 left .. 1 right.</summary>
+    public float Pan;
+    /// <summary>A gentle two-pole low-pass on every note (Hz; 0 = none): keeps cymbals and noise from hissing.</summary>
+    public float LowPass;
 
     public static Instrument Of(InstrumentKind kind, float gain, float send, params float[] p) => new() { Kind = kind, Gain = gain, Send = send, P = p };
+
+    /// <summary>The same instrument placed at <paramref name="pan"/>, optionally darkened above <paramref name="lowPass"/> Hz.</summary>
+    public Instrument At(float pan, float lowPass = 0) { Pan = pan; LowPass = lowPass; return this; }
+
+    /// <summary>A note as it is mixed: <see cref="RenderNote"/> through the instrument's low-pass.</summary>
+    public Span<float> Voice(int midi, float length, float velocity)
+    {
+        var y = RenderNoteScratch(midi, length, velocity);
+        if (LowPass > 0)
+        {
+            float a = 1 - MathF.Exp(-2 * MathF.PI * LowPass / SfxSynth.Rate), l1 = 0, l2 = 0;
+            for (int i = 0; i < y.Length; i++) { l1 += (y[i] - l1) * a; l2 += (l1 - l2) * a; y[i] = l2; }
+        }
+        return y;
+    }
 
     float Arg(int i, float fallback) => i < P.Length ? P[i] : fallback;
 
     /// <summary>One note: <paramref name="length"/> seconds held, with its release tail after it.</summary>
-    public float[] RenderNote(int midi, float length, float velocity)
+    public float[] RenderNote(int midi, float length, float velocity) => RenderNoteScratch(midi, length, velocity).ToArray();
+
+    // a song renders thousands of notes one after another: they share one buffer per thread instead of each
+    // leaving megabytes behind for the collector
+    [ThreadStatic] static float[]? _scratch;
+
+    static float[] Scratch(int n)
+    {
+        var s = _scratch;
+        if (s == null || s.Length < n) _scratch = s = new float[Math.Max(n, s == null ? 1 << 16 : s.Length * 2)];
+        else Array.Clear(s, 0, n);
+        return s;
+    }
+
+    /// <summary>The note in this thread's scratch buffer: valid until the thread renders its next note.</summary>
+    Span<float> RenderNoteScratch(int midi, float length, float velocity)
     {
         const int Rate = SfxSynth.Rate;
         float freq = 440f * MathF.Pow(2, (midi - 69) / 12f);
@@ -54,7 +88,7 @@ public sealed class Instrument
                 float cutoff = Arg(0, 400), envAmt = Arg(1, 1200), decay = Arg(2, 0.25f), sub = Arg(3, 0.6f);
                 float rel = 0.06f;
                 int n = (int)((length + rel) * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 double ph = 0, ph2 = 0;
                 float low = 0, band = 0;
                 for (int i = 0; i < n; i++)
@@ -70,7 +104,7 @@ public sealed class Instrument
                     for (int k = 0; k < 2; k++) { low += f * band; float hi = s - low - 0.8f * band; band += f * hi; }
                     y[i] = low * amp * velocity;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Pluck:
             {
@@ -81,7 +115,7 @@ public sealed class Instrument
                 var line = new float[period];
                 float lpState = 0;
                 for (int i = 0; i < period; i++) { float w = rng.Signed(); lpState += (w - lpState) * (0.2f + 0.8f * bright); line[i] = lpState; }
-                var y = new float[n];
+                var y = Scratch(n);
                 int pos = 0;
                 float low = 0;
                 float a = 1 - MathF.Exp(-2 * MathF.PI * body / Rate);
@@ -97,7 +131,7 @@ public sealed class Instrument
                     float edge = i < n - 256 ? 1 : (n - i) / 256f;
                     y[i] = low * velocity * damp * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Lead:
             case InstrumentKind.SawLead:
@@ -108,7 +142,7 @@ public sealed class Instrument
                 float cutoff = Arg(1, 3000), vib = saw ? 0.15f : Arg(2, 0.2f), attack = Arg(saw ? 2 : 3, 0.01f);
                 float rel = saw ? Arg(3, 0.12f) : 0.12f;
                 int n = (int)((length + rel) * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 double p1 = rng.Unit(), p2 = rng.Unit();
                 float low = 0, band = 0;
                 float d2 = MathF.Pow(2, detune / 1200f);
@@ -128,13 +162,13 @@ public sealed class Instrument
                     for (int k = 0; k < 2; k++) { low += fk * band; float hi = s - low - 1.2f * band; band += fk * hi; }
                     y[i] = low * amp * velocity * 0.5f;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Pad:
             {
                 float attack = Arg(0, 0.4f), rel = Arg(1, 0.8f), cutoff = Arg(2, 1200), detune = Arg(3, 12);
                 int n = (int)((length + rel) * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 Span<double> ph = stackalloc double[3];
                 Span<float> mul = stackalloc float[3];
                 for (int k = 0; k < 3; k++) { ph[k] = rng.Unit(); mul[k] = MathF.Pow(2, (k - 1) * detune / 1200f); }
@@ -151,14 +185,14 @@ public sealed class Instrument
                     for (int k = 0; k < 2; k++) { low += fk * band; float hi = s - low - 1.0f * band; band += fk * hi; }
                     y[i] = low * amp * velocity * 0.3f;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Bell:
             {
                 float ratio = Arg(0, 3.5f), index = Arg(1, 2.5f), decay = Arg(2, 1.2f), idec = Arg(3, 0.3f);
                 float ring = Math.Min(length + decay * 1.5f, length + 3);
                 int n = (int)(ring * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 double pc = 0, pm = 0;
                 for (int i = 0; i < n; i++)
                 {
@@ -172,13 +206,13 @@ public sealed class Instrument
                     float edge = i < n - 256 ? 1 : (n - i) / 256f;
                     y[i] = s * amp * velocity * 0.5f * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Kick:
             {
                 float f0 = Arg(0, 150), f1 = Arg(1, 48), decay = Arg(2, 0.35f), click = Arg(3, 0.4f);
                 int n = (int)(decay * 1.6f * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 double ph = 0;
                 for (int i = 0; i < n; i++)
                 {
@@ -191,13 +225,13 @@ public sealed class Instrument
                     float edge = i < n - 128 ? 1 : (n - i) / 128f;
                     y[i] = MathF.Tanh(s * 1.5f) * velocity * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Snare:
             {
                 float tone = Arg(0, 185), nd = Arg(1, 0.16f), td = Arg(2, 0.07f), bright = Arg(3, 5000);
                 int n = (int)(nd * 3 * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 double ph = 0;
                 float low = 0;
                 float a = 1 - MathF.Exp(-2 * MathF.PI * bright / Rate);
@@ -212,14 +246,14 @@ public sealed class Instrument
                     float edge = i < n - 128 ? 1 : (n - i) / 128f;
                     y[i] = (noise * 0.6f + body * 0.7f) * velocity * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Hat:
             case InstrumentKind.Crash:
             {
                 float decay = Arg(0, Kind == InstrumentKind.Hat ? 0.045f : 1.4f), cut = Arg(1, Kind == InstrumentKind.Hat ? 7000 : 4000);
                 int n = (int)(decay * 4 * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 float a = 1 / (1 + 2 * MathF.PI * cut / Rate), prev = 0, hp = 0;
                 // metallic: a few square partials under the noise
                 double p1 = 0, p2 = 0, p3 = 0;
@@ -235,13 +269,13 @@ public sealed class Instrument
                     float edge = i < n - 128 ? 1 : (n - i) / 128f;
                     y[i] = hp * amp * velocity * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             case InstrumentKind.Clap:
             {
                 float tail = Arg(0, 0.12f), centre = Arg(1, 1400);
                 int n = (int)((0.03f + tail * 4) * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 float low = 0, band = 0;
                 float f = 2 * MathF.Sin(MathF.PI * centre / Rate);
                 for (int i = 0; i < n; i++)
@@ -253,13 +287,13 @@ public sealed class Instrument
                     float edge = i < n - 128 ? 1 : (n - i) / 128f;
                     y[i] = band * env * velocity * 1.2f * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
             default: // tom
             {
                 float hz = Arg(0, 110), decay = Arg(1, 0.3f);
                 int n = (int)(decay * 2 * Rate);
-                var y = new float[n];
+                var y = Scratch(n);
                 double ph = 0;
                 for (int i = 0; i < n; i++)
                 {
@@ -268,7 +302,7 @@ public sealed class Instrument
                     float edge = i < n - 128 ? 1 : (n - i) / 128f;
                     y[i] = MathF.Sin((float)(2 * Math.PI * ph)) * MathF.Exp(-t / (decay * 0.5f)) * velocity * edge;
                 }
-                return y;
+                return y.AsSpan(0, n);
             }
         }
     }
@@ -291,6 +325,8 @@ public struct NoteEvent
 public sealed class Song
 {
     public string Name = "";
+    /// <summary>The key's root note (MIDI).</summary>
+    public int Root;
     public float Bpm = 120;
     public int StepsPerBeat = 4;
     public int TotalSteps;
@@ -307,46 +343,144 @@ public sealed class Song
     public int LengthSamples => TotalSteps * SamplesPerStep;
     public double Seconds => (double)LengthSamples / SfxSynth.Rate;
 
+    /// <summary>Two channels, interleaved in <see cref="RenderPcm16"/>.</summary>
+    public int Channels => 2;
+
+    /// <summary>Air above this is rolled off on the whole mix, so nothing sits harshly at the top.</summary>
+    public float AirCut = 12500;
+
+    /// <summary>The loop as a mono mix (for analysis).</summary>
     public float[] Render()
     {
+        RenderStereo(out var l, out var r);
+        for (int i = 0; i < l.Length; i++) l[i] = (l[i] + r[i]) * 0.5f;
+        return l;
+    }
+
+    /// <summary>The loop as interleaved 16-bit stereo, the way the bank keeps it.</summary>
+    public short[] RenderPcm16()
+    {
+        var pcm = new short[LengthSamples * 2];
+        RenderPcm16(pcm);
+        return pcm;
+    }
+
+    /// <summary>
+    /// Renders the loop as interleaved 16-bit stereo into <paramref name="pcm"/> (<see cref="LengthSamples"/> × 2).
+    /// The working buffers (three floats a sample) live outside the managed heap and are given back at once.
+    /// </summary>
+    public void RenderPcm16(Span<short> pcm)
+    {
+        int len = LengthSamples;
+        if (pcm.Length != len * 2) throw new ArgumentException($"{len * 2} samples expected, not {pcm.Length}", nameof(pcm));
+        using var l = new Tavuko.Platform.Audio.NativeBuffer<float>(len);
+        using var r = new Tavuko.Platform.Audio.NativeBuffer<float>(len);
+        using (var send = new Tavuko.Platform.Audio.NativeBuffer<float>(len)) RenderInto(l.Span, r.Span, send.Span);
+        var dl = l.Span;
+        var dr = r.Span;
+        for (int i = 0; i < len; i++)
+        {
+            pcm[2 * i] = Tavuko.Platform.Audio.AudioClip.FloatToPcm16(dl[i]);
+            pcm[2 * i + 1] = Tavuko.Platform.Audio.AudioClip.FloatToPcm16(dr[i]);
+        }
+    }
+
+    /// <summary>Both channels as floats (for analysis and tests).</summary>
+    public void RenderStereo(out float[] left, out float[] right)
+    {
+        int len = LengthSamples;
+        left = new float[len];
+        right = new float[len];
+        RenderInto(left, right, new float[len]);
+    }
+
+    /// <summary>
+    /// One seamless stereo loop into cleared buffers: each instrument placed by its pan (constant power), a room in
+    /// stereo (two slightly different reverbs) around it; notes and reverb running past the end wrap around to the
+    /// start. Each distinct note is rendered once, mixed wherever it is played, and let go.
+    /// </summary>
+    void RenderInto(Span<float> dl, Span<float> dr, Span<float> send)
+    {
         int len = LengthSamples, sps = SamplesPerStep;
-        var dry = new float[len];
-        var send = new float[len];
-        var cache = new Dictionary<(int, int, int, int), float[]>();
         double stepSeconds = (double)sps / SfxSynth.Rate;
+        var groups = new Dictionary<(int Inst, int Midi, int LenMs, int Vel), List<int>>();
         foreach (var e in Notes)
         {
-            var inst = Instruments[e.Instrument];
             int lenMs = (int)Math.Round(e.Length * stepSeconds * 1000);
             int vel = (int)Math.Round(e.Velocity * 100);
             var key = (e.Instrument, e.Midi, lenMs, vel);
-            if (!cache.TryGetValue(key, out var note))
+            if (!groups.TryGetValue(key, out var starts)) groups[key] = starts = new List<int>();
+            starts.Add((int)((long)e.Step * sps % len));
+        }
+        foreach (var (key, starts) in groups)
+        {
+            var inst = Instruments[key.Inst];
+            var note = inst.Voice(key.Midi, key.LenMs / 1000f, key.Vel / 100f);
+            float pan = Math.Clamp(inst.Pan, -1, 1);
+            float gl = inst.Gain * MathF.Cos((pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+            float gr = inst.Gain * MathF.Sin((pan + 1) * MathF.PI / 4) * MathF.Sqrt(2);
+            float gs = inst.Gain * inst.Send;
+            foreach (int start in starts)
             {
-                note = inst.RenderNote(e.Midi, lenMs / 1000f, vel / 100f);
-                cache[key] = note;
-            }
-            int start = (int)((long)e.Step * sps % len);
-            float g = inst.Gain, s = inst.Send;
-            for (int i = 0, p = start; i < note.Length; i++, p++)
-            {
-                if (p >= len) p -= len;
-                float v = note[i] * g;
-                dry[p] += v;
-                send[p] += v * s;
+                for (int i = 0, p = start; i < note.Length; i++, p++)
+                {
+                    if (p >= len) p -= len;
+                    float v = note[i];
+                    dl[p] += v * gl;
+                    dr[p] += v * gr;
+                    send[p] += v * gs;
+                }
             }
         }
-        // circular reverb: a first pass fills the room with the end of the song, the second is kept
-        var room = new RoomReverb(ReverbRoom, ReverbDamp);
-        for (int i = 0; i < len; i++) room.Process(send[i]);
-        for (int i = 0; i < len; i++) dry[i] += room.Process(send[i]) * 1.2f;
+        // circular reverb: a first pass fills the rooms with the end of the song, the second is kept
+        var roomL = new RoomReverb(ReverbRoom, ReverbDamp);
+        var roomR = new RoomReverb(ReverbRoom, ReverbDamp, spread: 23);
+        for (int i = 0; i < len; i++) { roomL.Process(send[i]); roomR.Process(send[i]); }
+        for (int i = 0; i < len; i++)
+        {
+            dl[i] += roomL.Process(send[i]) * 1.2f;
+            dr[i] += roomR.Process(send[i]) * 1.2f;
+        }
         float drive = Math.Max(0.1f, Drive);
         float norm = 1 / MathF.Tanh(drive);
-        Finish.RemoveMean(dry);
+        RemoveMean(dl);
+        RemoveMean(dr);
+        float pre = PeakOf(dl, dr) is var peak && peak > 0 ? 1.1f / peak : 1;
+        for (int i = 0; i < len; i++)
+        {
+            dl[i] = MathF.Tanh(dl[i] * pre * drive) * norm;
+            dr[i] = MathF.Tanh(dr[i] * pre * drive) * norm;
+        }
+        // the air goes after the soft clip, which makes overtones of its own
+        AirFilter(dl, AirCut);
+        AirFilter(dr, AirCut);
+        float outPeak = PeakOf(dl, dr);
+        float g = outPeak > 0 ? Peak / outPeak : 1;
+        for (int i = 0; i < len; i++) { dl[i] *= g; dr[i] *= g; }
+    }
+
+    static float PeakOf(Span<float> a, Span<float> b)
+    {
         float peak = 0;
-        for (int i = 0; i < len; i++) peak = Math.Max(peak, Math.Abs(dry[i]));
-        float pre = peak > 0 ? 1.1f / peak : 1;
-        for (int i = 0; i < len; i++) dry[i] = MathF.Tanh(dry[i] * pre * drive) * norm;
-        Finish.Normalize(dry, Peak);
-        return dry;
+        for (int i = 0; i < a.Length; i++) peak = Math.Max(peak, Math.Max(Math.Abs(a[i]), Math.Abs(b[i])));
+        return peak;
+    }
+
+    static void RemoveMean(Span<float> x)
+    {
+        double sum = 0;
+        for (int i = 0; i < x.Length; i++) sum += x[i];
+        float mean = (float)(sum / Math.Max(1, x.Length));
+        for (int i = 0; i < x.Length; i++) x[i] -= mean;
+    }
+
+    /// <summary>A two-pole low-pass run around the loop, so its state at the seam is the loop's own.</summary>
+    static void AirFilter(Span<float> x, float cutoff)
+    {
+        if (cutoff <= 0 || x.Length == 0) return;
+        float a = 1 - MathF.Exp(-2 * MathF.PI * cutoff / SfxSynth.Rate), l1 = 0, l2 = 0;
+        int warm = Math.Min(x.Length, SfxSynth.Rate / 10);
+        for (int i = x.Length - warm; i < x.Length; i++) { l1 += (x[i] - l1) * a; l2 += (l1 - l2) * a; }
+        for (int i = 0; i < x.Length; i++) { l1 += (x[i] - l1) * a; l2 += (l1 - l2) * a; x[i] = l2; }
     }
 }

@@ -110,6 +110,121 @@ public sealed class SoundCache
         }
     }
 
+    // ---- long music: a plain 16-bit WAV file (so the device can stream it as it plays) with the checksum
+    //      in a chunk of its own before the samples ----
+
+    const int WavHeaderBytes = 68;
+    static readonly byte[] CheckChunk = "tvks"u8.ToArray();
+
+    public string WavPathOf(string name, string key) => Path.Combine(Folder!, $"{name}-{key}.wav");
+
+    /// <summary>The path of a rendered piece whose file is whole and of the expected shape, else null (read in pieces, never whole).</summary>
+    public string? TryVerifyWav(string name, string key, int rate, int channels, int frames)
+    {
+        if (Folder == null) return null;
+        var path = WavPathOf(name, key);
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            long dataBytes = (long)frames * channels * 2;
+            if (f.Length != WavHeaderBytes + dataBytes) { Corrupt(path, "wrong length"); return null; }
+            Span<byte> h = stackalloc byte[WavHeaderBytes];
+            f.ReadExactly(h);
+            if (!h[..4].SequenceEqual("RIFF"u8) || !h[8..12].SequenceEqual("WAVE"u8) || !h[36..40].SequenceEqual(CheckChunk)
+                || BinaryPrimitives.ReadInt16LittleEndian(h[22..]) != channels || BinaryPrimitives.ReadInt32LittleEndian(h[24..]) != rate
+                || BinaryPrimitives.ReadUInt32LittleEndian(h[44..]) != Magic)
+            { Corrupt(path, "bad header"); return null; }
+            ulong expected = BinaryPrimitives.ReadUInt64LittleEndian(h[52..]);
+            var buf = new byte[1 << 16];
+            var hasher = new Fnv();
+            int n;
+            while ((n = f.ReadAtLeast(buf, buf.Length, throwOnEndOfStream: false)) > 0) hasher.Add(buf.AsSpan(0, n));
+            if (hasher.Value != expected) { Corrupt(path, "checksum mismatch"); return null; }
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problems.Enqueue($"sound cache: cannot read {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The samples of a WAV file this cache wrote (after <see cref="TryVerifyWav"/>).</summary>
+    public static short[] ReadWavSamples(string path, int samples)
+    {
+        var pcm = new short[samples];
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+        f.Position = WavHeaderBytes;
+        var bytes = MemoryMarshal.AsBytes(pcm.AsSpan());
+        f.ReadExactly(bytes);
+        if (!BitConverter.IsLittleEndian) for (int i = 0; i < pcm.Length; i++) pcm[i] = BinaryPrimitives.ReverseEndianness(pcm[i]);
+        return pcm;
+    }
+
+    /// <summary>Writes a rendered piece as a WAV file (atomically); returns its path, or null when it could not.</summary>
+    public string? StoreWav(string name, string key, ReadOnlySpan<short> pcm, int rate, int channels)
+    {
+        if (Folder == null) return null;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var data = MemoryMarshal.AsBytes(pcm);
+            if (!BitConverter.IsLittleEndian) throw new PlatformNotSupportedException("the music cache is written little-endian");
+            Span<byte> h = stackalloc byte[WavHeaderBytes];
+            h.Clear();
+            "RIFF"u8.CopyTo(h);
+            BinaryPrimitives.WriteInt32LittleEndian(h[4..], WavHeaderBytes - 8 + data.Length);
+            "WAVE"u8.CopyTo(h[8..]);
+            "fmt "u8.CopyTo(h[12..]);
+            BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
+            BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1);
+            BinaryPrimitives.WriteInt16LittleEndian(h[22..], (short)channels);
+            BinaryPrimitives.WriteInt32LittleEndian(h[24..], rate);
+            BinaryPrimitives.WriteInt32LittleEndian(h[28..], rate * channels * 2);
+            BinaryPrimitives.WriteInt16LittleEndian(h[32..], (short)(channels * 2));
+            BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
+            CheckChunk.CopyTo(h[36..]);
+            BinaryPrimitives.WriteInt32LittleEndian(h[40..], 16);
+            BinaryPrimitives.WriteUInt32LittleEndian(h[44..], Magic);
+            var hasher = new Fnv();
+            hasher.Add(data);
+            BinaryPrimitives.WriteUInt64LittleEndian(h[52..], hasher.Value);
+            "data"u8.CopyTo(h[60..]);
+            BinaryPrimitives.WriteInt32LittleEndian(h[64..], data.Length);
+            var path = WavPathOf(name, key);
+            var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                f.Write(h);
+                f.Write(data);
+            }
+            File.Move(tmp, path, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(Folder, name + "-*.wav"))
+                if (old != path && Path.GetFileName(old).Length == Path.GetFileName(path).Length) TryDelete(old);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _problems.Enqueue($"sound cache: cannot write {name}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The same checksum as <see cref="Checksum"/>, fed in pieces whose lengths are multiples of 8 (but the last).</summary>
+    struct Fnv
+    {
+        ulong _h;
+        public Fnv() => _h = 14695981039346656037UL;
+        public readonly ulong Value => _h;
+        public void Add(ReadOnlySpan<byte> data)
+        {
+            var words = MemoryMarshal.Cast<byte, ulong>(data);
+            foreach (var w in words) { _h ^= w; _h *= 1099511628211UL; }
+            for (int i = words.Length * 8; i < data.Length; i++) { _h ^= data[i]; _h *= 1099511628211UL; }
+        }
+    }
+
     static void TryDelete(string path)
     {
         try { File.Delete(path); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -1,5 +1,6 @@
 using Tavuko.Platform.Audio;
 using Tavuko.Platform.Core;
+using Tavuko.Platform.UI;
 
 namespace Tavuko.Content.Audio;
 
@@ -15,7 +16,29 @@ public static class SoundPlayers
         clipName ??= name;
         var clip = clips.Find(clipName) ?? throw new KeyNotFoundException($"the sound bank has no clip '{clipName}' for '{player.Path}/{name}'");
         var info = SoundBank.Describe(clipName);
-        return child.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = info.Loop; s.Group = info.Group; });
+        var traits = SoundBank.Traits(clipName);
+        AudioClip[]? turns = null;
+        if (traits.Turns is { } names)
+        {
+            turns = new AudioClip[names.Length];
+            for (int i = 0; i < names.Length; i++)
+                turns[i] = clips.Find(names[i]) ?? throw new KeyNotFoundException($"the sound bank has no clip '{names[i]}' for '{player.Path}/{name}'");
+        }
+        // things in the world are heard from where they are; the interface (under a canvas) and the music from the centre
+        bool spatial = info.Group == AudioGroup.SoundFx && !UnderCanvas(player);
+        return child.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = clip; s.Loop = info.Loop; s.Group = info.Group;
+            s.PitchVariation = traits.Pitch; s.VolumeVariation = traits.Volume; s.Crowd = traits.Crowd; s.DucksMusic = traits.Ducks;
+            s.Alternates = turns; s.Spatial = spatial;
+        });
+    }
+
+    static bool UnderCanvas(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            if (p.GetComponent<Canvas>() != null) return true;
+        return false;
     }
 
     public static void AddSources(SceneObject player, IClipLibrary clips, params string[] names)

@@ -33,7 +33,9 @@ public static class SoundRecipes
             Flesh("maso02", 0.45f, seed: 32),
             Flesh("maso03", 0.33f, seed: 33),
             Gulp("hlt_rex01"),
-            Stomp("krok_rex01"),
+            Stomp("krok_rex01", 75, 37),
+            Stomp("krok_rex02", 68, 137),
+            Stomp("krok_rex03", 82, 237),
 
             // ---- people ----
             Scream("rev_muz01", 1.1f, 240, male: true, seed: 41, vowel: 0),
@@ -234,8 +236,10 @@ public static class SoundRecipes
         {
             L(Noise(18000, 0.0005f, 0.01f, 0.12f, seed, hp: 1200), 0.8f * crack),
             L(new SfxParams { Wave = Wave.Noise, Freq = 90, Slide = -0.8f, Attack = 0.003f, Sustain = length * 0.15f, Decay = length * 0.6f, DecayShape = 2, LowPass = 2200, LowPassSweep = -1.2f, Seed = seed + 1 }, 1.0f),
-            L(new SfxParams { Wave = Wave.Brown, Freq = rumbleHz * 3, Attack = 0.01f, Sustain = length * 0.2f, Decay = length * 0.8f, DecayShape = 1.6f, LowPass = 400, Seed = seed + 2 }, 1.3f),
-            L(new SfxParams { Wave = Wave.Sine, Freq = rumbleHz * 1.8f, Slide = -1.5f, FreqMin = 30, Attack = 0.002f, Sustain = 0.05f, Decay = 0.5f, Punch = 1 }, 0.9f),
+            L(new SfxParams { Wave = Wave.Brown, Freq = rumbleHz * 3, Attack = 0.01f, Sustain = length * 0.25f, Decay = length * 0.8f, DecayShape = 1.6f, LowPass = 400, Seed = seed + 2 }, 1.6f),
+            L(new SfxParams { Wave = Wave.Sine, Freq = rumbleHz * 1.8f, Slide = -1.5f, FreqMin = 30, Attack = 0.002f, Sustain = 0.08f, Decay = 0.7f, Punch = 1 }, 1.2f),
+            // the sub-bass push of the blast wave: felt more than heard
+            L(new SfxParams { Wave = Wave.Sine, Freq = rumbleHz, Slide = -0.6f, FreqMin = 28, Attack = 0.004f, Sustain = length * 0.12f, Decay = length * 0.5f, DecayShape = 1.4f }, 0.9f),
         };
         if (debris)
         {
@@ -243,7 +247,8 @@ public static class SoundRecipes
             for (int i = 0; i < 5; i++)
                 layers.AddRange(MetalPartials(500 + rng.Unit() * 900, 0.25f, seed + 60 + i * 10, 0.12f, 0.35f + rng.Unit() * length * 0.5f));
         }
-        return R(name, layers.ToArray(), [Fx.Distort(drive), Fx.LowPass(9000), Fx.Reverb(0.3f, 0.8f, 0.8f, 0.55f)]);
+        // darker than anything else and pressed hard after the room, so a blast is the loudest and deepest thing in the game
+        return R(name, layers.ToArray(), [Fx.Distort(drive), Fx.LowPass(6000), Fx.Reverb(0.3f, 0.8f, 0.8f, 0.55f), Fx.Distort(1.6f + 0.45f * length), Fx.LowPass(7000)], 0.97f);
     }
 
     static SoundRecipe Crack(string name) => R(name,
@@ -320,12 +325,13 @@ public static class SoundRecipes
         L(Noise(3000, 0.005f, 0.05f, 0.15f, 36, lp: 1200), 0.3f, 0.12f),
     ], [Fx.LowPass(3500), Fx.Reverb(0.15f, 0.4f, 0.25f)]);
 
-    static SoundRecipe Stomp(string name) => R(name,
+    /// <summary>A heavy foot: a low thud, the ground's rumble and a little grit (the T-rex's steps, taken in turn).</summary>
+    static SoundRecipe Stomp(string name, float hz, int seed) => R(name,
     [
-        L(new SfxParams { Wave = Wave.Sine, Freq = 75, Slide = -1.5f, FreqMin = 30, Attack = 0.002f, Sustain = 0.03f, Decay = 0.4f, Punch = 1 }, 1),
-        L(new SfxParams { Wave = Wave.Brown, Freq = 400, Attack = 0.002f, Sustain = 0.04f, Decay = 0.35f, LowPass = 900, Seed = 37 }, 0.8f),
-        L(Noise(4000, 0.001f, 0.01f, 0.12f, 38, lp: 4000, hp: 800), 0.25f, 0.01f),
-    ], [Fx.Distort(1.3f)]);
+        L(new SfxParams { Wave = Wave.Sine, Freq = hz, Slide = -1.5f, FreqMin = 30, Attack = 0.002f, Sustain = 0.03f, Decay = 0.4f, Punch = 1 }, 1),
+        L(new SfxParams { Wave = Wave.Brown, Freq = 400, Attack = 0.002f, Sustain = 0.04f, Decay = 0.35f, LowPass = 900, Seed = seed }, 0.8f),
+        L(Noise(4000, 0.001f, 0.01f, 0.12f, seed + 1, lp: 4000, hp: 800), 0.25f, 0.01f),
+    ], [Fx.Distort(1.3f)], 0.8f);
 
     // ------------------------------------------------------------------ people
 
@@ -349,7 +355,7 @@ public static class SoundRecipes
             Voice(length, f0, contour, male ? 0.9f : 1.1f, male ? 0.7f : 0.9f, f, male ? 2.2f : 2.0f, seed, male ? Wave.Saw : Wave.Square),
             L(new SfxParams { Wave = Wave.Noise, Freq = 3000, Attack = 0.05f, Sustain = length * 0.6f, Decay = length * 0.4f, Seed = seed + 1, HighPass = 800 }, male ? 0.18f : 0.3f, 0,
                 Fx.Formant(0.25f, 0, f)),
-        ], [Fx.HighPass(male ? 120 : 250), Fx.LowPass(male ? 7000 : 9000), Fx.Reverb(0.15f, 0.5f, 0.35f)], 0.85f);
+        ], [Fx.HighPass(male ? 120 : 250), Fx.LowPass(male ? 7000 : 9000), Fx.Reverb(0.15f, 0.5f, 0.35f)], 0.72f);
     }
 
     // ------------------------------------------------------------------ metal
@@ -434,13 +440,18 @@ public static class SoundRecipes
         const float period = 0.05f;   // 20 rounds a second
         var layers = new List<Layer>();
         var rng = new SynthRandom(72);
+        // rounds that run into one another (a low body that rings past the next shot, a softer crack) ...
         for (int i = 0; i < 24; i++)
         {
-            float v = 0.85f + rng.Unit() * 0.15f;
-            layers.Add(L(Noise(16000, 0.0005f, 0.006f, 0.045f, 720 + i, hp: 700), v, i * period));
-            layers.Add(L(new SfxParams { Wave = Wave.Sine, Freq = 130 + rng.Unit() * 20, Slide = -3, Attack = 0.001f, Sustain = 0.004f, Decay = 0.045f, Punch = 1 }, 0.8f * v, i * period));
+            float v = 0.8f + rng.Unit() * 0.2f;
+            layers.Add(L(Noise(12000, 0.0005f, 0.005f, 0.035f, 720 + i, hp: 900, lp: 7000), 0.55f * v, i * period));
+            layers.Add(L(new SfxParams { Wave = Wave.Sine, Freq = 120 + rng.Unit() * 25, Slide = -2, FreqMin = 60, Attack = 0.001f, Sustain = 0.01f, Decay = 0.09f, Punch = 1 }, 0.8f * v, i * period));
+            layers.Add(L(Noise(1500, 0.001f, 0.01f, 0.07f, 760 + i, lp: 1800), 0.45f * v, i * period));
         }
-        layers.Add(L(new SfxParams { Wave = Wave.Saw, Freq = 920, Attack = 0.001f, Sustain = 1.3f, Decay = 0.01f, LowPass = 2500, VibratoDepth = 0.08f, VibratoSpeed = 20 }, 0.12f));
+        // ... over the barrels spinning: the motor's whine and the rattle of six barrels going round
+        layers.Add(L(new SfxParams { Wave = Wave.Saw, Freq = 920, Attack = 0.001f, Sustain = 1.3f, Decay = 0.01f, LowPass = 2500, VibratoDepth = 0.08f, VibratoSpeed = 20 }, 0.3f));
+        layers.Add(L(new SfxParams { Wave = Wave.Sine, Freq = 460, Attack = 0.001f, Sustain = 1.3f, Decay = 0.01f }, 0.2f));
+        layers.Add(L(Noise(5000, 0.001f, 1.3f, 0.01f, 790, hp: 600, lp: 5000), 0.4f, 0, Fx.Tremolo(60, 0.8f)));
         return new SoundRecipe
         {
             Name = name, Layers = layers.ToArray(), Fx = [Fx.Distort(2.2f), Fx.LowPass(8000), Fx.Reverb(0.15f, 0.45f, 0)],
@@ -451,6 +462,9 @@ public static class SoundRecipes
     /// <summary>The barrels at full spin, then the whole sound slowed down as they coast to a stop.</summary>
     static SoundRecipe MinigunStop(string name) => R(name,
     [
+        // the last rounds as the trigger lets go, then the barrels coasting down
+        L(new SfxParams { Wave = Wave.Sine, Freq = 130, Slide = -2, FreqMin = 60, Attack = 0.001f, Sustain = 0.01f, Decay = 0.09f, Punch = 1 }, 0.6f),
+        L(new SfxParams { Wave = Wave.Sine, Freq = 125, Slide = -2, FreqMin = 60, Attack = 0.001f, Sustain = 0.01f, Decay = 0.09f, Punch = 1 }, 0.4f, 0.05f),
         MotorWhine(920, 0, 0.7f, 0.5f, 73),
         L(new SfxParams { Wave = Wave.Square, Freq = 460, Duty = 0.15f, Attack = 0.005f, Sustain = 0.6f, Decay = 0.1f, DecayShape = 1, LowPass = 1500 }, 0.25f),
         L(Noise(5000, 0.005f, 0.6f, 0.1f, 74, hp: 600, lp: 5000), 0.45f, 0, Fx.Tremolo(20, 0.85f)),
@@ -646,7 +660,7 @@ public static class SoundRecipes
         return new SoundRecipe
         {
             Name = name, Layers = layers.ToArray(), Fx = [Fx.Distort(cutting ? 3 : 2.2f), Fx.LowPass(7000)],
-            Peak = 0.8f, Loop = true, LoopLength = 1f, LoopCrossfade = 0.15f,
+            Peak = 0.65f, Loop = true, LoopLength = 1f, LoopCrossfade = 0.15f,
         };
     }
 

@@ -15,7 +15,7 @@ public static class TrexAnimation
     const string LThigh = "hips/l_thigh", LShin = LThigh + "/l_shin", LFoot = LShin + "/l_foot", LToes = LFoot + "/l_toes";
     const string RArm = Spine + "/r_arm", RForearm = RArm + "/r_forearm", LArm = Spine + "/l_arm", LForearm = LArm + "/l_forearm";
 
-    public const string StepSound = "mech_land";
+    public const string StepSound = "krok_rex01";
 
     /// <summary>Speeds that switch the gaits: walking above <see cref="WalkAbove"/>, running above <see cref="RunAbove"/>.</summary>
     public const float WalkAbove = 0.1f, RunAbove = 5.5f, BackAbove = -0.1f;

@@ -58,6 +58,8 @@ public static class TrexPrefab
 
         var g = s.CreateObject("gramec", rex);
         g.AddComponent<PlaySound>();
+        // the game listens from the T-rex: what is left or right of it on screen is heard there
+        rex.AddComponent<Tavuko.Platform.Audio.AudioEar>();
         foreach (var n in sounds) SoundPlayers.AddSource(g, n, clips);
         foreach (var n in ClipSounds) SoundPlayers.AddSource(g, n, clips);
 

@@ -52,7 +52,7 @@ public static class LevelScenes
     public static void Build(Scene s, LevelFile file, PrefabCatalogue prefabs)
     {
         prefabs.Check(file);
-        var shell = LevelShell.Build(s, file.Start, file.Background);
+        var shell = LevelShell.Build(s, file.Start, file.Background, file.Level);
         var objekty = shell.Objekty;
         var layers = GameLayers.DefinePhysics(s.Engine.GetSystem<PhysicsWorld>().Layers);
         int themeBg = file.Background == 0 ? 1 : file.Background;

@@ -39,8 +39,11 @@ public static class LevelShell
 
     public sealed record Parts(SceneObject Camera, SceneObject Trex, SceneObject Objekty, SceneObject Zdroje, SceneObject Bordel);
 
-    /// <summary>Builds the shell in <paramref name="s"/> with the T-rex standing at <paramref name="start"/> (its feet).</summary>
-    public static Parts Build(Scene s, Vector2 start, int background)
+    /// <summary>
+    /// Builds the shell in <paramref name="s"/> with the T-rex standing at <paramref name="start"/> (its feet);
+    /// <paramref name="level"/> (1–32) chooses the level's piece of music.
+    /// </summary>
+    public static Parts Build(Scene s, Vector2 start, int background, int level = 0)
     {
         var engine = s.Engine;
         SkinAtlas.Ensure(engine);
@@ -64,6 +67,7 @@ public static class LevelShell
         var gramec = s.CreateObject("gramec", canvas);
         gramec.AddComponent<PlaySound>();
         foreach (var name in LevelSounds) SoundPlayers.AddSource(gramec, name, clips);
+        if (level > 0) LevelMusic.Dress(gramec, level, clips);
 
         Hints(canvas);
         Hud(canvas);

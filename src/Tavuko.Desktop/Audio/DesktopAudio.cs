@@ -10,6 +10,7 @@ public static class DesktopAudio
 {
     static bool _deviceOpen;
     static RaylibAudioBackend? _backend;
+    static SoundBank? _bank;
 
     /// <summary>The device backend when a sound device is playing, else null (the game keeps the headless clock).</summary>
     public static RaylibAudioBackend? Backend => _backend;
@@ -29,18 +30,27 @@ public static class DesktopAudio
         }
         var backend = new RaylibAudioBackend();
         if (engine.GetService<IClipLibrary>() is SoundBank bank)
+        {
             foreach (var clip in bank.Clips) backend.Prepare(clip);
+            bank.WarmMusic();   // the music is made or checked in the background; the device streams it from its files
+            _bank = bank;
+        }
         audio.SetBackend(backend);
         _backend = backend;
         Log.Info($"audio: device open, {backend.PreparedClips} clips ready");
     }
 
-    public static void Update(Engine engine) => _backend?.Pump();
+    public static void Update(Engine engine)
+    {
+        _backend?.Pump();
+        _bank?.FlushNotices();
+    }
 
     public static void Shutdown()
     {
         _backend?.Dispose();
         _backend = null;
+        _bank = null;
         if (_deviceOpen && Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         _deviceOpen = false;
     }

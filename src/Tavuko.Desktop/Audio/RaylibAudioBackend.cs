@@ -25,6 +25,8 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
     {
         public byte* Wav;          // the clip as a WAV file in native memory, for music streams
         public int WavBytes;
+        public string? File;       // or a WAV file on disk the stream reads as it plays (long music)
+        public bool Ready;
         public Sound Sound;        // decoded once; aliases share its data
         public bool HasSound;
         public readonly List<Sound> Aliases = new(AliasesPerClip);
@@ -34,7 +36,7 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
         public int NextSteal;
     }
 
-    enum OutKind : byte { None, Alias, Stream }
+    enum OutKind : byte { None, Alias, Stream, Waiting }
 
     struct Output
     {
@@ -47,15 +49,32 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
     readonly Dictionary<AudioClip, ClipAudio> _clips = new(ReferenceEqualityComparer.Instance);
     Output[] _out = new Output[64];
     readonly List<int> _streaming = new(16);
+    readonly List<int> _waiting = new(4);
     bool _disposed;
 
     public int PreparedClips => _clips.Count;
 
-    /// <summary>Decodes a clip for the device ahead of its first play (start-up does this for the whole bank).</summary>
+    /// <summary>
+    /// Decodes a clip for the device ahead of its first play (start-up does this for the whole bank). A long clip
+    /// that is still being made, or that lives in a file, is left for its first play: it streams from its file.
+    /// </summary>
     public void Prepare(AudioClip clip)
     {
-        if (_clips.ContainsKey(clip)) return;
-        var ca = new ClipAudio();
+        if (_clips.TryGetValue(clip, out var known) && known.Ready) return;
+        if (clip.Length > StreamAbove && clip.IsDeferred) { _clips[clip] = new ClipAudio(); return; }
+        PrepareNow(clip);
+    }
+
+    ClipAudio PrepareNow(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var known) && known.Ready) return known;
+        var ca = new ClipAudio { Ready = true };
+        _clips[clip] = ca;
+        if (clip.Length > StreamAbove && clip.StreamFile is { } file && System.IO.File.Exists(file))
+        {
+            ca.File = file;   // nothing of it is held in memory: the stream reads the file
+            return ca;
+        }
         var wav = WavFile.Encode(clip);
         ca.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length);
         ca.WavBytes = wav.Length;
@@ -72,8 +91,14 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
             if (ca.HasSound) { ca.Aliases.Add(ca.Sound); ca.AliasOwner.Add(-1); }
             else Log.Warn($"audio: the device could not load '{clip.Name}'");
         }
-        _clips[clip] = ca;
+        return ca;
     }
+
+    /// <summary>
+    /// raylib's pan: 0.5 is the centre and the value is the left channel's share (1 = left only), so the game's
+    /// −1 (left) .. 1 (right) turns around.
+    /// </summary>
+    public static float DevicePan(float pan) => 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f;
 
     ref Output OutOf(int slot)
     {
@@ -85,10 +110,16 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
     {
         if (_disposed) return;
         ref var v = ref Voices[slot];
-        Prepare(v.Clip);
-        var ca = _clips[v.Clip];
         ref var o = ref OutOf(slot);
         o = default;
+        if (!v.Clip.IsReady)
+        {
+            // long music still being made in the background: the clock runs on, the device joins in when it is ready
+            o.Kind = OutKind.Waiting;
+            _waiting.Add(slot);
+            return;
+        }
+        var ca = PrepareNow(v.Clip);
         if (!v.Loop && ca.HasSound)
         {
             int a = FreeAlias(ca);
@@ -98,6 +129,7 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
             var s = ca.Aliases[a];
             Raylib.SetSoundVolume(s, EffectiveGain(slot));
             Raylib.SetSoundPitch(s, v.Pitch);
+            Raylib.SetSoundPan(s, DevicePan(v.Pan));
             Raylib.PlaySound(s);
             return;
         }
@@ -105,7 +137,8 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
         if (ca.IdleStreams.Count > 0) m = ca.IdleStreams.Pop();
         else
         {
-            fixed (byte* type = ".wav\0"u8) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, ca.Wav, ca.WavBytes);
+            if (ca.File != null) m = Raylib.LoadMusicStream(ca.File);
+            else fixed (byte* type = ".wav\0"u8) m = Raylib.LoadMusicStreamFromMemory((sbyte*)type, ca.Wav, ca.WavBytes);
             if (!Raylib.IsMusicValid(m)) { Log.Warn($"audio: the device could not stream '{v.Clip.Name}'"); return; }
             ca.AllStreams.Add(m);
         }
@@ -113,6 +146,7 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
         o.Kind = OutKind.Stream; o.Clip = ca; o.Stream = m;
         Raylib.SetMusicVolume(m, EffectiveGain(slot));
         Raylib.SetMusicPitch(m, v.Pitch);
+        Raylib.SetMusicPan(m, DevicePan(v.Pan));
         Raylib.PlayMusicStream(m);
         if (v.Position > 0) Raylib.SeekMusicStream(m, (float)v.Position);   // a voice taken over mid-way
         Raylib.UpdateMusicStream(m);
@@ -153,6 +187,9 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
                 o.Clip.IdleStreams.Push(o.Stream);
                 _streaming.Remove(slot);
                 break;
+            case OutKind.Waiting:
+                _waiting.Remove(slot);
+                break;
         }
         o = default;
     }
@@ -178,6 +215,13 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
     public void Pump()
     {
         if (_disposed) return;
+        for (int i = _waiting.Count - 1; i >= 0; i--)
+        {
+            int slot = _waiting[i];
+            if (Voices[slot].Handle == 0 || !Voices[slot].Clip.IsReady) continue;
+            _waiting.RemoveAt(i);
+            OnStarted(slot);   // starts the stream at the voice's position
+        }
         for (int i = 0; i < _streaming.Count; i++) Raylib.UpdateMusicStream(_out[_streaming[i]].Stream);
     }
 
@@ -187,7 +231,7 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
         get
         {
             int n = 0;
-            for (int i = 0; i < _out.Length; i++) if (_out[i].Kind != OutKind.None) n++;
+            for (int i = 0; i < _out.Length; i++) if (_out[i].Kind is OutKind.Alias or OutKind.Stream) n++;
             return n;
         }
     }
@@ -207,5 +251,6 @@ public sealed unsafe class RaylibAudioBackend : HeadlessAudioBackend
         }
         _clips.Clear();
         _streaming.Clear();
+        _waiting.Clear();
     }
 }

@@ -6,8 +6,12 @@ namespace Tavuko.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    readonly short[]? _pcm16;
+    short[]? _pcm16;
     readonly float[]? _pcmFloat;
+    readonly Func<short[]>? _load;
+    readonly Func<string?>? _file;
+    readonly Func<bool>? _ready;
+    readonly object? _gate;
 
     public AudioClip(string name, short[] samples, int sampleRate, int channels = 1)
     {
@@ -27,6 +31,54 @@ public sealed class AudioClip
         SampleRate = sampleRate;
         Channels = channels;
         Frames = samples.Length / channels;
+    }
+
+    /// <summary>
+    /// A 16-bit clip whose samples come later: its length is known now, the samples are produced by
+    /// <paramref name="load"/> the first time someone reads them (long music is rendered or read in the background
+    /// and mostly streamed from <paramref name="file"/>, a WAV file, without ever being held in memory).
+    /// </summary>
+    public AudioClip(string name, int frames, int sampleRate, int channels, Func<short[]> load, Func<string?>? file = null, Func<bool>? ready = null)
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames), frames, "frames cannot be negative");
+        Validate(name, frames * channels, sampleRate, channels);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        Frames = frames;
+        _load = load;
+        _file = file;
+        _ready = ready;
+        _gate = new object();
+    }
+
+    /// <summary>True while a deferred clip's samples have not been produced (or read) yet.</summary>
+    public bool IsDeferred => _load != null && Volatile.Read(ref _pcm16) == null;
+
+    /// <summary>
+    /// A WAV file on disk holding exactly this clip, for a backend that streams it, or null when there is none
+    /// (then play from the samples). May wait for the file to be written.
+    /// </summary>
+    public string? StreamFile => _file?.Invoke();
+
+    /// <summary>False while a deferred clip is still being made: reading it now would wait.</summary>
+    public bool IsReady => _ready?.Invoke() ?? true;
+
+    short[] Loaded()
+    {
+        var pcm = Volatile.Read(ref _pcm16);
+        if (pcm != null) return pcm;
+        lock (_gate!)
+        {
+            pcm = _pcm16;
+            if (pcm != null) return pcm;
+            pcm = _load!();
+            if (pcm.Length != Frames * Channels)
+                throw new InvalidOperationException($"clip '{Name}': {pcm.Length} samples were produced, {Frames * Channels} expected");
+            Volatile.Write(ref _pcm16, pcm);
+            return pcm;
+        }
     }
 
     static void Validate(string name, int length, int sampleRate, int channels)
@@ -49,20 +101,20 @@ public sealed class AudioClip
 
     public bool IsFloat => _pcmFloat != null;
 
-    /// <summary>The 16-bit samples, or null for a float clip.</summary>
-    public ReadOnlySpan<short> Pcm16 => _pcm16;
+    /// <summary>The 16-bit samples, or null for a float clip (a deferred clip produces them now).</summary>
+    public ReadOnlySpan<short> Pcm16 => _pcmFloat != null ? default : Loaded();
 
     /// <summary>The float samples, or null for a 16-bit clip.</summary>
     public ReadOnlySpan<float> PcmFloat => _pcmFloat;
 
     /// <summary>Sample <paramref name="index"/> (interleaved) as a float in −1..1.</summary>
-    public float Sample(int index) => _pcm16 != null ? _pcm16[index] / 32768f : _pcmFloat![index];
+    public float Sample(int index) => _pcmFloat != null ? _pcmFloat[index] : Loaded()[index] / 32768f;
 
     /// <summary>The samples as 16-bit integers (the clip's own array when it is 16-bit).</summary>
     public short[] ToPcm16()
     {
-        if (_pcm16 != null) return _pcm16;
-        var r = new short[_pcmFloat!.Length];
+        if (_pcmFloat == null) return Loaded();
+        var r = new short[_pcmFloat.Length];
         for (int i = 0; i < r.Length; i++) r[i] = FloatToPcm16(_pcmFloat[i]);
         return r;
     }
@@ -78,8 +130,8 @@ public sealed class AudioClip
     public float Peak()
     {
         float peak = 0;
-        if (_pcm16 != null) { foreach (var s in _pcm16) peak = Math.Max(peak, Math.Abs(s / 32768f)); }
-        else foreach (var s in _pcmFloat!) peak = Math.Max(peak, Math.Abs(s));
+        if (_pcmFloat == null) { foreach (var s in Loaded()) peak = Math.Max(peak, Math.Abs(s / 32768f)); }
+        else foreach (var s in _pcmFloat) peak = Math.Max(peak, Math.Abs(s));
         return peak;
     }
 

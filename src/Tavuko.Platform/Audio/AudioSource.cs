@@ -15,10 +15,30 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake;
     public AudioGroup Group = AudioGroup.SoundFx;
 
+    /// <summary>Each play is pitched by a random factor within ±this (0.05 = ±5 %), from the audio's own sequence.</summary>
+    public float PitchVariation;
+
+    /// <summary>Each play is quieter by a random part up to this (0.2 = down to 80 %).</summary>
+    public float VolumeVariation;
+
+    /// <summary>Clips taken in turn by the one-shots of the source's own clip (footsteps), instead of the one clip.</summary>
+    public AudioClip[]? Alternates;
+
+    /// <summary>Placed left or right by the object's position relative to the listener.</summary>
+    public bool Spatial;
+
+    /// <summary>A big blast: the music dips under it.</summary>
+    public bool DucksMusic;
+
+    /// <summary>One of the crowd: gives way when many crowd sounds play at once.</summary>
+    public bool Crowd;
+
     float _volume = 1f;
     float _pitch = 1f;
 
     [NotCloned] int _main;
+    [NotCloned] float _mainPitchScale = 1f;
+    [NotCloned] int _nextAlternate;
     [NotCloned] List<Shot>? _shots;
     [NotCloned] AudioSystem? _system;
 
@@ -26,6 +46,7 @@ public sealed class AudioSource : Component
     {
         public int Handle;
         public float Scale;
+        public float PitchScale;
     }
 
     /// <summary>0..1, applied live.</summary>
@@ -56,9 +77,9 @@ public sealed class AudioSource : Component
             _pitch = p;
             if (_system == null) return;
             var b = _system.Backend;
-            if (_main != 0) b.SetPitch(_main, p);
+            if (_main != 0) b.SetPitch(_main, p * _mainPitchScale);
             if (_shots != null)
-                for (int i = 0; i < _shots.Count; i++) b.SetPitch(_shots[i].Handle, p);
+                for (int i = 0; i < _shots.Count; i++) b.SetPitch(_shots[i].Handle, p * _shots[i].PitchScale);
         }
     }
 
@@ -87,9 +108,28 @@ public sealed class AudioSource : Component
         if (!CanPlay()) return;
         var b = System.Backend;
         StopAllVoices(b);
+        // a loop keeps its pitch and level (engines set theirs); a one-off play varies like a one-shot
+        Vary(Loop ? 0 : PitchVariation, Loop ? 0 : VolumeVariation, out float pitchScale, out float volumeScale);
+        if (DucksMusic) System.DuckMusic();
         System.ApplyMix();
-        _main = b.Start(Clip!, new VoiceSettings { Volume = _volume, Pitch = _pitch, Loop = Loop, Group = Group });
+        _mainPitchScale = pitchScale;
+        _main = b.Start(Clip!, new VoiceSettings
+        {
+            Volume = _volume * volumeScale, Pitch = _pitch * pitchScale, Loop = Loop, Group = Group, Pan = PanHere(), Crowd = Crowd,
+        });
     }
+
+    /// <summary>Random pitch and level factors within the given ranges (1 and 1 for none; nothing is drawn then).</summary>
+    void Vary(float pitchRange, float volumeRange, out float pitchScale, out float volumeScale)
+    {
+        pitchScale = 1f; volumeScale = 1f;
+        if (pitchRange <= 0 && volumeRange <= 0) return;
+        var rng = System.Random;
+        if (pitchRange > 0) pitchScale = 1f + rng.Range(-pitchRange, pitchRange);
+        if (volumeRange > 0) volumeScale = 1f - rng.Range(0f, Math.Min(volumeRange, 1f));
+    }
+
+    float PanHere() => Spatial && Owner != null ? System.PanAt(Owner.Transform.Position.X) : 0f;
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever the source plays, at volume × scale.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -98,15 +138,30 @@ public sealed class AudioSource : Component
         var b = System.Backend;
         Prune(b);
         float scale = float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f;
+        Vary(PitchVariation, VolumeVariation, out float pitchScale, out float vary);
+        scale *= vary;
+        if (DucksMusic) System.DuckMusic();
         System.ApplyMix();
-        int h = b.Start(clip, new VoiceSettings { Volume = _volume * scale, Pitch = _pitch, Loop = false, Group = Group });
+        int h = b.Start(clip, new VoiceSettings
+        {
+            Volume = _volume * scale, Pitch = _pitch * pitchScale, Loop = false, Group = Group, Pan = PanHere(), Crowd = Crowd,
+        });
         if (h == 0 || !b.IsPlaying(h)) return;
         _shots ??= new List<Shot>(4);
-        _shots.Add(new Shot { Handle = h, Scale = scale });
+        _shots.Add(new Shot { Handle = h, Scale = scale, PitchScale = pitchScale });
     }
 
-    /// <summary>Plays the source's own clip once on top (the loop setting is ignored).</summary>
-    public void PlayOneShot(float volumeScale = 1f) => PlayOneShot(Clip, volumeScale);
+    /// <summary>Plays the source's own clip once on top (the loop setting is ignored); with alternates, the next of them.</summary>
+    public void PlayOneShot(float volumeScale = 1f)
+    {
+        var clip = Clip;
+        if (Alternates is { Length: > 0 } alt)
+        {
+            clip = alt[_nextAlternate % alt.Length];
+            _nextAlternate = (_nextAlternate + 1) % alt.Length;
+        }
+        PlayOneShot(clip, volumeScale);
+    }
 
     /// <summary>Stops the main clip and every one-shot copy.</summary>
     public void Stop()

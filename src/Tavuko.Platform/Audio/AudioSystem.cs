@@ -12,6 +12,51 @@ public sealed class AudioSystem : EngineSystem
     float _master = 1f;
     int _mixVersion = -1;
     float _appliedMaster = -1;
+    float _duck = 1, _appliedDuck = -1;
+    Rng? _random;
+    bool _hasEar;
+    float _earX, _earHalfWidth = 1;
+
+    /// <summary>How far the music dips under a big blast, as a gain (about −9 dB).</summary>
+    public const float DuckDepth = 0.35f;
+
+    /// <summary>Seconds the music takes to come back from the dip.</summary>
+    public const float DuckRelease = 1.2f;
+
+    /// <summary>The widest a sound is placed to one side (1 would be one speaker only).</summary>
+    public const float MaxPan = 0.8f;
+
+    /// <summary>
+    /// The audio's own random sequence (pitch and volume variation of repeated sounds). It is apart from the game's
+    /// shared sequence so that hearing differently never changes what happens; it is seeded from the game's seed.
+    /// </summary>
+    public Rng Random => _random ??= new Rng(unchecked(Engine.Random.LastSeed * 31 + 0x5A17));
+
+    /// <summary>The music's gain under the current dip (1 = none).</summary>
+    public float MusicDuck => _duck;
+
+    /// <summary>Dips the music at once; it comes back over <see cref="DuckRelease"/> seconds.</summary>
+    public void DuckMusic(float gain = DuckDepth)
+    {
+        if (!float.IsFinite(gain)) return;
+        _duck = Math.Min(_duck, Math.Clamp(gain, 0f, 1f));
+    }
+
+    /// <summary>Where the listener is (world x) and half the heard width, for stereo placement.</summary>
+    public void SetEar(float x, float halfWidth)
+    {
+        if (!float.IsFinite(x) || !(halfWidth > 0) || !float.IsFinite(halfWidth)) return;
+        _hasEar = true; _earX = x; _earHalfWidth = halfWidth;
+    }
+
+    public void ClearEar() => _hasEar = false;
+
+    /// <summary>The stereo placement of a sound at world x: 0 with no listener, else its side within ±<see cref="MaxPan"/>.</summary>
+    public float PanAt(float x)
+    {
+        if (!_hasEar || !float.IsFinite(x)) return 0;
+        return Math.Clamp((x - _earX) / _earHalfWidth, -1f, 1f) * MaxPan;
+    }
 
     public AudioMixer Mixer { get; } = new();
 
@@ -46,15 +91,17 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>Pushes the master and group gains to the backend if they changed.</summary>
     public void ApplyMix()
     {
-        if (_mixVersion == Mixer.Version && _appliedMaster == _master) return;
+        if (_mixVersion == Mixer.Version && _appliedMaster == _master && _appliedDuck == _duck) return;
         _mixVersion = Mixer.Version;
         _appliedMaster = _master;
-        _backend.SetMix(_master, Mixer.GroupGain(AudioGroup.Music), Mixer.GroupGain(AudioGroup.SoundFx));
+        _appliedDuck = _duck;
+        _backend.SetMix(_master, Mixer.GroupGain(AudioGroup.Music) * _duck, Mixer.GroupGain(AudioGroup.SoundFx));
     }
 
     /// <summary>Advances playback by real seconds and applies mixer changes.</summary>
     public void Advance(float seconds)
     {
+        if (_duck < 1 && seconds > 0) _duck = Math.Min(1f, _duck + (1 - DuckDepth) * seconds / DuckRelease);
         ApplyMix();
         _backend.Update(seconds);
     }

@@ -1,7 +1,7 @@
 namespace Tavuko.Platform.Audio;
 
 /// <summary>One playback the headless backend saw, for tests.</summary>
-public readonly record struct PlayedSound(string Clip, double At, float Volume, float Pitch, bool Loop, AudioGroup Group);
+public readonly record struct PlayedSound(string Clip, double At, float Volume, float Pitch, bool Loop, AudioGroup Group, float Pan = 0, bool Crowd = false);
 
 /// <summary>
 /// Keeps time for every voice without a sound device: a voice plays for the clip's length divided by
@@ -21,12 +21,26 @@ public class HeadlessAudioBackend : IAudioBackend
         public float Volume, Pitch;
         public bool Loop;
         public AudioGroup Group;
+        public float Pan;
+        public bool Crowd;
+        public double Started;   // clock at the start, to find the oldest of the crowd
     }
+
+    /// <summary>Crowd voices that sound at once; a further one takes the place of the oldest.</summary>
+    public const int MaxCrowdVoices = 6;
+
+    /// <summary>
+    /// Crowd voices up to this many play at full level; above it each is turned down so the crowd as a whole
+    /// stays about as loud as this many (the T-rex's own sounds stay on top).
+    /// </summary>
+    public const int CrowdFullLevel = 2;
 
     protected Voice[] Voices = new Voice[64];
     readonly Stack<int> _free = new(64);
     int _generation;
     int _count;
+    int _crowd;
+    float _crowdGain = 1;
     float _master = 1, _music = 1, _soundFx = 1;
     double _clock;
 
@@ -57,6 +71,7 @@ public class HeadlessAudioBackend : IAudioBackend
         for (int i = Voices.Length - 1; i >= 0; i--) if (Voices[i].Handle == 0) _free.Push(i);
         _generation = old._generation;
         _count = old._count;
+        _crowd = old._crowd; _crowdGain = old._crowdGain;
         _master = old._master; _music = old._music; _soundFx = old._soundFx;
         _clock = old._clock;
         old.Forget();
@@ -70,11 +85,37 @@ public class HeadlessAudioBackend : IAudioBackend
         _free.Clear();
         for (int i = Voices.Length - 1; i >= 0; i--) _free.Push(i);
         _count = 0;
+        _crowd = 0;
+        _crowdGain = 1;
+    }
+
+    /// <summary>Crowd voices playing now.</summary>
+    public int CrowdCount => _crowd;
+
+    /// <summary>The gain every crowd voice gets now (1 while few play).</summary>
+    public float CrowdGain => _crowdGain;
+
+    void StealOldestCrowd()
+    {
+        int oldest = -1;
+        for (int i = 0; i < Voices.Length; i++)
+            if (Voices[i].Handle != 0 && Voices[i].Crowd && (oldest < 0 || Voices[i].Started < Voices[oldest].Started)) oldest = i;
+        if (oldest >= 0) Release(oldest, ended: false);
+    }
+
+    void CrowdChanged()
+    {
+        float g = _crowd <= CrowdFullLevel ? 1f : MathF.Sqrt((float)CrowdFullLevel / _crowd);
+        if (g == _crowdGain) return;
+        _crowdGain = g;
+        for (int i = 0; i < Voices.Length; i++)
+            if (Voices[i].Handle != 0 && Voices[i].Crowd) OnGainChanged(i);
     }
 
     public int Start(AudioClip clip, in VoiceSettings s)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        if (s.Crowd && _crowd >= MaxCrowdVoices) StealOldestCrowd();
         if (_free.Count == 0) Grow();
         int slot = _free.Pop();
         _generation = (_generation + 1) & 0x7FFF;
@@ -88,8 +129,12 @@ public class HeadlessAudioBackend : IAudioBackend
         v.Pitch = ClampPitch(s.Pitch);
         v.Loop = s.Loop;
         v.Group = s.Group;
+        v.Pan = float.IsFinite(s.Pan) ? Math.Clamp(s.Pan, -1, 1) : 0;
+        v.Crowd = s.Crowd;
+        v.Started = _clock;
         _count++;
-        if (Record) Played.Add(new PlayedSound(clip.Name, _clock, v.Volume, v.Pitch, v.Loop, v.Group));
+        if (Record) Played.Add(new PlayedSound(clip.Name, _clock, v.Volume, v.Pitch, v.Loop, v.Group, v.Pan, v.Crowd));
+        if (v.Crowd) { _crowd++; CrowdChanged(); }
         OnStarted(slot);
         if (clip.Frames == 0 && !v.Loop) Release(slot, ended: true);
         return handle;
@@ -153,7 +198,15 @@ public class HeadlessAudioBackend : IAudioBackend
     {
         ref var v = ref Voices[slot];
         float g = v.Group switch { AudioGroup.Music => _music, AudioGroup.SoundFx => _soundFx, _ => 1f };
+        if (v.Crowd) g *= _crowdGain;
         return v.Volume * g * _master;
+    }
+
+    /// <summary>The stereo placement of a live voice (0 for a dead one).</summary>
+    public float PanOf(int voice)
+    {
+        int slot = SlotOf(voice);
+        return slot < 0 ? 0 : Voices[slot].Pan;
     }
 
     public float EffectiveGainOf(int voice)
@@ -195,10 +248,13 @@ public class HeadlessAudioBackend : IAudioBackend
     void Release(int slot, bool ended)
     {
         OnReleased(slot, ended);
+        bool crowd = Voices[slot].Crowd;
         Voices[slot].Handle = 0;
         Voices[slot].Clip = null!;
+        Voices[slot].Crowd = false;
         _free.Push(slot);
         _count--;
+        if (crowd) { _crowd--; CrowdChanged(); }
     }
 
     // ---- hooks for a backend that makes sound ----

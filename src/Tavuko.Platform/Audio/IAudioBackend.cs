@@ -8,6 +8,10 @@ public struct VoiceSettings
     public float Pitch;
     public bool Loop;
     public AudioGroup Group;
+    /// <summary>Stereo placement, −1 (left) .. 0 (centre) .. 1 (right).</summary>
+    public float Pan;
+    /// <summary>One of the crowd (other people's guns, ricochets): these give way to everything else when many sound at once.</summary>
+    public bool Crowd;
 }
 
 /// <summary>

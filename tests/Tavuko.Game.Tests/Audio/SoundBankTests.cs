@@ -147,7 +147,8 @@ public class SoundBankTests(BankFixture fx) : IClassFixture<BankFixture>
         var again = new SoundBank(fx.Folder);
         again.EnsureLoaded();
         Assert.Equal(0, again.Stats.Rendered);
-        Assert.Equal(fx.Bank.Names.Count, again.Stats.FromCache);
+        // the effects load with the bank; the music is made or read when it is first needed (here, by Pcm16)
+        Assert.Equal(SoundBank.Jobs().Count, again.Stats.FromCache);
         foreach (var clip in fx.Bank.Clips)
             Assert.True(clip.Pcm16.SequenceEqual(again.Get(clip.Name).Pcm16), $"{clip.Name} differs after the cache");
     }
@@ -197,7 +198,7 @@ public class SoundBankTests(BankFixture fx) : IClassFixture<BankFixture>
     {
         var bank = new SoundBank(null);
         Assert.NotNull(bank.Find("button_click"));
-        Assert.Equal(bank.Names.Count, bank.Stats.Rendered);
+        Assert.Equal(SoundBank.Jobs().Count, bank.Stats.Rendered);
     }
 
     [Fact]
