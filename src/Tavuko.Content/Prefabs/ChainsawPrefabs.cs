@@ -20,10 +20,18 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class ChainsawPrefabs
 {
+    /// <summary>How much larger than the drawing the saw is held.</summary>
+    public const float SawScale = 1.4f;
+
     public const string Holder = "panko_motorovka", Saw = "motorovka", TubeMeat = "skumavka_maso";
     const string Gun = nastav_panka_skript.Zbran + "/zbran01/w_arm_bone/w_lowerarm_bone/w_hand_bone/puska";
 
     public static readonly PersonPrefab.Kind Kind = new(Holder, "panko_motorovkar", nastav_panka_skript.Clovek, 1);
+
+    static readonly AnimatorController SawHands = AnimatorController.Build("person chainsaw")
+        .State("pokoj", AnimationClip.Build("pokoj", 0.3f, loop: true)
+            .Rotate("w_arm_bone/w_lowerarm_bone/w_hand_bone/puska", (0, -4), (0.15f, 4), (0.3f, -4)).Done())
+        .Done();
 
     public static void Register(PrefabCatalogue c)
     {
@@ -45,8 +53,13 @@ public static class ChainsawPrefabs
         // the saw takes the pistol's place in the hand; it has no muzzle, so the man never fires
         var r = gun.GetComponent<SpriteRenderer>();
         if (r != null) r.SpriteName = "item/motorovka";
+        // a big saw: held up, its tip reaches the jaws of a T-rex standing over the man
+        gun.Transform.LocalScale = new Vector2(SawScale, SawScale);
         var muzzle = gun.Find("ustie");
         if (muzzle != null) { muzzle.Name = "ustie_motorovka"; muzzle.SetActive(false); }
+        // the weapon's own clips knew the muzzle; the saw only rests in the hand
+        var weapon = root.Find(nastav_panka_skript.Zbran + "/zbran01")?.GetComponent<Animator>();
+        if (weapon != null) weapon.Controller = SawHands;
         BuildSaw(s, gun);
         return root;
     }
@@ -57,7 +70,9 @@ public static class ChainsawPrefabs
         var saw = s.CreateObject(Saw, holder);
         saw.Layer = GameLayers.Senzor;
         saw.Transform.LocalPosition = Vector2.Zero;
-        saw.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector2(1.35f, 0.42f); b.Offset = new Vector2(0.95f, 0.05f); b.Density = 0; });
+        // a body of its own: the gun it hangs on lies still (out of the simulation) until it is dropped
+        saw.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.GravityScale = 0; });
+        saw.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector2(1.5f, 0.42f); b.Offset = new Vector2(1.0f, 0.05f); b.Density = 0; });
         if (withBlood)
         {
             var blood = saw.CreateChild("blood");
@@ -81,6 +96,7 @@ public static class ChainsawPrefabs
                 src.PlayOnAwake = true;
             }
         }
+        saw.AddComponent<RidesWithHolder>();
         saw.AddComponent<motorovka_skript>();
         return saw;
     }
@@ -120,5 +136,33 @@ public static class ChainsawPrefabs
         snd.Owner.SetActive(false);
         meat.AddComponent<maso_skript>(m => m.skumavka = tube);
         return group;
+    }
+}
+
+/// <summary>
+/// Keeps a kinematic body that hangs in a figure's rig where the rig puts it: the physics moves bodies
+/// only when their own transform is set, and a hand moves by its bones.
+/// </summary>
+public sealed class RidesWithHolder : Component
+{
+    [NotCloned] RigidBody? _rb;
+    Vector2 _local;
+    float _localRotation;
+    bool _rested;
+
+    protected override void OnFirstRun()
+    {
+        _rb = GetComponent<RigidBody>();
+        if (!_rested) { _local = Transform.LocalPosition; _localRotation = Transform.LocalRotation; _rested = true; }
+    }
+
+    protected override void OnStep()
+    {
+        if (_rb == null) return;
+        // the step writes the body's pose back onto the object: put it back where it hangs in the holder
+        Transform.LocalPosition = _local;
+        Transform.LocalRotation = _localRotation;
+        _rb.Position = Transform.Position;
+        _rb.Rotation = Transform.Rotation;
     }
 }
