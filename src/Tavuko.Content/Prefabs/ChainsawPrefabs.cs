@@ -107,7 +107,8 @@ public static class ChainsawPrefabs
     public static SceneObject BuildTubeMeat(Scene s, SceneObject parent)
     {
         var group = s.CreateObject(TubeMeat, parent);
-        var tube = s.CreateObject("skumavka", group);
+        // the jaws break furniture: a lab tube on its stand is furniture to them
+        var tube = s.CreateObject("nabytok_skumavka", group);
         tube.Tag = "drevo";
         tube.Layer = GameLayers.Objekt;
         PropsKit.Sprite(tube, "item/skumavka", "Default", 6);
@@ -120,7 +121,8 @@ public static class ChainsawPrefabs
         PropsKit.Gramec(s, tube, "gramec", "buch01");
         tube.AddComponent<rozbitie>();
 
-        var meat = s.CreateObject("maso_v_skumavke_na_zozratie", group);
+        // named as the food the jaws know, so that the mouth holds its look-alike while chewing
+        var meat = s.CreateObject("maso_na_zozratie", group);
         meat.Transform.LocalPosition = new Vector2(0, 1.45f);
         meat.Layer = GameLayers.Crepina;
         meat.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Dynamic; b.Mass = 0.8f; b.Interpolate = true; });
