@@ -304,7 +304,8 @@ public static class PropsMachines
         o.Tag = "poda";
         o.Layer = GameLayers.Poda;
         PropsKit.Sprite(o, "item/vytah", "teren", 5);
-        o.AddComponent<RigidBody>(b => { b.Mass = LiftMass; b.GravityScale = 0; b.FreezeX = true; b.FreezeRotation = true; });
+        // kinematic: a person or a ragdoll lying in the shaft cannot hold the lift up
+        o.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.Mass = LiftMass; b.GravityScale = 0; b.FreezeX = true; b.FreezeRotation = true; });
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector2(2.9f, 0.3f); c.Offset = new Vector2(0, -0.15f); c.Friction = 0.8f; });
         PropsKit.Gramec(s, o, "gramec", "elevator_start", "elevator_stop");
         o.AddComponent<LiftMotor>(m => m.rise = rise);

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tavuko.Game.enemies;
 using Tavuko.Game.people;
+using Tavuko.Content.Prefabs;
+using Tavuko.Content.Rigs;
 using Tavuko.Game.trex;
+using Tavuko.Game.world;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Physics;
 
@@ -15,6 +18,12 @@ public sealed partial class Autopilot
 {
     readonly List<SceneObject> _barriers = new(4);
     readonly List<motorovka_skript> _saws = new(8);
+    readonly List<SceneObject> _lifts = new(4);
+    // the lowest a lift was seen: where it waits to be boarded
+    readonly Dictionary<SceneObject, float> _liftBottom = new();
+    /// <summary>Heading for a lift, waiting for it or riding it: no jumping then.</summary>
+    bool _riding;
+    SceneObject? _onLift;
     double _inFinishSince = -1, _backOffUntil = -1;
     float _backOffDir;
 
@@ -27,6 +36,63 @@ public sealed partial class Autopilot
     {
         if (o.GetComponent<menic_zastavovacka>() != null) _barriers.Add(o);
         else if (o.GetComponent<motorovka_skript>() is { } saw) _saws.Add(saw);
+        else if (o.GetComponent<vytah_skript>() != null)
+        {
+            _lifts.Add(o);
+            float y = o.Transform.Position.Y;
+            if (!_liftBottom.TryGetValue(o, out var low) || y < low) _liftBottom[o] = y;
+        }
+    }
+
+    /// <summary>
+    /// A target a storey or more above: walk onto a lift that starts on this floor and goes up, wait for it
+    /// (out of its shaft) when it is away, stand still while it rises. False when no lift serves.
+    /// </summary>
+    bool RideLift(Vector2 pos, Vector2 goal, ref Vector2 s)
+    {
+        float feet = pos.Y - TrexRig.GroundBelowRoot;
+        if (goal.Y - feet < 3) return false;
+        SceneObject? best = null;
+        float bestD = float.MaxValue, bottom = 0, top = 0;
+        // the lift it stands on carries on, whatever floor it has left
+        if (_onLift is { IsDestroyed: false } on && _liftBottom.TryGetValue(on, out var onLow)
+            && MathF.Abs(on.Transform.Position.X - pos.X) < 1.2f && MathF.Abs(feet - on.Transform.Position.Y) < 0.6f)
+        {
+            best = on; bottom = onLow; top = onLow + (on.GetComponent<LiftMotor>()?.rise ?? 0); bestD = 0;
+        }
+        for (int i = 0; i < _lifts.Count && best == null; i++)
+        {
+            var l = _lifts[i];
+            if (l.IsDestroyed || !l.ActiveInHierarchy || !_liftBottom.TryGetValue(l, out var low)) continue;
+            float rise = l.GetComponent<LiftMotor>()?.rise ?? 0;
+            if (MathF.Abs(low - feet) > 1 || low + rise < feet + 3) continue;
+            float d = MathF.Abs(l.Transform.Position.X - pos.X);
+            if (d < bestD) { bestD = d; best = l; bottom = low; top = low + rise; }
+        }
+        _onLift = null;
+        if (best == null) return false;
+        var lp = best.Transform.Position;
+        float dx = lp.X - pos.X;
+        bool aboard = MathF.Abs(dx) < 1.2f && MathF.Abs(feet - lp.Y) < 0.6f;
+        if (aboard)
+        {
+            if (lp.Y > top - 0.3f) return false;   // up: walk off towards the target
+            _onLift = best;
+            Doing = "riding the lift";
+            s = Vector2.Zero;
+            return true;
+        }
+        if (lp.Y < bottom + 0.4f)
+        {
+            Doing = "boarding the lift";
+            s = new Vector2(MathF.Abs(dx) > 0.3f ? MathF.Sign(dx) * (MathF.Abs(dx) < 1 ? 0.45f : 1) : 0, 0);
+            return true;
+        }
+        // the lift is up: wait beside its shaft, not under it
+        Doing = "waiting for the lift";
+        float off = MathF.Abs(dx);
+        s = off < 2.6f ? new Vector2(-MathF.Sign(dx + 0.01f), 0) : off > 4f ? new Vector2(MathF.Sign(dx), 0) : Vector2.Zero;
+        return true;
     }
 
     /// <summary>Whether a standing goal barrier lies between the T-rex at <paramref name="from"/> and <paramref name="to"/>.</summary>
@@ -44,7 +110,9 @@ public sealed partial class Autopilot
 
     void SteerByZones(dino_controller rex, Vector2 pos, bool isPrey, ref Vector2 s)
     {
+        _riding = false;
         if (Now < _backOffUntil) { s = new Vector2(_backOffDir, 0); return; }
+        if (Target != null && RideLift(pos, Where(Target), ref s)) { _riding = true; return; }
 
         // standing in the finish without winning (it was entered before the goal was met): out and in again
         var finish = _finish is { IsDestroyed: false } f ? f : null;

@@ -93,6 +93,7 @@ public sealed partial class Autopilot : IInputSource
             _jawsReleasedAt = -10;
             _mouth = _finish = _top = null;
             _skip.Clear();
+            _liftBottom.Clear();
         }
 
         var status = _e.GetService<LevelStatus>();
@@ -235,7 +236,7 @@ public sealed partial class Autopilot : IInputSource
         bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists())
                           || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists());
         bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
-        if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9) { _jumpAt = Now; }
+        if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         Stick1(s, layout!);
 
@@ -345,6 +346,7 @@ public sealed partial class Autopilot : IInputSource
         _finish = _e.Find("objekty/ciel");
         _barriers.Clear();
         _saws.Clear();
+        _lifts.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
