@@ -48,7 +48,7 @@ public sealed partial class Autopilot
     /// A target a storey or more above: walk onto a lift that starts on this floor and goes up, wait for it
     /// (out of its shaft) when it is away, stand still while it rises. False when no lift serves.
     /// </summary>
-    bool RideLift(Vector2 pos, Vector2 goal, ref Vector2 s)
+    bool RideLift(Vector2 pos, float vx, Vector2 goal, ref Vector2 s)
     {
         float feet = pos.Y - TrexRig.GroundBelowRoot;
         if (goal.Y - feet < 3) return false;
@@ -79,19 +79,21 @@ public sealed partial class Autopilot
             if (lp.Y > top - 0.3f) return false;   // up: walk off towards the target
             _onLift = best;
             Doing = "riding the lift";
-            s = Vector2.Zero;
+            // still carried along by its walk: a touch the other way stops it on the platform
+            s = MathF.Abs(vx) > 1 && MathF.Abs(dx) < 0.6f ? Vector2.Zero : MathF.Abs(vx) > 1 ? new Vector2(-MathF.Sign(vx) * 0.35f, 0) : Vector2.Zero;
             return true;
         }
         if (lp.Y < bottom + 0.4f)
         {
             Doing = "boarding the lift";
-            s = new Vector2(MathF.Abs(dx) > 0.3f ? MathF.Sign(dx) * (MathF.Abs(dx) < 1 ? 0.45f : 1) : 0, 0);
+            // walk the last steps, or the run carries it over the platform and off
+            s = new Vector2(MathF.Abs(dx) > 0.4f ? MathF.Sign(dx) * (MathF.Abs(dx) < 4 ? 0.4f : 1) : 0, 0);
             return true;
         }
         // the lift is up: wait beside its shaft, not under it
         Doing = "waiting for the lift";
         float off = MathF.Abs(dx);
-        s = off < 2.6f ? new Vector2(-MathF.Sign(dx + 0.01f), 0) : off > 4f ? new Vector2(MathF.Sign(dx), 0) : Vector2.Zero;
+        s = off < 2.6f ? new Vector2(-MathF.Sign(dx + 0.01f) * 0.4f, 0) : off > 6f ? new Vector2(MathF.Sign(dx), 0) : off > 4f ? new Vector2(MathF.Sign(dx) * 0.4f, 0) : Vector2.Zero;
         return true;
     }
 
@@ -112,7 +114,7 @@ public sealed partial class Autopilot
     {
         _riding = false;
         if (Now < _backOffUntil) { s = new Vector2(_backOffDir, 0); return; }
-        if (Target != null && RideLift(pos, Where(Target), ref s)) { _riding = true; return; }
+        if (Target != null && RideLift(pos, rex.rb?.Velocity.X ?? 0, Where(Target), ref s)) { _riding = true; return; }
 
         // standing in the finish without winning (it was entered before the goal was met): out and in again
         var finish = _finish is { IsDestroyed: false } f ? f : null;
