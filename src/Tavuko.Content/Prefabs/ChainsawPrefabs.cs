@@ -72,7 +72,7 @@ public static class ChainsawPrefabs
         saw.Transform.LocalPosition = Vector2.Zero;
         // a body of its own: the gun it hangs on lies still (out of the simulation) until it is dropped
         saw.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.GravityScale = 0; });
-        saw.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector2(1.5f, 0.42f); b.Offset = new Vector2(1.0f, 0.05f); b.Density = 0; });
+        saw.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector2(0.9f, 0.3f); b.Offset = new Vector2(1.4f, 0.05f); b.Density = 0; });
         if (withBlood)
         {
             var blood = saw.CreateChild("blood");

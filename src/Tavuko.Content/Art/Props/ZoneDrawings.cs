@@ -24,7 +24,7 @@ internal static class ZoneDrawings
     {
         float w = 1.2f, h = 4.0f;
         // the foot and the post
-        Shape(c, RR(0.05f, h - 0.35f, w - 0.1f, 0.33f, 0.08f), Hex(0x4b4652), 0.3f, 0.3f);
+        Shape(c, RR(0.08f, h - 0.38f, w - 0.16f, 0.32f, 0.08f), Hex(0x4b4652), 0.3f, 0.3f);
         var post = RR(0.28f, 0.45f, w - 0.56f, h - 0.8f, 0.1f);
         Shape(c, post, Hex(0xf2f0ea), 0.3f, 0.2f);
         // red diagonal stripes on the post
@@ -38,7 +38,7 @@ internal static class ZoneDrawings
         c.Restore();
         Outline(c, post);
         // the warning lamp on top
-        using (var glow = Radial(w / 2, 0.3f, 0.45f, new[] { Hex(0xffd24a, 170), Hex(0xffd24a, 0) })) c.DrawCircle(w / 2, 0.3f, 0.45f, glow);
+        using (var glow = Radial(w / 2, 0.42f, 0.38f, new[] { Hex(0xffd24a, 170), Hex(0xffd24a, 0) })) c.DrawCircle(w / 2, 0.42f, 0.38f, glow);
         Shape(c, Circle(w / 2, 0.3f, 0.2f), Hex(0xffb21e), 0.25f, 0.45f);
         Shape(c, RR(0.34f, 0.42f, w - 0.68f, 0.12f, 0.04f), Hex(0x4b4652), 0.3f, 0.3f);
     }
@@ -46,11 +46,11 @@ internal static class ZoneDrawings
     static void OneWaySlab(SKCanvas c)
     {
         float w = 4.0f, h = 0.5f;
-        var slab = RR(0.02f, 0.04f, w - 0.04f, h - 0.08f, 0.1f);
+        var slab = RR(0.06f, 0.06f, w - 0.12f, h - 0.12f, 0.1f);
         Shape(c, slab, Hex(0x5d6b7c), 0.3f, 0.25f);
         // yellow chevrons pointing along +x
         using (var paint = Fill(Hex(0xffcf3a)))
-            for (float x = 0.45f; x < w - 0.3f; x += 0.8f)
+            for (float x = 0.45f; x < w - 0.55f; x += 0.8f)
             {
                 using var chev = Poly(x, 0.12f, x + 0.22f, 0.12f, x + 0.42f, h / 2, x + 0.22f, h - 0.12f, x, h - 0.12f, x + 0.2f, h / 2);
                 c.DrawPath(chev, paint);
@@ -74,12 +74,13 @@ internal static class ZoneDrawings
         float w = 3.0f, h = 3.4f;
         var red = Hex(0xb8323c);
         var cloth = new SKPath();
-        cloth.MoveTo(0.1f, 0.25f); cloth.LineTo(w - 0.1f, 0.25f); cloth.LineTo(w - 0.1f, h);
-        for (float x = w - 0.1f; x > 0.1f; x -= 0.45f) cloth.QuadTo(x - 0.22f, h - 0.18f, x - 0.45f, h);
+        float b = h - 0.08f;
+        cloth.MoveTo(0.12f, 0.25f); cloth.LineTo(w - 0.12f, 0.25f); cloth.LineTo(w - 0.12f, b);
+        for (float x = w - 0.12f; x > 0.2f; x -= 0.46f) cloth.QuadTo(x - 0.23f, b - 0.18f, Math.Max(0.12f, x - 0.46f), b);
         cloth.Close();
         Shape(c, cloth, red, 0.35f, 0.2f);
         using (var fold = Stroke(Shade(red, 0.45f), 0.06f))
             for (float x = 0.4f; x < w - 0.2f; x += 0.45f) c.DrawLine(x, 0.35f, x, h - 0.15f, fold);
-        Shape(c, RR(0, 0.05f, w, 0.3f, 0.1f), Hex(0xe0a93a), 0.3f, 0.35f);
+        Shape(c, RR(0.06f, 0.06f, w - 0.12f, 0.28f, 0.1f), Hex(0xe0a93a), 0.3f, 0.35f);
     }
 }
