@@ -7,7 +7,7 @@ namespace Tavuko.Game.Tests.Levels;
 /// <summary>The levels of the zones and the chainsaw wait for the player: nothing wins them in their first seconds untouched.</summary>
 public sealed class ZoneLevelTests
 {
-    public static TheoryData<int> Levels() => new() { 5, 7, 17, 19, 23 };
+    public static TheoryData<int> Levels() => new() { 5, 7, 13, 17, 19, 23 };
 
     [Theory]
     [MemberData(nameof(Levels))]
