@@ -31,6 +31,8 @@ public static class GameContent
         Prefabs.FinishPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.StarPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.LevelZones.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.ZonePrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.ChainsawPrefabs.Register(Levels.PrefabCatalogue.Default);
         LevelScenes.Register(engine);
         LevelEndShowcase.Register(engine);
         Prefabs.TrexFixtures.Register(engine);

@@ -12,12 +12,26 @@ public sealed class PrefabCatalogue
     /// <summary>Builds a prefab's object under <c>parent</c> (null = the prefab's own default container).</summary>
     public delegate SceneObject Builder(Scene scene, SceneObject parent);
 
+    /// <summary>Gives a placed object the size its placement asks for.</summary>
+    public delegate void Resizer(SceneObject placed, System.Numerics.Vector2 size);
+
+    /// <summary>Checks a placed object's tuning values once its overrides are in; returns the field at fault and why, or null.</summary>
+    public delegate (string Field, string Problem)? Checker(SceneObject placed);
+
     readonly Dictionary<string, (Builder Build, string DefaultUnder)> _prefabs = new(StringComparer.Ordinal);
+    readonly Dictionary<string, (Resizer? Resize, Checker? Check)> _extras = new(StringComparer.Ordinal);
 
     /// <summary>The catalogue every level uses.</summary>
     public static PrefabCatalogue Default { get; } = new();
 
     public void Add(string name, string defaultUnder, Builder build) => _prefabs[name] = (build, defaultUnder);
+
+    /// <summary>A prefab that can be sized by its placement and whose values are checked after the overrides.</summary>
+    public void Add(string name, string defaultUnder, Builder build, Resizer? resize, Checker? check)
+    {
+        _prefabs[name] = (build, defaultUnder);
+        _extras[name] = (resize, check);
+    }
 
     public bool Contains(string name) => _prefabs.ContainsKey(name);
 
@@ -61,7 +75,18 @@ public sealed class PrefabCatalogue
         o.Transform.Position = p.At;
         o.Transform.LocalRotation = p.Rotation;
         if (p.Mirror) o.Transform.LocalScale = new Vector2(-o.Transform.LocalScale.X, o.Transform.LocalScale.Y);
+        _extras.TryGetValue(p.Prefab, out var extra);
+        if (p.Size is { } size)
+        {
+            if (extra.Resize == null) throw new LevelFileException(source, p.Line, $"'{p.Prefab}' cannot be given a size");
+            extra.Resize(o, size);
+        }
         FieldOverrides.Apply(o, p, source);
+        if (extra.Check?.Invoke(o) is { } fault)
+        {
+            int line = p.Set.FirstOrDefault(kv => kv.Key.EndsWith("." + fault.Field, StringComparison.Ordinal)).Value?.Line ?? p.Line;
+            throw new LevelFileException(source, line, $"'{p.Prefab}' {fault.Field}: {fault.Problem}");
+        }
         return o;
     }
 }

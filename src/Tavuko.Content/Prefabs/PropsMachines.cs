@@ -304,7 +304,8 @@ public static class PropsMachines
         o.Tag = "poda";
         o.Layer = GameLayers.Poda;
         PropsKit.Sprite(o, "item/vytah", "teren", 5);
-        o.AddComponent<RigidBody>(b => { b.Mass = LiftMass; b.GravityScale = 0; b.FreezeX = true; b.FreezeRotation = true; });
+        // kinematic: nothing lying in the shaft holds it up; it turns back rather than come down on anyone
+        o.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.Mass = LiftMass; b.GravityScale = 0; b.FreezeX = true; b.FreezeRotation = true; });
         o.AddComponent<BoxCollider>(c => { c.Size = new Vector2(2.9f, 0.3f); c.Offset = new Vector2(0, -0.15f); c.Friction = 0.8f; });
         PropsKit.Gramec(s, o, "gramec", "elevator_start", "elevator_stop");
         o.AddComponent<LiftMotor>(m => m.rise = rise);
@@ -435,6 +436,24 @@ public sealed class LiftMotor : Component
     float _bottom, _wait;
     int _dir = 1;
     RigidBody? _rb;
+    [NotCloned] Collider? _own;
+    [NotCloned] readonly List<Collider> _below = new(4);
+    int _mask;
+
+    /// <summary>The T-rex or a person (standing or lying) just under the platform.</summary>
+    bool SomeoneBelow()
+    {
+        var world = Engine.GetSystem<PhysicsWorld>();
+        if (_mask == 0) _mask = (1 << world.Layers.IndexOfRequired("trex_coll")) | (1 << world.Layers.IndexOfRequired("panko"));
+        _own ??= GetComponent<Collider>();
+        float w = _own is BoxCollider b ? b.Size.X - 0.2f : 2.6f;
+        _below.Clear();
+        world.OverlapBox(Transform.Position + new Vector2(0, -0.6f), new Vector2(w, 0.5f), 0, _below, _mask);
+        for (int i = 0; i < _below.Count; i++)
+            if (_below[i] != _own && !_below[i].IsTrigger) { _below.Clear(); return true; }
+        _below.Clear();
+        return false;
+    }
 
     protected override void OnFirstRun()
     {
@@ -453,7 +472,7 @@ public sealed class LiftMotor : Component
             return;
         }
         float y = _rb.Position.Y;
-        if (_dir > 0 && y >= _bottom + rise || _dir < 0 && y <= _bottom)
+        if (_dir > 0 && y >= _bottom + rise || _dir < 0 && (y <= _bottom || SomeoneBelow()))
         {
             _dir = -_dir;
             _wait = pause;

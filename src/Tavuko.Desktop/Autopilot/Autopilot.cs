@@ -18,7 +18,7 @@ namespace Tavuko.Desktop.Autopilot;
 /// them. It never calls the game's code, so whatever it achieves a player can achieve too.
 /// Between levels it presses Space, which starts, continues or restarts.
 /// </summary>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     /// <summary>How close the mouth must be (world units) before the jaws shut on something.</summary>
     public const float BiteReach = 1.5f;
@@ -93,6 +93,7 @@ public sealed class Autopilot : IInputSource
             _jawsReleasedAt = -10;
             _mouth = _finish = _top = null;
             _skip.Clear();
+            _liftBottom.Clear();
         }
 
         var status = _e.GetService<LevelStatus>();
@@ -180,7 +181,9 @@ public sealed class Autopilot : IInputSource
         // prey under the body, behind the jaws: step back so the head can reach it
         float face = rex.facing_right ? 1 : -1;
         float rel = (goal.X - pos.X) * face, mouthRel = (mouthPos.X - pos.X) * face;
-        if (isPrey && rel > -1.5f && rel < mouthRel - 1f && mouthDist > BiteReach && MathF.Abs(dy) < 2 && Now >= _shuffleUntil)
+        // (not while the jaws' sensor already holds it: stepping away then loses it before they shut)
+        bool sensed = ReferenceEquals(rex.do_huba?.predmet_na_zozratie, Target) || ReferenceEquals(rex.do_huba?.panko_na_zozratie, Target);
+        if (isPrey && rel > -1.5f && rel < mouthRel - 1f && mouthDist > BiteReach && MathF.Abs(dy) < 2 && Now >= _shuffleUntil && !sensed)
         {
             _shuffleDir = -face;
             _shuffleUntil = Now + 0.7;
@@ -219,6 +222,7 @@ public sealed class Autopilot : IInputSource
             _shuffleUntil = Now + 2;
         }
         if (Now < _shuffleUntil) s = new Vector2(_shuffleDir, 0);
+        SteerByZones(rex, pos, isPrey, ref s);
 
         // stuck against something, or the target is above: jump
         float moved = MathF.Abs(pos.X - _lastX);
@@ -232,7 +236,7 @@ public sealed class Autopilot : IInputSource
         bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists())
                           || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists());
         bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
-        if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9) { _jumpAt = Now; }
+        if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         Stick1(s, layout!);
 
@@ -340,11 +344,15 @@ public sealed class Autopilot : IInputSource
         _prey.Clear();
         _armed.Clear();
         _finish = _e.Find("objekty/ciel");
+        _barriers.Clear();
+        _saws.Clear();
+        _lifts.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
+            ScanZones(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();
@@ -375,8 +383,11 @@ public sealed class Autopilot : IInputSource
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var w = Where(o);
             if (!float.IsFinite(w.X) || !float.IsFinite(w.Y)) continue;
+            if (BehindBarrier(pos, w)) continue;
             // people count more than boxes; both cost more the higher up they are
             float d = MathF.Abs(w.X - pos.X) + 2 * MathF.Abs(w.Y - pos.Y) + (o.GetComponent<panko_controller>() != null ? 0 : 6);
+            // the target being chased is kept unless another is clearly nearer, or the bot swings between two
+            if (ReferenceEquals(o, Target)) d -= 3;
             if (d < bestD) { bestD = d; best = o; }
         }
         if (best != null) { isPrey = true; return best; }

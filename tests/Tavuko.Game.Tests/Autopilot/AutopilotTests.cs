@@ -108,7 +108,8 @@ public sealed class AutopilotTests
     [Fact]
     public void With_nothing_to_hunt_it_walks_to_the_finish_through_the_joysticks()
     {
-        using var play = new LevelPlay(7);
+        // a level that has nothing placed in it yet
+        using var play = new LevelPlay(9);
         var bot = new Bot(play.E, 1);
         play.Input = bot;
         var rex = play.E.FindRequired("trex");

@@ -12,7 +12,7 @@ namespace Tavuko.Game.Tests.Levels;
 /// <summary>What the shipped levels promise before anyone plays them: stars held by their carriers, goals that count what stands in the level, camera zones that work.</summary>
 public sealed class PlaythroughLevelContentTests
 {
-    public static TheoryData<int> Shipped() => new() { 1, 2, 3 };
+    public static TheoryData<int> Shipped() => new() { 1, 2, 3, 5, 7, 13, 17, 19, 23 };
 
     static List<SceneObject> All(LevelPlay play)
     {
@@ -44,10 +44,11 @@ public sealed class PlaythroughLevelContentTests
         Assert.True(people >= 3, $"only {people} people in level {level}");
         // level 1 has the fixed goal 2; the others eat everyone
         Assert.Equal(level == 1 ? 2 : people, _game.to_eat);
-        // nobody starts above the top border or out of the world
+        // nobody starts above the top border or out of the world (below the lowest ground)
+        float low = Tavuko.Content.Scenes.LevelScenes.Load(level).Ground.Min(p => p.Y) - 0.5f;
         foreach (var o in All(play))
             if (o.GetComponent<panko_controller>() != null)
-                Assert.InRange(o.Transform.Position.Y, -2f, top);
+                Assert.InRange(o.Transform.Position.Y, Math.Min(-2f, low), top);
     }
 
     [Fact]

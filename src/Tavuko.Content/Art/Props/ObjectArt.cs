@@ -64,6 +64,7 @@ public static class ObjectArt
         AirDrawings.Add(list);
         MachineDrawings.Add(list);
         PropDrawings.Add(list);
+        ZoneDrawings.Add(list);
         Prefabs.CraneArt.Add(list);
         StreetDrawings.Add(list);
         EffectDrawings.Add(list);
