@@ -87,6 +87,9 @@ public static class LevelShell
         zakrytie.GetComponent<UiRect>()!.Stretch(-4);
         zakrytie.GetComponent<Image>()!.RaycastTarget = false;
 
+        // a level started directly (not from the menu) has the kept object too; after the menu it removes itself
+        LogOverlay.Build(s);
+
         var header = s.CreateObject("hlavicka");
         var headerCanvas = s.CreateObject("Canvas", header);
         headerCanvas.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 20; });
