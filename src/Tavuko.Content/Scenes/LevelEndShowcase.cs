@@ -19,11 +19,11 @@ namespace Tavuko.Content.Scenes;
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
 /// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
 /// "showcase_spit" (a barrel spat out), "showcase_welldone" (the panel with three stars) and
-/// "showcase_failed" (the failed panel with its reason); "showcase_finish" puts the T-rex before the finish.
+/// "showcase_failed" (the failed panel with its reason), "showcase_killed" (the failed panel after a death); "showcase_finish" puts the T-rex before the finish.
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_finish" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_killed", "showcase_finish" };
 
     public static void Register(Engine engine)
     {
@@ -77,6 +77,7 @@ public static class LevelEndShowcase
             var mouth = Rex.huba != null ? Rex.huba.Transform.Position : Rex.Transform.Position + new Vector2(3, 2);
             if (Moment == "showcase_welldone") { WellDone(t); return; }
             if (Moment == "showcase_failed") { Failed(t); return; }
+            if (Moment == "showcase_killed") { Killed(t); return; }
             if (Moment == "showcase_finish") { NearFinish(t); return; }
             switch (_step)
             {
@@ -122,6 +123,20 @@ public static class LevelEndShowcase
                 _step = 1;
             }
             else if (_step == 1 && t > 3.4)
+            {
+                Freeze();
+                _step = 99;
+            }
+        }
+
+        void Killed(double t)
+        {
+            if (_step == 0 && t > 1.0)
+            {
+                Rex.zivot = 0;
+                _step = 1;
+            }
+            else if (_step == 1 && t > 4.4)
             {
                 Freeze();
                 _step = 99;

@@ -93,8 +93,10 @@ public static class LevelShell
         var header = s.CreateObject("hlavicka");
         var headerCanvas = s.CreateObject("Canvas", header);
         headerCanvas.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 20; });
-        var logo = UiSkin.Image(headerCanvas, "logicko_btn", Title, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 94));
-        logo.AddComponent<Button>();
+        // the game's name over the level-end panels: a picture, not a button (it has nothing to open), high
+        // enough to clear the panels' ribbons
+        var logo = UiSkin.Image(headerCanvas, "logicko_btn", Title, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(240, 75));
+        logo.GetComponent<Image>()!.RaycastTarget = false;
         logo.SetActive(false);
 
         var trex = Trex(s, start, layers, clips);
@@ -224,9 +226,11 @@ public static class LevelShell
         stars.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(150, -44), new Vector2(210, 64), new Vector2(0.5f));
         for (int i = 0; i < 3; i++)
         {
-            var st = UiSkin.Image(stars, $"hviezda0{i + 1}", StarEmpty, Centre, new Vector2(-66 + i * 66, 0), new Vector2(56));
-            var p = st.CreateChild("particles");
-            p.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(56));
+            // a slot is shown once its star has arrived, so it is a full star; the sparkle behind it flares then
+            var st = UiSkin.Image(stars, $"hviezda0{i + 1}", StarFull, Centre, new Vector2(-66 + i * 66, 0), new Vector2(56));
+            var p = UiSkin.Image(st, "particles", StarSparkle, Centre, Vector2.Zero, new Vector2(56));
+            p.GetComponent<Image>()!.RaycastTarget = false;
+            p.Transform.LocalScale = Vector2.Zero;
             p.SetActive(false);
         }
 
@@ -262,10 +266,21 @@ public static class LevelShell
 
     static void Failed(SceneObject canvas)
     {
-        var panel = PanelBox(canvas, "failed", Centre, new Vector2(OffScreenX, 0), new Vector2(520, 400));
+        var panel = PanelBox(canvas, "failed", Centre, new Vector2(OffScreenX, 0), new Vector2(520, 470));
         var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(470, 100), Color.Hex("#d9534a"));
         UiSkin.Label(ribbon, "napis_txt", "FAILED", 50, Centre, new Vector2(0, 8), new Vector2(400, 70));
-        UiSkin.Label(panel, "dovod_failed_txt", "", 34, Centre, new Vector2(0, 20), new Vector2(440, 120), BrownText, 0);
+        // the picture and the line between the ribbon and the buttons: what ended the level
+        var picture = UiSkin.Image(panel, "obrazok", TrexKnockedOut, Centre, new Vector2(0, 52), new Vector2(175, 190));
+        picture.GetComponent<Image>()!.RaycastTarget = false;
+        var line = UiSkin.Label(panel, "dovod_failed_txt", "", 34, Centre, new Vector2(0, -62), new Vector2(440, 50), BrownText, 0);
+        panel.AddComponent<failed_obrazok_skript>(f =>
+        {
+            f.obrazok = picture.GetComponent<Image>();
+            f.text = line.GetComponent<Label>();
+            f.sprite_smrt = TrexKnockedOut;
+            f.sprite_utek_panka = IconEaten;
+            f.sprite_utek_vozidla = IconVehicle;
+        });
         var buttons = panel.CreateChild("buttons");
         buttons.AddComponent<UiRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(460, 110), new Vector2(0.5f));
         IconButton(buttons, "menu_btn", RoundBlue, IconMenu, Centre, new Vector2(-110, 0), 96).AddListener(() => _game.Current?.continue_btn_click());
