@@ -19,11 +19,11 @@ namespace Tavuko.Content.Scenes;
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
 /// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
 /// "showcase_spit" (a barrel spat out), "showcase_welldone" (the panel with three stars) and
-/// "showcase_failed" (the failed panel with its reason), "showcase_killed" (the failed panel after a death); "showcase_finish" puts the T-rex before the finish.
+/// "showcase_failed" (the failed panel with its reason), "showcase_killed" (the failed panel after a death); "showcase_finish" puts the T-rex before the finish, "showcase_border" at the left border facing the end.
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_killed", "showcase_finish" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_killed", "showcase_finish", "showcase_border" };
 
     public static void Register(Engine engine)
     {
@@ -79,6 +79,7 @@ public static class LevelEndShowcase
             if (Moment == "showcase_failed") { Failed(t); return; }
             if (Moment == "showcase_killed") { Killed(t); return; }
             if (Moment == "showcase_finish") { NearFinish(t); return; }
+            if (Moment == "showcase_border") { AtBorder(); return; }
             switch (_step)
             {
                 case 0 when t > 1.2:
@@ -105,6 +106,15 @@ public static class LevelEndShowcase
                 case 5 when Moment == "showcase_swallow" && t > 100.4: Freeze(); _step = 99; break;
                 case 5 when Moment == "showcase_spit" && t > 100.22: Freeze(); _step = 99; break;
             }
+        }
+
+        void AtBorder()
+        {
+            if (_step != 0 || Rex.rb == null) return;
+            var left = Engine.Find("objekty/border_left");
+            if (left != null) Rex.rb.Position = new Vector2(left.Transform.Position.X + 1.9f, Rex.rb.Position.Y + 0.3f);
+            Rex.Face(false);
+            _step = 1;
         }
 
         void NearFinish(double t)

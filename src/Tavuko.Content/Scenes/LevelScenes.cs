@@ -63,6 +63,7 @@ public static class LevelScenes
         for (int i = 0; i < file.Platforms.Count; i++) Platform(s, objekty, $"plosina{i + 1:00}", file.Platforms[i].Points, themeBg, layers.Poda);
         for (int i = 0; i < file.Ramps.Count; i++) Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda);
         if (file.Finish is { } f) Finish(s, objekty, f);
+        LevelEdges.Build(s, objekty, shell.Camera, file, themeBg);
         foreach (var t in file.Things) prefabs.Place(s, t, file.Source);
     }
 
