@@ -272,11 +272,13 @@ public static class LevelShell
         // the picture and the line between the ribbon and the buttons: what ended the level
         var picture = UiSkin.Image(panel, "obrazok", TrexKnockedOut, Centre, new Vector2(0, 52), new Vector2(175, 190));
         picture.GetComponent<Image>()!.RaycastTarget = false;
-        var line = UiSkin.Label(panel, "dovod_failed_txt", "", 34, Centre, new Vector2(0, -62), new Vector2(440, 50), BrownText, 0);
+        UiSkin.Label(panel, "dovod_failed_txt", "", 34, Centre, new Vector2(0, -62), new Vector2(440, 50), BrownText, 0);
+        var killed = UiSkin.Label(panel, "zabity_txt", failed_obrazok_skript.ZabityText, 34, Centre, new Vector2(0, -62), new Vector2(440, 50), BrownText, 0);
+        killed.SetActive(false);
         panel.AddComponent<failed_obrazok_skript>(f =>
         {
             f.obrazok = picture.GetComponent<Image>();
-            f.text = line.GetComponent<Label>();
+            f.text_smrti = killed.GetComponent<Label>();
             f.sprite_smrt = TrexKnockedOut;
             f.sprite_utek_panka = IconEaten;
             f.sprite_utek_vozidla = IconVehicle;

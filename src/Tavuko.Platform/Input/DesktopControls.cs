@@ -75,6 +75,7 @@ public sealed class DesktopControls
     bool _mouseIsPlainTouch;
     bool _mouseHoldsJaws;
     int _walkKeySign;
+    Vector2 _lastMouse;
     float _walkKeyHeld;
 
     public IControlLayout? Layout { get; set; }
@@ -89,6 +90,12 @@ public sealed class DesktopControls
         frame.KeysPressed.AddRange(raw.KeysPressed);
         foreach (var k in raw.KeysDown) frame.KeysDown.Add(k);
         frame.Touches.AddRange(raw.RealTouches);
+        if (raw.RealTouches.Count > 0) frame.TouchScreen = true;
+        var padNow = raw.Gamepad is { Connected: true } gp ? gp : null;
+        frame.OtherInput = raw.KeysDown.Count > 0 || raw.MouseDown || raw.MousePressed || raw.Mouse != _lastMouse
+            || (padNow != null && (padNow.LeftStick.Length() > StickDeadZone || padNow.RightStick.Length() > StickDeadZone
+                                   || padNow.RightTrigger > 0.5f || padNow.ButtonA));
+        _lastMouse = raw.Mouse;
 
         // the mouse: a press decides once what it is until it is released
         bool pressed = mouseDown && !_mouseWasDown;

@@ -146,4 +146,43 @@ public sealed class DesktopPlayTests : IDisposable
         Assert.True(_rex.pocet_striel_firegun < before - 5);
         Hold("J", false);
     }
+
+    [Fact]
+    public void The_joysticks_show_once_a_real_touch_is_seen_and_hide_after_keyboard_play()
+    {
+        var c = _run.E.FindRequired("Canvas/ovladanie").GetComponent<_ovladanie>()!;
+        var ring = c.kruh01!.GetComponent<Tavuko.Platform.UI.Image>()!;
+        _src.Raw.KeysDown.Add(Key.D);
+        _run.Run(0.5);
+        Assert.False(ring.Enabled, "drawn over keyboard play");
+        Assert.True(c.btn01_down, "hidden, the joystick still works");
+        _src.Raw.KeysDown.Clear();
+
+        _src.Raw.RealTouches.Add(new Touch(100, new Vector2(640, 200), TouchPhase.Began));
+        _run.Step();
+        _src.Raw.RealTouches.Clear();
+        _src.Raw.RealTouches.Add(new Touch(100, new Vector2(640, 200), TouchPhase.Ended));
+        _run.Step();
+        _src.Raw.RealTouches.Clear();
+        Assert.True(ring.Enabled);
+        _run.Run(3);
+        Assert.True(ring.Enabled, "nobody played anything else: the thumbs' rings stay");
+
+        _src.Raw.KeysDown.Add(Key.A);
+        _run.Run(InputState.TouchScreenTimeout - 1);
+        Assert.True(ring.Enabled, "a short while of keys does not hide them yet");
+        _run.Run(1.5);
+        Assert.False(ring.Enabled);
+    }
+
+    [Fact]
+    public void The_autopilot_s_thumbs_are_shown()
+    {
+        var c = _run.E.FindRequired("Canvas/ovladanie").GetComponent<_ovladanie>()!;
+        Assert.False(c.zobrazene);
+        var pilot = new Tavuko.Desktop.Autopilot.Autopilot(_run.E, 7);
+        _run.E.InputSource = pilot;
+        _run.Run(3);
+        Assert.True(c.zobrazene);
+    }
 }

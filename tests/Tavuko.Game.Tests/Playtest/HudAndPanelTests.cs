@@ -54,7 +54,10 @@ public sealed class HudAndPanelTests
         Assert.True(run.E.FindRequired("Canvas/scalovacka/hviezdicky").ActiveInHierarchy);
         run.Game.failed_prid(reason);
         run.Run(1.5);
-        Assert.Equal(line, run.Text("Canvas/failed/dovod_failed_txt"));
+        Assert.Equal(reason, run.Text("Canvas/failed/dovod_failed_txt"));
+        var killed = run.E.FindRequired("Canvas").Find("failed/zabity_txt")!;
+        Assert.Equal(reason.Length == 0, killed.ActiveInHierarchy);
+        Assert.Equal(line, reason.Length == 0 ? killed.GetComponent<Label>()!.Text : run.Text("Canvas/failed/dovod_failed_txt"));
         var img = run.E.FindRequired("Canvas/failed/obrazok");
         Assert.True(img.ActiveInHierarchy);
         Assert.Equal(picture, img.GetComponent<Image>()!.SpriteName);
@@ -69,7 +72,7 @@ public sealed class HudAndPanelTests
         run.E.FindRequired("trex").GetComponent<dino_controller>()!.zivot = 0;
         run.Run(2);
         Assert.True(_game.failed_vybehlo);
-        Assert.Equal(failed_obrazok_skript.ZabityText, run.Text("Canvas/failed/dovod_failed_txt"));
+        Assert.Equal(failed_obrazok_skript.ZabityText, run.Text("Canvas/failed/zabity_txt"));
         Assert.Equal(UiSkin.TrexKnockedOut, run.E.FindRequired("Canvas/failed/obrazok").GetComponent<Image>()!.SpriteName);
     }
 

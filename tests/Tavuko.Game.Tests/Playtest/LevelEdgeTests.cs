@@ -114,6 +114,6 @@ public sealed class LevelEdgeTests
         run.Run(2);
         Assert.True(dc.zivot <= 0);
         Assert.True(_game.failed_vybehlo);
-        Assert.Equal(failed_obrazok_skript.ZabityText, run.Text("Canvas/failed/dovod_failed_txt"));
+        Assert.Equal(failed_obrazok_skript.ZabityText, run.Text("Canvas/failed/zabity_txt"));
     }
 }
