@@ -177,8 +177,9 @@ public static class LevelShell
         holder.AddComponent<UiRect>().Stretch();
         foreach (var (name, x, arrowRight) in new[] { ("textbox_left", -360f, false), ("textbox_right", 330f, true) })
         {
-            // the hint text is always drawn white (its fades end on white), so the box is a dark bubble
-            var box = UiSkin.Image(holder, name, HintBox, Centre, new Vector2(x, 120), new Vector2(300, 150), Color.Hex("#6b3a1f"));
+            // the hint text is always drawn white (its fades end on white), so the box is a dark bubble;
+            // it stands well clear of the head-up rows of bars, counters and labels
+            var box = UiSkin.Image(holder, name, HintBox, Centre, new Vector2(x, 70), new Vector2(300, 150), Color.Hex("#6b3a1f"));
             box.GetComponent<Image>()!.RaycastTarget = false;
             var label = UiSkin.Label(box, "text", "", 36, Centre, new Vector2(0, 2), new Vector2(270, 130), Color.White, 0.12f).GetComponent<Label>()!;
             label.Font = UiFont.Bold;
@@ -303,6 +304,8 @@ public static class LevelShell
         }
         UiSkin.Label(panel, "score_txt", "SCORE 0", 40, new Vector2(0.5f, 1), new Vector2(0, -228), new Vector2(460, 54), BrownText, 0);
         UiSkin.Label(panel, "time_txt", "", 32, new Vector2(0.5f, 1), new Vector2(0, -274), new Vector2(460, 46), BrownText, 0);
+        // the tally stands where the buttons come, while the bonus counts up
+        UiSkin.Label(panel, "vysledok_txt", "", 34, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(460, 60), BrownText, 0);
         var money = panel.CreateChild("particles_peniaze");
         money.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(10));
         var buttons = panel.CreateChild("buttons");
