@@ -120,7 +120,9 @@ public static class LevelScenes
         var o = s.CreateObject(name, parent);
         o.Tag = "poda";
         o.Layer = layer;
-        var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.45f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.SortingOrder = -1; });
+        // one-way like the thin platforms: solid to what stands on it, nothing walking underneath is caught
+        // in the wedge between the ramp and the ground
+        var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.45f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.SortingOrder = -1; p.UsedByEffector = true; });
         path.SetPoints(points.ToArray());
         o.AddComponent<PathTerrainCollider>();
     }
