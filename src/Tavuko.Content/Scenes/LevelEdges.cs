@@ -75,10 +75,10 @@ public static class LevelEdges
         var end = s.CreateObject(left ? "koniec_lavy" : "koniec_pravy", objekty);
         end.Transform.Position = new Vector2(face, y - 0.3f);
         if (!left) end.Transform.LocalScale = new Vector2(-1, 1);
-        end.AddComponent<SpriteRenderer>(r => { r.SpriteName = $"world/koniec0{look}"; r.SortingLayerName = "poda"; r.SortingOrder = 20; });
+        end.AddComponent<SpriteRenderer>(r => { r.SpriteName = $"street/koniec0{look}"; r.SortingLayerName = "poda"; r.SortingOrder = 20; });
 
         var barrier = s.CreateObject(left ? "zavora_lava" : "zavora_prava", objekty);
         barrier.Transform.Position = new Vector2(border + dir * 2.2f, GroundY(file.Ground, border + dir * 2.2f) - 0.12f);
-        barrier.AddComponent<SpriteRenderer>(r => { r.SpriteName = "world/zavora"; r.SortingLayerName = "poda"; r.SortingOrder = 21; });
+        barrier.AddComponent<SpriteRenderer>(r => { r.SpriteName = "street/zavora"; r.SortingLayerName = "poda"; r.SortingOrder = 21; });
     }
 }

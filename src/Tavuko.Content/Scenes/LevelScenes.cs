@@ -64,6 +64,7 @@ public static class LevelScenes
         for (int i = 0; i < file.Ramps.Count; i++) Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda);
         if (file.Finish is { } f) Finish(s, objekty, f);
         LevelEdges.Build(s, objekty, shell.Camera, file, themeBg);
+        LevelLooks.Apply(s, shell.Camera, file);
         foreach (var t in file.Things) prefabs.Place(s, t, file.Source);
     }
 

@@ -30,7 +30,7 @@ public sealed class LevelEdgeTests
         var file = LevelScenes.Load(level);
         var left = run.E.FindRequired("objekty/koniec_lavy");
         var right = run.E.FindRequired("objekty/koniec_pravy");
-        Assert.StartsWith("world/koniec0", left.GetComponent<SpriteRenderer>()!.SpriteName);
+        Assert.StartsWith("street/koniec0", left.GetComponent<SpriteRenderer>()!.SpriteName);
         // each face stands inside its border, so that it hides the ground's end wall
         Assert.InRange(left.Transform.Position.X, file.BorderLeft, file.BorderLeft + 1.5f);
         Assert.InRange(right.Transform.Position.X, file.BorderRight - 1.5f, file.BorderRight);

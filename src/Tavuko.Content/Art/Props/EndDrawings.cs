@@ -7,21 +7,35 @@ using static Tavuko.Content.Art.Props.Kit;
 namespace Tavuko.Content.Art.Props;
 
 /// <summary>
-/// What closes a level at either border, one per ground look: "world/koniec01" a log palisade (grass),
-/// "world/koniec02" a corrugated warehouse wall (concrete yard), "world/koniec03" a brick house end
-/// (street); and "world/zavora", the striped road barrier before it. The pivot is the bottom of the
+/// What closes a level at either border, one per ground look: "street/koniec01" a log palisade (grass),
+/// "street/koniec02" a corrugated warehouse wall (concrete yard), "street/koniec03" a brick house end
+/// (street); and "street/zavora", the striped road barrier before it. The pivot is the bottom of the
 /// side that faces the level (the right side: the left end shows it as drawn, the right end mirrored).
 /// </summary>
 internal static class EndDrawings
 {
     public const float Width = 8f, Height = 12f;
 
+    /// <summary>Room round each drawing for its overhanging parts (cornices, gutters, bushes, the lamp's glow).</summary>
+    const float Margin = 0.35f;
+
     public static void Add(PieceList list)
     {
-        list.Add("world/koniec01", Width, Height, 1f, 0f, Palisade);
-        list.Add("world/koniec02", Width, Height, 1f, 0f, Warehouse);
-        list.Add("world/koniec03", Width, Height, 1f, 0f, BrickHouse);
-        list.Add("world/zavora", 3.2f, 1.7f, Foot, Barrier);
+        float w = Width + 2 * Margin, h = Height + 2 * Margin;
+        // the pivot: the drawing's bottom right corner, the face the level sees
+        var face = new System.Numerics.Vector2((Margin + Width) / w, Margin / h);
+        list.Add("street/koniec01", w, h, face, c => Framed(c, Palisade));
+        list.Add("street/koniec02", w, h, face, c => Framed(c, Warehouse));
+        list.Add("street/koniec03", w, h, face, c => Framed(c, BrickHouse));
+        list.Add("street/zavora", 3.2f + 2 * Margin, 1.7f + 2 * Margin, new System.Numerics.Vector2(0.5f, Margin / (1.7f + 2 * Margin)), c => Framed(c, Barrier));
+    }
+
+    static void Framed(SKCanvas c, Action<SKCanvas> draw)
+    {
+        c.Save();
+        c.Translate(Margin, Margin);
+        draw(c);
+        c.Restore();
     }
 
     // ---------------- street: a brick house end ----------------
@@ -156,7 +170,7 @@ internal static class EndDrawings
         var leaf = Hex(0x4f9a3c);
         for (int i = 0; i < 5; i++)
         {
-            float cx = 0.7f + i * 1.7f, r = 0.75f + (i % 2) * 0.2f;
+            float cx = 0.6f + i * 1.6f, r = 0.75f + (i % 2) * 0.2f;
             using var bush = new SKPath();
             bush.AddCircle(cx - r * 0.6f, Height - r * 0.55f, r * 0.7f);
             bush.AddCircle(cx, Height - r * 0.9f, r * 0.8f);
