@@ -24,6 +24,7 @@ public static class GameContent
         Prefabs.CranePrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WeaponShowcase.Register(engine);
         Prefabs.WorldPrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.StreetDecor.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WorldFixture.Register(engine);
         Prefabs.PersonPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.WeaponAmmoBoxes.Register(Levels.PrefabCatalogue.Default);

@@ -198,6 +198,7 @@ public static class PersonPrefab
             var (len, my) = PersonRig.Guns[k];
             puska.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Dynamic; b.Mass = 0.6f; b.Simulated = false; });
             puska.AddComponent<BoxCollider>(b => { b.Size = new Vector2(len + 0.1f, 0.14f); b.Offset = new Vector2(len / 2 - 0.03f, my); });
+            puska.AddComponent<Tavuko.Game.world.predmet_vlastnosti>();
         }
 
         // the plain arms' targets ride on their hands

@@ -137,6 +137,8 @@ public static class PropsBreakable
         PropsKit.Sparks(s, o);
         PropsKit.Gramec(s, o, "gramec", "metal01", "metal02", "metal03");
         o.AddComponent<kolizia_iskra>(d => d.tagy = new List<string> { "poda" });
+        // spat out, the barrel is a thrown thing: fast, it knocks people over; it never bumps the T-rex
+        o.AddComponent<Tavuko.Game.util.hladina_podla_rychlosti>();
         return o;
     }
 }

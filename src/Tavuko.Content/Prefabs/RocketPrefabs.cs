@@ -48,6 +48,8 @@ public static class RocketPrefabs
         r.AddComponent<SpriteRenderer>(sp => { sp.SpriteName = "shot/" + name; sp.SortingLayerName = "rex"; sp.SortingOrder = 40; });
         r.AddComponent<SortingGroup>(g => { g.SortingLayerName = "rex"; g.SortingOrder = 40; });
         r.AddComponent<raketa_skript>(k => { k.sila_strely = 20; k.navigovana = true; k.rychlost = speed; });
+        // the launcher takes the launch speed from here: tune a rocket's speed on this component
+        r.AddComponent<Tavuko.Game.weapons.vlastnosti_strely_skript>(v => { v.typ_strely = name == Raketa01 ? 1 : 2; v.rychlost_strely = speed; v.sila_strely = 20; });
 
         var seeker = r.CreateChild("detektor_raketa");
         seeker.Layer = GameLayers.Strela;

@@ -274,6 +274,9 @@ public static class VehiclePrefabs
         var vrak = karo.FindRequired("vrak");
         vrak.GetComponent<BoxCollider>()!.Enabled = false;
         vrak.GetComponent<RigidBody>()!.Simulated = false;
+        // the spat wreck is a thrown thing: fast, it knocks people over; it never bumps the T-rex
+        vrak.Layer = GameLayers.Objekt;
+        vrak.AddComponent<Tavuko.Game.util.hladina_podla_rychlosti>();
         return root;
     }
 

@@ -19,11 +19,11 @@ namespace Tavuko.Content.Scenes;
 /// so a screenshot taken any time later shows it: "showcase_catch" (the jaws wide open before a
 /// person), "showcase_held" (the person in the mouth), "showcase_item" (a barrel held), "showcase_swallow" (swallowing, with blood),
 /// "showcase_spit" (a barrel spat out), "showcase_welldone" (the panel with three stars) and
-/// "showcase_failed" (the failed panel with its reason); "showcase_finish" puts the T-rex before the finish.
+/// "showcase_failed" (the failed panel with its reason), "showcase_killed" (the failed panel after a death); "showcase_finish" puts the T-rex before the finish, "showcase_border" at the left border facing the end, "showcase_platform" under the first thin platform ("showcase_platform3" in level 3).
 /// </summary>
 public static class LevelEndShowcase
 {
-    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_finish" };
+    public static readonly string[] Scenes = { "showcase_catch", "showcase_held", "showcase_swallow", "showcase_item", "showcase_spit", "showcase_welldone", "showcase_failed", "showcase_killed", "showcase_finish", "showcase_border", "showcase_platform", "showcase_platform3" };
 
     public static void Register(Engine engine)
     {
@@ -32,7 +32,8 @@ public static class LevelEndShowcase
             var moment = name;
             engine.Scenes.Register(name, s =>
             {
-                LevelScenes.Build(s, LevelScenes.Load(2), PrefabCatalogue.Default);
+                int level = moment.EndsWith('3') ? 3 : 2;
+                LevelScenes.Build(s, LevelScenes.Load(level), PrefabCatalogue.Default);
                 s.CreateObject("showcase").AddComponent<Driver>(d => d.Moment = moment);
             });
         }
@@ -77,7 +78,10 @@ public static class LevelEndShowcase
             var mouth = Rex.huba != null ? Rex.huba.Transform.Position : Rex.Transform.Position + new Vector2(3, 2);
             if (Moment == "showcase_welldone") { WellDone(t); return; }
             if (Moment == "showcase_failed") { Failed(t); return; }
+            if (Moment == "showcase_killed") { Killed(t); return; }
             if (Moment == "showcase_finish") { NearFinish(t); return; }
+            if (Moment == "showcase_border") { AtBorder(); return; }
+            if (Moment.StartsWith("showcase_platform", StringComparison.Ordinal)) { if (t > 0) UnderPlatform(); return; }
             switch (_step)
             {
                 case 0 when t > 1.2:
@@ -106,6 +110,24 @@ public static class LevelEndShowcase
             }
         }
 
+        void UnderPlatform()
+        {
+            if (_step != 0 || Rex.rb == null) return;
+            var platform = Engine.Find("objekty/plosina01");
+            if (platform?.GetComponent<PathTerrain>() is { } path && path.Points.Count > 0)
+                Rex.rb.Position = new Vector2(path.Points[0].X + 4f, Rex.rb.Position.Y + 0.2f);
+            _step = 1;
+        }
+
+        void AtBorder()
+        {
+            if (_step != 0 || Rex.rb == null) return;
+            var left = Engine.Find("objekty/border_left");
+            if (left != null) Rex.rb.Position = new Vector2(left.Transform.Position.X + 1.9f, Rex.rb.Position.Y + 0.3f);
+            Rex.Face(false);
+            _step = 1;
+        }
+
         void NearFinish(double t)
         {
             if (_step != 0) return;
@@ -122,6 +144,20 @@ public static class LevelEndShowcase
                 _step = 1;
             }
             else if (_step == 1 && t > 3.4)
+            {
+                Freeze();
+                _step = 99;
+            }
+        }
+
+        void Killed(double t)
+        {
+            if (_step == 0 && t > 1.0)
+            {
+                Rex.zivot = 0;
+                _step = 1;
+            }
+            else if (_step == 1 && t > 4.4)
             {
                 Freeze();
                 _step = 99;

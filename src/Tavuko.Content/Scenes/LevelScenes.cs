@@ -63,6 +63,8 @@ public static class LevelScenes
         for (int i = 0; i < file.Platforms.Count; i++) Platform(s, objekty, $"plosina{i + 1:00}", file.Platforms[i].Points, themeBg, layers.Poda);
         for (int i = 0; i < file.Ramps.Count; i++) Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda);
         if (file.Finish is { } f) Finish(s, objekty, f);
+        LevelEdges.Build(s, objekty, shell.Camera, file, themeBg);
+        LevelLooks.Apply(s, shell.Camera, file);
         foreach (var t in file.Things) prefabs.Place(s, t, file.Source);
     }
 
@@ -119,7 +121,9 @@ public static class LevelScenes
         var o = s.CreateObject(name, parent);
         o.Tag = "poda";
         o.Layer = layer;
-        var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.45f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.SortingOrder = -1; });
+        // one-way like the thin platforms: solid to what stands on it, nothing walking underneath is caught
+        // in the wedge between the ramp and the ground
+        var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.45f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.SortingOrder = -1; p.UsedByEffector = true; });
         path.SetPoints(points.ToArray());
         o.AddComponent<PathTerrainCollider>();
     }

@@ -91,11 +91,16 @@ public static class LevelShell
         zakrytie.GetComponent<UiRect>()!.Stretch(-4);
         zakrytie.GetComponent<Image>()!.RaycastTarget = false;
 
+        // a level started directly (not from the menu) has the kept object too; after the menu it removes itself
+        LogOverlay.Build(s);
+
         var header = s.CreateObject("hlavicka");
         var headerCanvas = s.CreateObject("Canvas", header);
         headerCanvas.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 20; });
-        var logo = UiSkin.Image(headerCanvas, "logicko_btn", Title, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(300, 94));
-        logo.AddComponent<Button>();
+        // the game's name over the level-end panels: a picture, not a button (it has nothing to open), high
+        // enough to clear the panels' ribbons
+        var logo = UiSkin.Image(headerCanvas, "logicko_btn", Title, new Vector2(0.5f, 1), new Vector2(0, -44), new Vector2(240, 75));
+        logo.GetComponent<Image>()!.RaycastTarget = false;
         logo.SetActive(false);
 
         var trex = Trex(s, start, layers, clips);
@@ -176,8 +181,9 @@ public static class LevelShell
         holder.AddComponent<UiRect>().Stretch();
         foreach (var (name, x, arrowRight) in new[] { ("textbox_left", -360f, false), ("textbox_right", 330f, true) })
         {
-            // the hint text is always drawn white (its fades end on white), so the box is a dark bubble
-            var box = UiSkin.Image(holder, name, HintBox, Centre, new Vector2(x, 120), new Vector2(300, 150), Color.Hex("#6b3a1f"));
+            // the hint text is always drawn white (its fades end on white), so the box is a dark bubble;
+            // it stands well clear of the head-up rows of bars, counters and labels
+            var box = UiSkin.Image(holder, name, HintBox, Centre, new Vector2(x, 70), new Vector2(300, 150), Color.Hex("#6b3a1f"));
             box.GetComponent<Image>()!.RaycastTarget = false;
             var label = UiSkin.Label(box, "text", "", 36, Centre, new Vector2(0, 2), new Vector2(270, 130), Color.White, 0.12f).GetComponent<Label>()!;
             label.Font = UiFont.Bold;
@@ -225,9 +231,11 @@ public static class LevelShell
         stars.AddComponent<UiRect>().Place(new Vector2(0.5f, 1), new Vector2(150, -44), new Vector2(210, 64), new Vector2(0.5f));
         for (int i = 0; i < 3; i++)
         {
-            var st = UiSkin.Image(stars, $"hviezda0{i + 1}", StarEmpty, Centre, new Vector2(-66 + i * 66, 0), new Vector2(56));
-            var p = st.CreateChild("particles");
-            p.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(56));
+            // a slot is shown once its star has arrived, so it is a full star; the sparkle behind it flares then
+            var st = UiSkin.Image(stars, $"hviezda0{i + 1}", StarFull, Centre, new Vector2(-66 + i * 66, 0), new Vector2(56));
+            var p = UiSkin.Image(st, "particles", StarSparkle, Centre, Vector2.Zero, new Vector2(56));
+            p.GetComponent<Image>()!.RaycastTarget = false;
+            p.Transform.LocalScale = Vector2.Zero;
             p.SetActive(false);
         }
 
@@ -263,10 +271,23 @@ public static class LevelShell
 
     static void Failed(SceneObject canvas)
     {
-        var panel = PanelBox(canvas, "failed", Centre, new Vector2(OffScreenX, 0), new Vector2(520, 400));
+        var panel = PanelBox(canvas, "failed", Centre, new Vector2(OffScreenX, 0), new Vector2(520, 470));
         var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(470, 100), Color.Hex("#d9534a"));
         UiSkin.Label(ribbon, "napis_txt", "FAILED", 50, Centre, new Vector2(0, 8), new Vector2(400, 70));
-        UiSkin.Label(panel, "dovod_failed_txt", "", 34, Centre, new Vector2(0, 20), new Vector2(440, 120), BrownText, 0);
+        // the picture and the line between the ribbon and the buttons: what ended the level
+        var picture = UiSkin.Image(panel, "obrazok", TrexKnockedOut, Centre, new Vector2(0, 52), new Vector2(175, 190));
+        picture.GetComponent<Image>()!.RaycastTarget = false;
+        UiSkin.Label(panel, "dovod_failed_txt", "", 34, Centre, new Vector2(0, -62), new Vector2(440, 50), BrownText, 0);
+        var killed = UiSkin.Label(panel, "zabity_txt", failed_obrazok_skript.ZabityText, 34, Centre, new Vector2(0, -62), new Vector2(440, 50), BrownText, 0);
+        killed.SetActive(false);
+        panel.AddComponent<failed_obrazok_skript>(f =>
+        {
+            f.obrazok = picture.GetComponent<Image>();
+            f.text_smrti = killed.GetComponent<Label>();
+            f.sprite_smrt = TrexKnockedOut;
+            f.sprite_utek_panka = IconEaten;
+            f.sprite_utek_vozidla = IconVehicle;
+        });
         var buttons = panel.CreateChild("buttons");
         buttons.AddComponent<UiRect>().Place(new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(460, 110), new Vector2(0.5f));
         IconButton(buttons, "menu_btn", RoundBlue, IconMenu, Centre, new Vector2(-110, 0), 96).AddListener(() => _game.Current?.continue_btn_click());
@@ -287,6 +308,8 @@ public static class LevelShell
         }
         UiSkin.Label(panel, "score_txt", "SCORE 0", 40, new Vector2(0.5f, 1), new Vector2(0, -228), new Vector2(460, 54), BrownText, 0);
         UiSkin.Label(panel, "time_txt", "", 32, new Vector2(0.5f, 1), new Vector2(0, -274), new Vector2(460, 46), BrownText, 0);
+        // the tally stands where the buttons come, while the bonus counts up
+        UiSkin.Label(panel, "vysledok_txt", "", 34, new Vector2(0.5f, 0), new Vector2(0, 76), new Vector2(460, 60), BrownText, 0);
         var money = panel.CreateChild("particles_peniaze");
         money.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(10));
         var buttons = panel.CreateChild("buttons");

@@ -62,6 +62,10 @@ public sealed class RaylibInput : IInputSource
 
         _raw.Mouse = Raylib.GetMousePosition();
         _raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // a quick click can go down and up between two frames; the tap gesture is registered on the press itself
+        _raw.MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left)
+            || (!_raw.MouseDown && Raylib.GetGestureDetected() is Gesture.Tap or Gesture.DoubleTap);
+        _raw.DeltaTime = Math.Clamp(Raylib.GetFrameTime(), 0, 0.1f);
         _raw.MouseOverControl = OverControl?.Invoke(_raw.Mouse) ?? false;
 
         // real touches, with phases from frame to frame

@@ -434,8 +434,10 @@ public sealed partial class _game : Component
         score_txt?.Owner.SetActive(false);
         var reason = failed?.Owner.Find("dovod_failed_txt")?.GetComponent<Label>();
         if (reason != null) reason.Text = dovod;
+        failed?.Owner.GetComponent<failed_obrazok_skript>()?.ukaz(dovod);
         Engine.Find("hlavicka/Canvas/logicko_btn")?.SetActive(true);
         Engine.Find("Canvas/hviezdicky")?.SetActive(false);
+        Engine.Find("Canvas/scalovacka/hviezdicky")?.SetActive(false);
         Log.Info("failed_prid()");
 
         failed?.Owner.SetActive(true);

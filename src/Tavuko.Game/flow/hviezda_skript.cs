@@ -139,8 +139,31 @@ public sealed class hviezda_skript : Component
     void Arrive()
     {
         animacia_ukoncena = true;
-        target?.Owner.Parent?.SetActive(true);
+        var slot = target?.Owner.Parent;
+        if (slot != null) Flourish(Engine, slot, target!.Owner);
         ps?.zahraj_shot("positivewin");
         Engine.Destroy(Owner);
+    }
+
+    /// <summary>Seconds of the arrival's pop and sparkle in the head-up row.</summary>
+    public const float FlourishTime = 0.5f;
+
+    /// <summary>
+    /// Shows a head-up star slot with a small flourish: the star pops in from larger and settles, and the
+    /// sparkle behind it (the slot's child, the star's flight target) swells and fades.
+    /// </summary>
+    public static void Flourish(Engine engine, SceneObject slot, SceneObject? sparkle)
+    {
+        slot.SetActive(true);
+        engine.Tweens.Cancel(slot);
+        slot.Transform.LocalScale = new Vector2(1.7f);
+        engine.Tweens.Scale(slot, Vector2.One, FlourishTime).SetEase(Tavuko.Platform.Tween.Ease.OutElastic);
+        if (sparkle == null) return;
+        sparkle.SetActive(true);
+        engine.Tweens.Cancel(sparkle);
+        sparkle.Transform.LocalScale = new Vector2(0.6f);
+        engine.Tweens.Scale(sparkle, new Vector2(2.2f), FlourishTime).SetEase(Tavuko.Platform.Tween.Ease.OutQuad);
+        engine.Tweens.Alpha(sparkle, 0, FlourishTime).From(1f).SetEase(Tavuko.Platform.Tween.Ease.Linear)
+            .OnComplete(() => { if (sparkle.Exists()) sparkle.SetActive(false); });
     }
 }

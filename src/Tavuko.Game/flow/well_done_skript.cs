@@ -59,6 +59,8 @@ public sealed class well_done_skript : Component
         napis_txt = (Owner.Find("napis_txt") ?? Owner.Find("ribbon/napis_txt"))?.GetComponent<Label>();
         buttons = Owner.Find("buttons");
         if (buttons != null) buttons.Transform.LocalScale = Vector2.Zero;
+        vysledok_txt = Owner.Find("vysledok_txt")?.GetComponent<Label>();
+        vysledok_txt?.Owner.SetActive(false);
         ps = (Owner.Parent?.Find("gramec") ?? Engine.Find("Canvas/gramec"))?.GetComponent<PlaySound>();
         hviezda1 = Owner.Find("hviezdy/hviezda01")?.GetComponent<UiRect>();
         hviezda2 = Owner.Find("hviezdy/hviezda02")?.GetComponent<UiRect>();
@@ -93,6 +95,7 @@ public sealed class well_done_skript : Component
         if (score_txt != null) score_txt.Text = "score: " + score_anim.ToString(CultureInfo.InvariantCulture);
         Engine.Tweens.DelayedCall(this, 0.4f, hviezdy_prid);
         pocet_hviezd = Math.Min(pocet_hviezd, 3);
+        ukaz_vysledok();
         zapis_score();
     }
 
@@ -183,6 +186,23 @@ public sealed class well_done_skript : Component
         });
         Engine.Tweens.DelayedCall(this, 1.1f, () => Adverts.ShowInterstitial());
         if (buttons != null) Engine.Tweens.Scale(buttons, new Vector2(1.2f), 0.1f).SetDelay(1.4f).SetEase(Ease.InQuad);
+        if (vysledok_txt != null) Engine.Tweens.Alpha(vysledok_txt, vysledok_txt.Owner, 0, 0.25f).SetDelay(1.15f).SetEase(Ease.Linear);
+    }
+
+    /// <summary>The tally where the buttons will come, so the panel's lower half is not empty during the count-up.</summary>
+    [NotCloned] public Label? vysledok_txt;
+
+    void ukaz_vysledok()
+    {
+        if (vysledok_txt == null) return;
+        var inv = CultureInfo.InvariantCulture;
+        var g = _game.Current;
+        string tally = g is { level_destroyed: true }
+            ? "<sprite=1> " + _game.pocet_destroyed.ToString(inv) + " wrecked"
+            : "<sprite=0> " + _game.pocet_eaten.ToString(inv) + " eaten";
+        vysledok_txt.Text = tally + "    <sprite=7> " + pocet_hviezd.ToString(inv) + " / 3";
+        vysledok_txt.Alpha = 1;
+        vysledok_txt.Owner.SetActive(true);
     }
 
     /// <summary>Stores the level's total and stars; the newest level also unlocks the next one.</summary>

@@ -307,7 +307,16 @@ public sealed partial class panko_controller
             var c = clone;
             Engine.Tweens.Alpha(c, 0, 1.5f, withChildren: true).SetDelay(2f).OnComplete(() => Engine.Destroy(c));
         }
+        else if (clone.GetComponent<Tavuko.Game.world.predmet_vlastnosti>() is { } vlastnosti)
+        {
+            // a moment after it lands the T-rex may bite the gun to pieces before its owner gets it back
+            vlastnosti.moznost_zakusnut = false;
+            Engine.Tweens.DelayedCall(CasDoZakusnutia, () => { if (vlastnosti.Exists()) vlastnosti.moznost_zakusnut = true; }, clone);
+        }
     }
+
+    /// <summary>Seconds after a drop before the jaws may bite the gun.</summary>
+    public const float CasDoZakusnutia = 1f;
 
     partial void zbran_pri_odpadnuti()
     {

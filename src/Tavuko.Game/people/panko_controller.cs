@@ -186,7 +186,7 @@ public sealed partial class panko_controller : Component
         max_rychlost *= Engine.Random.Range(0.8f, 1.2f);
         max_rychlost_dozadu *= Engine.Random.Range(0.8f, 1.2f);
         casovac_nastavenia_vzd = Engine.Random.Range(-4f, 0f);
-        zoradovac_pankov.pankovia.Add(o);
+        zoradovac_pankov?.pankovia.Add(o);
 
         if (_collider != null)
         {

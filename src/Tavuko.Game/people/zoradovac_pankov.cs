@@ -11,13 +11,14 @@ namespace Tavuko.Game.people;
 [RunOrder(-900)]
 public sealed class zoradovac_pankov : Component
 {
-    /// <summary>Every person of the level in registration order; sorted by x on the sorter's first frame.</summary>
-    public static readonly List<SceneObject> pankovia = new();
+    /// <summary>
+    /// Every person of this level in registration order; sorted by x on the sorter's first frame. The
+    /// sorter's own, so a new level starts with a new list and never sees the people of the last one.
+    /// </summary>
+    public readonly List<SceneObject> pankovia = new();
     public bool pankovia_nastaveny;
     public List<float> polohy = new() { 0, 1, 2, 3, 4, 5 };
     public int cislo_polohy;
-
-    protected override void OnFirstRun() => pankovia.Clear();
 
     protected override void OnFrame()
     {

@@ -30,6 +30,8 @@ public sealed class Awesome2DCamera : Component
     public float shakeDuration;
     public float shakeAmount = 10f;
     public float border_left, border_right, border_right_zaloha;
+    /// <summary>How far past a side border the view may look (the level's end art fills it).</summary>
+    public float presah_za_hranicu;
     public float minX, maxX;
     public Vector3 targetPos;
     public dino_controller? dc;
@@ -89,8 +91,8 @@ public sealed class Awesome2DCamera : Component
 
         border_right = border_right_zaloha;
         float h = _cam.OrthographicSize * _cam.Aspect;
-        maxX = border_right - h;
-        minX = border_left + h;
+        maxX = border_right + presah_za_hranicu - h;
+        minX = border_left - presah_za_hranicu + h;
 
         var t = DrawnPosition();
         float aimY = kukatko != null ? kukatko.Transform.Position.Y : Transform.Position.Y;

@@ -67,7 +67,29 @@ public sealed class _ovladanie : Component
             HandleTouch(t.FingerId, t.Position, t.Phase);
         }
         cekuj_vypnutie();
+        nastav_viditelnost(Engine.Input.TouchScreenInUse);
     }
+
+    [NotCloned] readonly List<Image> _kresba = new(4);
+    bool _zobrazene = true;
+
+    /// <summary>
+    /// The rings are drawn only while a touch screen is being played (a real thumb, or the autopilot's):
+    /// over keyboard, mouse or gamepad play they would only hide the people and cars in the lower corners.
+    /// They keep working either way.
+    /// </summary>
+    public void nastav_viditelnost(bool zobraz)
+    {
+        if (_kresba.Count == 0)
+            foreach (var r in new[] { kruh01, stred01, kruh02, stred02 })
+                if (r?.GetComponent<Image>() is { } img) _kresba.Add(img);
+        if (zobraz == _zobrazene) return;
+        _zobrazene = zobraz;
+        for (int i = 0; i < _kresba.Count; i++) _kresba[i].Enabled = zobraz;
+    }
+
+    /// <summary>Whether the rings are drawn.</summary>
+    public bool zobrazene => _zobrazene;
 
     public Vector2 joystick01_vec()
     {

@@ -623,6 +623,14 @@ public sealed partial class dino_controller
             dino_sputany_faza = "slobodny";
             vykonaj_odkusnutie_dina();
         }
+        if (n.Contains("puska_odhodena", StringComparison.Ordinal))
+        {
+            // a dropped gun bitten: it breaks, and its owner carries on unarmed
+            PlayParticles(_iskraSilna);
+            Spawn("crepiny_auto_maly_pocet", thing.Transform.Position);
+            Shot("metal_break");
+            Engine.Destroy(thing);
+        }
         if (n.Contains("kusavka_iskra", StringComparison.Ordinal))
         {
             PlayParticles(_iskraSilna);

@@ -304,7 +304,9 @@ public sealed partial class dino_controller
         if (_game.options_menu_prislo) return true;
         // a level's camera may get its cursor later than the T-rex first runs
         if (!_kurzor.Exists()) _kurzor = set_cursor.OfMainCamera(Engine);
-        if (_kurzor is { ruka: true }) return true;
+        // the hand counts while the pointer really is over a control: a button that goes away under the
+        // pointer sends no exit, and its hand must not hold the fire from then on
+        if (_kurzor is { ruka: true } && Engine.Input.PointerOverControl) return true;
         var huba = anim_huba;
         if (huba == null || !huba.IsActiveAndEnabled || huba.Controller == null) return false;
         return !huba.IsInState("huba_zatvorena") && !huba.IsInState("huba_otvorena");

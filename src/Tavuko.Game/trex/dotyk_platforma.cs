@@ -36,8 +36,9 @@ public sealed class dotyk_platforma : Component
         if (Own is not { IsTrigger: false } own || c.OtherCollider != own) return false;
         if (!string.Equals(c.Collider.Tag, "poda", StringComparison.Ordinal)) return false;
         edge = c.Collider as EdgeCollider ?? c.GameObject.GetComponent<EdgeCollider>();
-        // solid ground is drawn with edges too: only a one-way platform is thin enough to drop through
-        return edge is { UsedByEffector: true };
+        // solid ground is drawn with edges too: only a one-way platform is thin enough to drop through;
+        // ramps ("walker") are one-way too, so nothing is caught under them, but a ramp is not dropped through
+        return edge is { UsedByEffector: true } && !c.GameObject.Name.Contains("walker", StringComparison.Ordinal);
     }
 
     void Update()

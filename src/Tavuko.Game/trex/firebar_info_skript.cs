@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavuko.Game.flow;
 using Tavuko.Game.util;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Tween;
@@ -6,11 +7,19 @@ using Tavuko.Platform.UI;
 
 namespace Tavuko.Game.trex;
 
-/// <summary>The fire-bar hint of the first level: it slides away once the fire bar drops below full.</summary>
+/// <summary>
+/// The fire-bar hint of the first level: once the fire bar drops below full (the player has found the
+/// flamethrower), after <see cref="MaxSeconds"/> at the latest, or when the level ends, it slides off to
+/// the left fading out, and is gone: it never comes to rest over the other bars.
+/// </summary>
 public sealed class firebar_info_skript : Component
 {
     public bool info_ukazane = true;
+    /// <summary>The longest the hint stays, in seconds of play.</summary>
+    public const float MaxSeconds = 15f;
+    public const float OdchodTime = 0.5f;
     bar3_skript? _bar;
+    float _cas;
 
     protected override void OnFirstRun()
     {
@@ -20,11 +29,19 @@ public sealed class firebar_info_skript : Component
 
     protected override void OnStep()
     {
-        if (!info_ukazane || _bar == null || _bar.hodnota >= 100) return;
+        if (!info_ukazane) return;
+        _cas += Time.FixedDeltaTime;
+        bool vystrelene = _bar != null && _bar.hodnota < 100;
+        if (!vystrelene && _cas < MaxSeconds && !_game.level_skoncil) return;
         info_ukazane = false;
         var rect = GetComponent<UiRect>();
-        if (rect == null) return;
-        var to = new Vector4(rect.AnchoredPosition.X, 100, 0, 0);
-        Engine.Tweens.Channel(Owner, rect, TweenChannel.AnchoredPosition, to, 0.5f).SetDelay(1f);
+        float delay = vystrelene ? 1f : 0f;
+        if (rect != null)
+        {
+            var to = new Vector4(rect.AnchoredPosition.X - 450, rect.AnchoredPosition.Y, 0, 0);
+            Engine.Tweens.Channel(Owner, rect, TweenChannel.AnchoredPosition, to, OdchodTime).SetDelay(delay).SetEase(Ease.InQuad);
+        }
+        Engine.Tweens.Alpha(Owner, 0, OdchodTime, withChildren: true).SetDelay(delay).SetEase(Ease.Linear)
+            .OnComplete(() => { if (Owner.Exists()) Owner.SetActive(false); });
     }
 }

@@ -17,7 +17,7 @@ public sealed class hladina_podla_rychlosti : Component
 
     [NotCloned] RigidBody? _body;
     [NotCloned] Collider? _rex;
-    [NotCloned] readonly List<Collider> _own = new();
+    [NotCloned] List<Collider>? _own;
     int _slow = -1, _fast = -1;
 
     protected override void OnFirstRun()
@@ -27,13 +27,15 @@ public sealed class hladina_podla_rychlosti : Component
         _slow = layers.IndexOfRequired(hladina_pomala);
         _fast = layers.IndexOfRequired(hladina_rychla);
         _rex = Engine.Find("trex")?.GetComponent<Collider>();
+        // a clone (a spat wreck) starts with its own, empty list
+        (_own ??= new List<Collider>()).Clear();
         Owner.GetComponentsInChildren(_own);
         IgnoreRex();
     }
 
     void IgnoreRex()
     {
-        if (_rex == null || !_rex.Exists()) return;
+        if (_rex == null || !_rex.Exists() || _own == null) return;
         var world = Engine.GetSystem<PhysicsWorld>();
         foreach (var c in _own) if (c.Exists()) world.IgnoreCollision(_rex, c);
     }

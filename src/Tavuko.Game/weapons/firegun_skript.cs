@@ -3,7 +3,7 @@ using Tavuko.Platform.Core;
 
 namespace Tavuko.Game.weapons;
 
-/// <summary>The flamethrower: fire from the open jaws (this object is its muzzle) while the screen is touched.</summary>
+/// <summary>The flamethrower: fire from the open jaws (this object is its muzzle) while joystick 2 is held, whatever holds it.</summary>
 public sealed class firegun_skript : zbran_rexa
 {
     public SceneObject? ustie;
@@ -34,7 +34,7 @@ public sealed class firegun_skript : zbran_rexa
         var dc = dino_controller;
         if (dc == null) return;
         if (!moze_strielat()) return;
-        bool horiet = Engine.Input.PointerDown && !dc.faza_nabijania && HubaOtvorena && !LevelSkoncil && dc.zbran_rex == dino_controller.Firegun;
+        bool horiet = Spust && !dc.faza_nabijania && HubaOtvorena && !LevelSkoncil && dc.zbran_rex == dino_controller.Firegun;
         if (horiet && cas_ohna == 0) ps?.zahraj("nitro_loop");
         if (!horiet)
         {

@@ -44,7 +44,14 @@ public sealed class strela_skript : Component
     public const float OhenVpredu = 3f;
     /// <summary>A projectile this far outside the view is parked at once.</summary>
     public const float OkrajObrazovky = 5f;
-    /// <summary>Seconds a flame puff burns in flight: it swells and fades, and is gone after this.</summary>
+    /// <summary>
+    /// Seconds a flame puff burns in flight: it swells and fades, and is gone after this.
+    /// Deliberate: other projectiles fly until they hit something or leave the view, but a puff that did
+    /// that would carry fire across the whole screen. Burning out after 1 s (about 7 units at the puff's
+    /// speed, see the projectile table) keeps the flamethrower the short-range weapon it looks like; a
+    /// puff that hits something still goes back to the pool 1 s after the hit, as every flame does.
+    /// Keep the two in step when tuning the flame's speed or reach.
+    /// </summary>
     public const float ZivotOhna = 1f;
     /// <summary>How much a flame puff has swollen when it goes out.</summary>
     public const float NafuknutieOhna = 1.8f;

@@ -252,7 +252,7 @@ public sealed class Engine
         t.TimeSinceSceneLoad += dt;
 
         // 1. input
-        Input.BeginFrame(InputSource, t.FrameCount);
+        Input.BeginFrame(InputSource, t.FrameCount, realDelta);
 
         // 2. scene change
         Scenes.BeforeFrame();

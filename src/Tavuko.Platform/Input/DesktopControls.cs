@@ -26,14 +26,18 @@ public sealed class DesktopInput
     public readonly List<Touch> RealTouches = new();
     public Vector2 Mouse;
     public bool MouseDown;
+    /// <summary>The button went down during this frame, even if it is already up again.</summary>
+    public bool MousePressed;
     public bool MouseOverControl;
     public IGamepad? Gamepad;
     public Vector2 ScreenSize = new(1280, 720);
+    /// <summary>Seconds since the previous frame (how long a key has been held is counted in it).</summary>
+    public float DeltaTime = 1 / 60f;
 
     public void Clear()
     {
         KeysDown.Clear(); KeysPressed.Clear(); RealTouches.Clear();
-        MouseDown = false; MouseOverControl = false;
+        MouseDown = false; MousePressed = false; MouseOverControl = false;
     }
 }
 
@@ -43,6 +47,9 @@ public sealed class DesktopInput
 /// crouch, or the left stick. Joystick 2: the left mouse button (the finger's height follows the
 /// pointer), J or Ctrl (I/K tilt), or the right trigger / A button (right stick tilts).
 /// A real touch, or a mouse press that begins inside a joystick area, is passed on as a plain touch.
+/// A walking key first pushes knob 1 only a little, enough to turn the T-rex round on the spot;
+/// held past <see cref="TapSeconds"/> it pushes the knob to the rim and the T-rex walks.
+/// A click whose press and release fall inside one frame is held down for that frame, so it still counts.
 /// </summary>
 public sealed class DesktopControls
 {
@@ -50,6 +57,10 @@ public sealed class DesktopControls
     public const int JawsFingerId = 1002;
     public const int MouseFingerId = 0;
     public const float StickDeadZone = 0.2f;
+    /// <summary>How long a walking key pushes knob 1 only as far as <see cref="TurnDeflection"/>.</summary>
+    public const float TapSeconds = 0.12f;
+    /// <summary>Knob 1's push while a walking key is young: past the turning threshold (0.25), short of a step (1/3).</summary>
+    public const float TurnDeflection = 0.29f;
 
     sealed class VirtualFinger(int id)
     {
@@ -63,6 +74,9 @@ public sealed class DesktopControls
     bool _mouseWasDown;
     bool _mouseIsPlainTouch;
     bool _mouseHoldsJaws;
+    int _walkKeySign;
+    Vector2 _lastMouse;
+    float _walkKeyHeld;
 
     public IControlLayout? Layout { get; set; }
 
@@ -70,13 +84,21 @@ public sealed class DesktopControls
     {
         frame.ScreenSize = raw.ScreenSize;
         frame.Pointer = raw.Mouse;
-        frame.PointerDown = raw.MouseDown;
+        // a click inside one frame: down now, up the next frame
+        bool mouseDown = raw.MouseDown || (raw.MousePressed && !_mouseWasDown);
+        frame.PointerDown = mouseDown;
         frame.KeysPressed.AddRange(raw.KeysPressed);
         foreach (var k in raw.KeysDown) frame.KeysDown.Add(k);
         frame.Touches.AddRange(raw.RealTouches);
+        if (raw.RealTouches.Count > 0) frame.TouchScreen = true;
+        var padNow = raw.Gamepad is { Connected: true } gp ? gp : null;
+        frame.OtherInput = raw.KeysDown.Count > 0 || raw.MouseDown || raw.MousePressed || raw.Mouse != _lastMouse
+            || (padNow != null && (padNow.LeftStick.Length() > StickDeadZone || padNow.RightStick.Length() > StickDeadZone
+                                   || padNow.RightTrigger > 0.5f || padNow.ButtonA));
+        _lastMouse = raw.Mouse;
 
         // the mouse: a press decides once what it is until it is released
-        bool pressed = raw.MouseDown && !_mouseWasDown;
+        bool pressed = mouseDown && !_mouseWasDown;
         if (pressed)
         {
             _mouseIsPlainTouch = false; _mouseHoldsJaws = false;
@@ -86,8 +108,8 @@ public sealed class DesktopControls
                 else _mouseHoldsJaws = true;
             }
         }
-        if (!raw.MouseDown) { _mouseIsPlainTouch = false; _mouseHoldsJaws = false; }
-        _mouseWasDown = raw.MouseDown;
+        if (!mouseDown) { _mouseIsPlainTouch = false; _mouseHoldsJaws = false; }
+        _mouseWasDown = mouseDown;
         Drive(_mouseTouch, _mouseIsPlainTouch, raw.Mouse, raw.Mouse, frame);
 
         if (Layout == null)
@@ -102,6 +124,10 @@ public sealed class DesktopControls
         var dir = new Vector2(
             (Held(keys, Key.D, Key.Right) ? 1 : 0) - (Held(keys, Key.A, Key.Left) ? 1 : 0),
             (Held(keys, Key.W, Key.Up) ? 1 : 0) - (Held(keys, Key.S, Key.Down) ? 1 : 0));
+        int sign = (int)dir.X;
+        if (sign != 0 && sign == _walkKeySign) _walkKeyHeld += raw.DeltaTime;
+        else { _walkKeySign = sign; _walkKeyHeld = 0; }
+        if (sign != 0 && _walkKeyHeld < TapSeconds) dir.X = sign * TurnDeflection;
         var pad = raw.Gamepad is { Connected: true } g ? g : null;
         if (dir == Vector2.Zero && pad != null && pad.LeftStick.Length() > StickDeadZone) dir = Vector2.Clamp(pad.LeftStick, -Vector2.One, Vector2.One);
         if (Layout.TryGetJoystick(1, out var c1, out var r1))

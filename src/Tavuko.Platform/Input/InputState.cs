@@ -33,10 +33,26 @@ public sealed class InputState
 
     public bool KeyDown(Key k) => _frame.KeysDown.Contains(k);
 
-    internal void BeginFrame(IInputSource? source, long frameIndex)
+    /// <summary>Seconds of keyboard, mouse or gamepad use without a touch after which the touch screen counts as put aside.</summary>
+    public const float TouchScreenTimeout = 5f;
+    float _otherInputFor;
+
+    /// <summary>
+    /// A touch screen is being played on: set by the first touch, cleared after
+    /// <see cref="TouchScreenTimeout"/> seconds of other input without one. Kept across scenes.
+    /// </summary>
+    public bool TouchScreenInUse { get; private set; }
+
+    internal void BeginFrame(IInputSource? source, long frameIndex, float unscaledDelta = 1 / 60f)
     {
         _frame.Clear();
         source?.Fill(_frame, frameIndex);
+        if (_frame.TouchScreen) { TouchScreenInUse = true; _otherInputFor = 0; }
+        else if (TouchScreenInUse && _frame.OtherInput)
+        {
+            _otherInputFor += unscaledDelta;
+            if (_otherInputFor >= TouchScreenTimeout) TouchScreenInUse = false;
+        }
         PointerPressed = _frame.PointerDown && !_pointerWasDown;
         PointerReleased = !_frame.PointerDown && _pointerWasDown;
         _pointerWasDown = _frame.PointerDown;

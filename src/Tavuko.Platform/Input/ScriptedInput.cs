@@ -63,6 +63,7 @@ public sealed class ScriptedInput : IInputSource
             frame.Touches.Add(new Touch(f.Id, f.Pos, phase));
             if (phase == TouchPhase.Ended) f.Reported = true;
         }
+        if (_fingers.Count > 0) frame.TouchScreen = true;
         _fingers.RemoveAll(f => f.Reported);
         frame.KeysPressed.AddRange(_taps);
         foreach (var k in _taps) frame.KeysDown.Add(k);

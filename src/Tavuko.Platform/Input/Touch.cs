@@ -36,6 +36,10 @@ public sealed class InputFrame
     public Vector2 Pointer;
     public bool PointerDown;
     public Vector2 ScreenSize = new(1280, 720);
+    /// <summary>The touches of this frame come from a touch screen (a finger, or a script playing one).</summary>
+    public bool TouchScreen;
+    /// <summary>A keyboard, mouse or gamepad was used this frame.</summary>
+    public bool OtherInput;
 
     public void Clear()
     {
@@ -43,6 +47,8 @@ public sealed class InputFrame
         KeysPressed.Clear();
         KeysDown.Clear();
         PointerDown = false;
+        TouchScreen = false;
+        OtherInput = false;
     }
 }
 

@@ -33,19 +33,6 @@ public class SoundBankTests(BankFixture fx) : IClassFixture<BankFixture>
         SoundBank.VehicleExplosion, SoundBank.BombBlast, SoundBank.SmallExplosion, SoundBank.MuzzleCrack,
     ];
 
-    /// <summary>The contract's list of names, found in the shared folder beside (or above) the repository.</summary>
-    static string[] ContractNames()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            foreach (var candidate in new[] { Path.Combine(dir.FullName, "shared", "contract", "sound-names.txt"),
-                                              Path.Combine(dir.FullName, "..", "shared", "contract", "sound-names.txt") })
-                if (File.Exists(candidate))
-                    return File.ReadAllLines(candidate).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
-        }
-        throw new FileNotFoundException("shared/contract/sound-names.txt was not found above the test folder");
-    }
-
     public static TheoryData<string> AllClipNames()
     {
         var d = new TheoryData<string>();
@@ -54,10 +41,10 @@ public class SoundBankTests(BankFixture fx) : IClassFixture<BankFixture>
     }
 
     [Fact]
-    public void Every_contract_name_and_directly_driven_source_is_in_the_bank()
+    public void Every_played_name_and_directly_driven_source_is_in_the_bank()
     {
-        var names = ContractNames();
-        Assert.True(names.Length >= 50, $"only {names.Length} names read from the contract");
+        var names = SoundNames.Played();
+        Assert.True(names.Length >= 50, $"only {names.Length} names read from the game's list");
         var missing = names.Concat(DirectSources).Where(n => fx.Bank.Find(n) == null).ToList();
         Assert.Empty(missing);
     }

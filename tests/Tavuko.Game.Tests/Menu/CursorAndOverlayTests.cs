@@ -84,6 +84,28 @@ public sealed class CursorAndOverlayTests
     }
 
     [Fact]
+    public void A_level_started_directly_quiets_the_log_as_the_menu_does()
+    {
+        singleton.vypni_log = true;
+        var dir = Path.Combine(Path.GetTempPath(), "tavuko-direct-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var e = Tavuko.Desktop.Shell.GameHost.CreateEngine(new Tavuko.Desktop.Shell.GameOptions { Level = 2, Headless = true, SettingsDir = dir }, out var error)
+                ?? throw new InvalidOperationException(error);
+            e.Frame(1 / 60f);
+            Assert.Equal("level002", e.ActiveScene.Name);
+            Assert.False(Log.Enabled);
+            Assert.NotNull(singleton.playerInstance);
+        }
+        finally
+        {
+            singleton.ResetForNewRun();
+            Tavuko.Game.menu._menu.ResetProgressToDefaults();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void The_overlay_keeps_the_last_ten_lines_when_switched_on()
     {
         singleton.logicko_zapnute = true;

@@ -134,12 +134,30 @@ public sealed class PassengerAndSorterTests
         var byX = people.OrderBy(p => p.Transform.Position.X).ToList();
         Assert.Equal(new float[] { 0, 1, 2, 3, 4, 5, 0 }, byX.Select(p => p.vzd_min));
         Assert.All(byX, p => Assert.Equal(p.vzd_min + 1.5f, p.vzd_max));
-        Assert.Equal(byX.Select(p => p.Owner), zoradovac_pankov.pankovia);
-
         var sorter = run.E.FindRequired("objekty/pankovia").GetComponent<zoradovac_pankov>()!;
+        Assert.Equal(byX.Select(p => p.Owner), sorter.pankovia);
+
         _game.well_done_vybehlo = true;
         sorter.nastav_vzdialenosti(byX[0].Owner);
         Assert.Equal(13, byX[0].vzd_min);
         Assert.Equal(14.5f, byX[0].vzd_max);
+    }
+
+    [Fact]
+    public void Each_level_s_sorter_holds_only_its_own_people()
+    {
+        using var run = new Flow.LevelRun("level002", bare: false);
+        run.Step(2);
+        var first = run.E.FindRequired("objekty/pankovia").GetComponent<zoradovac_pankov>()!;
+        Assert.NotEmpty(first.pankovia);
+        var old = first.pankovia.ToList();
+
+        run.E.Scenes.LoadNow("level003");
+        run.Step(2);
+        var second = run.E.FindRequired("objekty/pankovia").GetComponent<zoradovac_pankov>()!;
+        Assert.NotSame(first, second);
+        Assert.NotEmpty(second.pankovia);
+        Assert.All(second.pankovia, p => Assert.True(p.Exists() && p.Scene == run.E.ActiveScene, $"{p.Name} is not of this level"));
+        Assert.DoesNotContain(second.pankovia, old.Contains);
     }
 }

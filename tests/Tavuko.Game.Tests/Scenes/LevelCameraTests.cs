@@ -67,7 +67,8 @@ public sealed class LevelCameraTests : IDisposable
         rex.GetComponent<RigidBody>()!.Position = new Vector2(_cam.border_left - 5, rex.Transform.Position.Y + 1);
         _run.Step(5);
         float half = _ortho.OrthographicSize * _ortho.Aspect;
-        Assert.Equal(_cam.border_left + half, _cam.Transform.Position.X, 2);
+        // the view may look the end art's width past the border, no farther
+        Assert.Equal(_cam.border_left - _cam.presah_za_hranicu + half, _cam.Transform.Position.X, 2);
     }
 
     [Fact]

@@ -62,14 +62,14 @@ public sealed class LevelControlsTests : IDisposable
     public void Keys_push_knob_one_to_the_rim_and_release_brings_it_back()
     {
         _src.Raw.KeysDown.Add(Key.D);
-        _run.Step(3);
+        _run.Step(12);                     // past the first moment, when a key only turns the T-rex
         Assert.True(_c.btn01_down);
         Assert.Equal(1f, _c.joystick01_vec().X, 2);
         Assert.Equal(0f, _c.joystick01_vec().Y, 2);
         _src.Raw.KeysDown.Clear();
         _src.Raw.KeysDown.Add(Key.W);
         _src.Raw.KeysDown.Add(Key.A);
-        _run.Step(2);
+        _run.Step(12);
         var v = _c.joystick01_vec();
         Assert.Equal(1f, v.Length(), 2);
         Assert.True(v.X < -0.6f && v.Y > 0.6f);

@@ -65,7 +65,9 @@ public class HudBarTests
         run.Run(0.9);
         Assert.Equal(y0, rect.AnchoredPosition.Y, 3);            // waits 1 s
         run.Run(0.8);
-        Assert.Equal(100f, rect.AnchoredPosition.Y, 2);
+        // it slid off to the left at its own height and is gone: it never comes to rest over the bars
+        Assert.False(hint.ActiveSelf);
+        Assert.Equal(y0, rect.AnchoredPosition.Y, 3);
     }
 }
 

@@ -112,6 +112,9 @@ public class GunMouthTests
         Assert.Equal(burns, w.Sounds.is_playing("nitro_loop"));
         if (burns) Assert.Equal(13, w.Pool.Strela(w.Pool.PocetStriel - 1).typ_strely);
         w.Run.Input.PointerDown = false;
+        // it burns while the thumb holds joystick 2 (the pointer alone fires nothing): letting go puts it out
+        if (jawsOpen) Assert.True(w.Sounds.is_playing("nitro_loop") == burns);
+        w.Release();
         w.Run.Step(2);
         Assert.False(w.Sounds.is_playing("nitro_loop"));
     }

@@ -138,9 +138,11 @@ public class GunTests
         {
             case "options": Tavuko.Game.flow._game.options_menu_prislo = true; break;
             case "hand":
-                var cursor = w.E.FindRequired("Main Camera").GetComponent<Tavuko.Game.menu.set_cursor>()
-                             ?? w.E.FindRequired("Main Camera").AddComponent<Tavuko.Game.menu.set_cursor>();
-                cursor.ruka = true;
+                // the pointer rests on the pause button: the hand shows there
+                var r = w.E.FindRequired("Canvas/pause_btn").GetComponent<Tavuko.Platform.UI.UiRect>()!.ScreenRect;
+                w.Run.Input.Pointer = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+                w.Run.Step(2);
+                Assert.True(w.E.FindRequired("Main Camera").GetComponent<Tavuko.Game.menu.set_cursor>()!.ruka);
                 break;
             case "biting": w.Rex.anim_huba!.Play("huba_zozratie_predmetu"); w.Run.Step(); break;
         }

@@ -45,7 +45,11 @@ public class DesktopControlsTests
         Assert.Equal(FixtureLayout.C1, first.Position);
         var second = Only(Frame(r => r.KeysDown.Add(key)), DesktopControls.MoveFingerId);
         Assert.Equal(TouchPhase.Moved, second.Phase);
-        Assert.Equal(FixtureLayout.C1 + new Vector2(dx, -dy) * FixtureLayout.R, second.Position);
+        // a walking key pushes only far enough to turn until it has been held a moment
+        float young = dx != 0 ? DesktopControls.TurnDeflection : 1;
+        Assert.Equal(FixtureLayout.C1 + new Vector2(dx * young, -dy) * FixtureLayout.R, second.Position);
+        for (float t = 0; t < DesktopControls.TapSeconds; t += _raw.DeltaTime) Frame(r => r.KeysDown.Add(key));
+        Assert.Equal(FixtureLayout.C1 + new Vector2(dx, -dy) * FixtureLayout.R, Only(Frame(r => r.KeysDown.Add(key)), DesktopControls.MoveFingerId).Position);
         Assert.Equal(TouchPhase.Stationary, Only(Frame(r => r.KeysDown.Add(key)), DesktopControls.MoveFingerId).Phase);
         Assert.Equal(TouchPhase.Ended, Only(Frame(), DesktopControls.MoveFingerId).Phase);
         Assert.Empty(Frame());
@@ -139,5 +143,40 @@ public class DesktopControlsTests
         _controls.Convert(_raw, f);
         Assert.Equal(new[] { touch }, f.Touches);
         Assert.Equal(new[] { Key.Escape }, f.KeysPressed);
+    }
+    [Fact]
+    public void A_click_inside_one_frame_is_down_for_that_frame_and_up_the_next()
+    {
+        var f = new InputFrame();
+        _raw.Clear();
+        _raw.MousePressed = true;               // pressed and released again before the frame was read
+        _raw.Mouse = new Vector2(640, 100);
+        _controls.Convert(_raw, f);
+        Assert.True(f.PointerDown);
+        Assert.Equal(TouchPhase.Began, Assert.Single(f.Touches, t => t.FingerId == DesktopControls.JawsFingerId).Phase);
+        f = new InputFrame();
+        _raw.Clear();
+        _controls.Convert(_raw, f);
+        Assert.False(f.PointerDown);
+        // the knob reaches the aim once, then the finger lifts
+        Assert.Equal(TouchPhase.Moved, Assert.Single(f.Touches, t => t.FingerId == DesktopControls.JawsFingerId).Phase);
+        Assert.Equal(TouchPhase.Ended, Only(Frame(), DesktopControls.JawsFingerId).Phase);
+    }
+
+    [Fact]
+    public void A_short_tap_of_a_walking_key_pushes_only_to_the_turning_band()
+    {
+        Frame(r => r.KeysDown.Add(Key.A));
+        var moved = Only(Frame(), DesktopControls.MoveFingerId);        // released: the knob still reaches its place once
+        Assert.Equal(TouchPhase.Moved, moved.Phase);
+        float reading = (moved.Position.X - FixtureLayout.C1.X) / FixtureLayout.R;
+        Assert.InRange(reading, -1 / 3f + 0.01f, -0.25f - 0.01f);     // turns round (past 0.25), takes no step (under a third)
+        Assert.Equal(TouchPhase.Ended, Only(Frame(), DesktopControls.MoveFingerId).Phase);
+        // the other direction starts young again even while the first is held
+        Frame(r => r.KeysDown.Add(Key.D));
+        for (int i = 0; i < 20; i++) Frame(r => r.KeysDown.Add(Key.D));
+        Frame(r => r.KeysDown.Add(Key.A));
+        var back = Only(Frame(r => r.KeysDown.Add(Key.A)), DesktopControls.MoveFingerId);
+        Assert.Equal(-DesktopControls.TurnDeflection, (back.Position.X - FixtureLayout.C1.X) / FixtureLayout.R, 3);
     }
 }

@@ -301,6 +301,40 @@ internal static class TrexArt
         Ink.Line2(c, dEye.X - 0.09f, dEye.Y + 0.08f, dEye.X + 0.09f, dEye.Y - 0.1f, Ink.OutlineColor, L * 1.4f);
     }
 
+    /// <summary>
+    /// The failed panel's picture: the T-rex's head knocked out, tilted back, jaw hanging, a cross for an
+    /// eye and the tongue lolling out. Drawn in design units, y up.
+    /// </summary>
+    internal static void DrawKnockedOutHead(SKCanvas c)
+    {
+        c.Save();
+        c.RotateDegrees(14, dJawHinge.X, dJawHinge.Y);
+        DrawHead(c, false);
+        // the lower jaw hangs open about its hinge; the tongue flops out over it
+        c.Save();
+        c.RotateDegrees(-16, dJawHinge.X, dJawHinge.Y);
+        Teeth(c, false);
+        DrawJaw(c);
+        DrawJaw2(c);
+        c.Restore();
+        using var tongue = Ink.Blob(2.2f, 1.74f, 2.62f, 1.7f, 2.98f, 1.5f, 3.12f, 1.2f, 2.98f, 1.08f, 2.84f, 1.3f, 2.6f, 1.5f, 2.26f, 1.58f);
+        Ink.Shape(c, tongue, Tongue, 0.08f, true, true);
+        using var groove = Ink.Curve(2.45f, 1.62f, 2.8f, 1.5f, 2.96f, 1.22f);
+        Ink.StrokePath(c, groove, Ink.Dark(Tongue, 0.3f), L * 0.7f);
+        Teeth(c, true);
+        DrawUpperJaw(c);
+        DrawDeadEye(c);
+        c.Restore();
+        // three little stars circling over the head
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * 2.1f + 0.4f, x = 2.2f + 0.55f * MathF.Cos(a), y = 3.02f + 0.14f * MathF.Sin(a);
+            using var star = Ink.Poly(x, y + 0.11f, x + 0.035f, y + 0.035f, x + 0.11f, y, x + 0.035f, y - 0.035f,
+                                      x, y - 0.11f, x - 0.035f, y - 0.035f, x - 0.11f, y, x - 0.035f, y + 0.035f);
+            Ink.Shape(c, star, new SKColor(0xFF, 0xD2, 0x3A), 0.05f, false, true);
+        }
+    }
+
     static void DrawMouthMask(SKCanvas c)
     {
         using var p = Ink.Blob(1.7f, 1.95f, 2.4f, 2.2f, 3.05f, 2.1f, 3.05f, 1.5f, 2.3f, 1.45f, 1.7f, 1.55f);

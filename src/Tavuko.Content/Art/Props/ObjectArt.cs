@@ -16,7 +16,7 @@ namespace Tavuko.Content.Art;
 /// "tank_hlava", "delo01", "vrtula"…), "vehicle/koleso01" … shared wheels, "vehicle/pasy/…" and
 /// "vehicle/pasy_velke/…" track pieces; "item/NAME" for placed props and pickups named as their
 /// objects are ("bedna_drevena01", "sud_plechovy01", "ammobox_minigun", "hviezda", "ciel" …);
-/// "building/…" for the heating plants; "street/…" for backdrop furniture; "debris/…" for shards;
+/// "building/…" for the heating plants; "street/…" for backdrop furniture and what closes a level at its borders ("koniec0N", "zavora"); "debris/…" for shards;
 /// "effect/…" for explosions, smoke, fire, blood and decals ("effect/krvavnicka01" …);
 /// "shot/…" for projectiles named as their pool variants ("shot/strela01" … "shot/raketa01").
 /// Vehicle kinds: "auto01" sedan, "auto02" compact, "auto03" van, "auto04" pickup, "auto06" station wagon
@@ -67,6 +67,7 @@ public static class ObjectArt
         ZoneDrawings.Add(list);
         Prefabs.CraneArt.Add(list);
         StreetDrawings.Add(list);
+        EndDrawings.Add(list);
         EffectDrawings.Add(list);
         ShotDrawings.Add(list);
         return list.Items;

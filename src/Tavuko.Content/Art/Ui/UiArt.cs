@@ -116,6 +116,10 @@ public static class UiArt
         Add(UiSkin.BarBoss, 2.8f, 0.34f, c => BarFill(c, Purple));
         Add(UiSkin.BarVehicle, 2.8f, 0.34f, c => BarFill(c, Green));
 
+        // ---- the failed panel's picture: the T-rex's own head drawing, knocked out ----
+        ArtBook.Add(Tavuko.Content.Art.Characters.Ink.Piece(UiSkin.TrexKnockedOut, 1.2f, 0.85f, 3.4f, 3.25f,
+            Tavuko.Content.Art.Characters.TrexArt.DrawKnockedOutHead) with { Detail = Detail });
+
         // ---- stars ----
         Add(UiSkin.StarFull, 1, 1, c =>
         {

@@ -26,6 +26,8 @@ public static class UiSkin
                         BarLaser = "ui/bar_laser", BarBoss = "ui/bar_boss", BarVehicle = "ui/bar_vehicle";
     public const string StarFull = "ui/star_full", StarEmpty = "ui/star_empty", StarSparkle = "ui/star_sparkle";
     public const string JoyRing = "ui/joy_ring", JoyKnob = "ui/joy_knob";
+    /// <summary>The failed panel's picture after a death.</summary>
+    public const string TrexKnockedOut = "ui/trex_knocked_out";
     public const string Lock = "ui/lock", LevelButton = "ui/level_button", LevelButtonLocked = "ui/level_button_locked";
     public const string IconEaten = "ui/icon_eaten", IconVehicle = "ui/icon_vehicle", IconMinigun = "ui/icon_minigun",
                         IconLaser = "ui/icon_laser", IconRocket = "ui/icon_rocket", RocketSlot = "ui/rocket_slot",
