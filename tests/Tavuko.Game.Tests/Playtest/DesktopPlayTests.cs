@@ -48,7 +48,7 @@ public sealed class DesktopPlayTests : IDisposable
     /// <summary>Gives the T-rex a full flamethrower in hand.</summary>
     void ArmFlamethrower()
     {
-        _rex.weapon_bary_string = dino_controller.Firegun + " 100";
+        _rex.weapon_bary_string = new() { dino_controller.Firegun + " 100" };
         _rex.nastav_zbrane_na_zaciatku();
         Assert.Equal(dino_controller.Firegun, _rex.zbran_rex);
     }
