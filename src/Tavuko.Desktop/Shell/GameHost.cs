@@ -71,11 +71,14 @@ public static class GameHost
         var engine = new Engine(new EngineOptions { Seed = o.Seed, StrictErrors = false });
         SettingsStore store;
         try { store = new SettingsStore(o.SettingsDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"settings folder unusable ({e.Message}); settings will not be saved");
+            Console.Error.WriteLine($"tavuko: the settings folder cannot be used ({e.Message}); progress will not be saved");
             store = SettingsStore.InMemory();
         }
+        // a save that fails is said once on standard error (and shown in the menu and the level-end panels)
+        store.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
         engine.SetService(store);
         engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
