@@ -79,6 +79,7 @@ public static class GameHost
         }
         // a save that fails is said once on standard error (and shown in the menu and the level-end panels)
         store.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
+        Tavuko.Content.Scenes.LevelErrorPanel.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
         engine.SetService(store);
         engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
@@ -106,7 +107,12 @@ public static class GameHost
                 error = $"there is no scene '{name}' (scenes: {string.Join(", ", engine.Scenes.Names.Order())})";
                 return null;
             }
-            engine.Scenes.LoadNow(name);
+            try { engine.Scenes.LoadNow(name); }
+            catch (Tavuko.Content.Levels.LevelFileException e)
+            {
+                error = e.Message;
+                return null;
+            }
         }
         return engine;
     }
