@@ -71,9 +71,9 @@ public static partial class LevelFileParser
 
     static void CheckLimits(LevelFile l, YamlDotNet.RepresentationModel.YamlNode root)
     {
-        int rootLine = Line(root);
-        if (l.BorderTop <= l.Start.Y) throw new LevelFileException(l.Source, rootLine, $"the top border ({l.BorderTop}) must lie above the start ({l.Start.Y})");
-        if (l.BorderTop <= -19) throw new LevelFileException(l.Source, rootLine, $"the top border ({l.BorderTop}) must lie above y -19, where the side borders begin");
+        int rootLine = l.LineOf("ground");
+        if (l.BorderTop <= l.Start.Y) throw new LevelFileException(l.Source, l.LineOf("borders"), $"the top border ({l.BorderTop}) must lie above the start ({l.Start.Y})");
+        if (l.BorderTop <= -19) throw new LevelFileException(l.Source, l.LineOf("borders"), $"the top border ({l.BorderTop}) must lie above y -19, where the side borders begin");
 
         if (l.Ground.Count > MaxPoints) throw new LevelFileException(l.Source, rootLine, $"the ground has {l.Ground.Count} points; at most {MaxPoints}");
         float length = PathLength(l.Ground);

@@ -49,6 +49,7 @@ public static partial class LevelFileParser
             if (!TopKeys.Contains(key)) throw Err(source, k, $"unknown setting '{key}' (known: {string.Join(", ", TopKeys.Order())})");
             seen.Add(key);   // the YAML reader already rejects a key given twice
             level.KeyLines[key] = Line(k);
+            level.KeyLines[key] = Line(k);
             switch (key)
             {
                 case "level": level.Level = Int(v, source, 1, 32, "level"); break;

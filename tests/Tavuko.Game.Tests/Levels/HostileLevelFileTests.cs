@@ -22,8 +22,8 @@ public sealed class HostileLevelFileTests
     {
         { "a huge ground coordinate", Head + "ground: [[-20, 0], [3.0e30, 0]]\n" + Borders, 3, "must lie between" },
         { "a zig-zag platform of endless length", Head + Ground + "platforms:\n  - [" + string.Join(", ", Enumerable.Range(0, 3000).Select(i => $"[{i * 0.01}, {(i % 2) * 4000}]")) + "]\n" + Borders, 5, "longer than" },
-        { "a negative top border", Head + Ground + "borders: { left: -18, right: 58, top: -60 }\n", 1, "top border" },
-        { "a top border under the start", "level: 5\nstart: [0, 30]\n" + Ground + Borders, 1, "above the start" },
+        { "a negative top border", Head + Ground + "borders: { left: -18, right: 58, top: -60 }\n", 4, "top border" },
+        { "a top border under the start", "level: 5\nstart: [0, 30]\n" + Ground + Borders, 4, "above the start" },
         { "a size past the limit", Head + Ground + Borders + "things:\n  - { prefab: civilian, at: [1, 1], size: [1.0e6, 1] }\n", 6, "size" },
         { "deep nesting", Head + Ground + Borders + "things: " + new string('[', 20000) + new string(']', 20000) + "\n", 5, "nest deeper" },
         { "deep nesting of mappings", Head + Ground + Borders + "things:\n" + string.Concat(Enumerable.Range(1, 60).Select(i => new string(' ', i * 2) + "k:\n")), 29, "nest deeper" },
