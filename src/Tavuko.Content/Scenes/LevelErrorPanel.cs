@@ -14,6 +14,7 @@ namespace Tavuko.Content.Scenes;
 public static class LevelErrorPanel
 {
     public const string ObjectName = "level_error";
+    const int MaxShown = 360;
 
     /// <summary>Told each fault (the desktop writes it to standard error).</summary>
     public static Action<string>? Reported;
@@ -26,6 +27,8 @@ public static class LevelErrorPanel
             .GetComponent<Label>()!;
         label.Wrap = true;
         label.RichTextEnabled = false;
+        label.AutoShrink = true;
+        label.MinFontSize = 14;
         var c = panel.AddComponent<chyba_levelu>(p => p.text = label);
         UiSkin.TextButton(panel, "ok_btn", "OK", UiSkin.ButtonGreen, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(200, 90))
             .AddListener(c.zavri);
@@ -40,7 +43,8 @@ public static class LevelErrorPanel
         if (e is not LevelFileException fault) return false;
         Log.Error($"level '{scene}' cannot start: {fault.Message}");
         Reported?.Invoke(fault.Message);
-        chyba_levelu.sprava = fault.Message;
+        // the panel has room for a few lines; the whole text is in the log and on standard error
+        chyba_levelu.sprava = fault.Message.Length <= MaxShown ? fault.Message : fault.Message[..(MaxShown - 1)] + "…";
         _menu.ukaz_hned_levelky = true;
         _menu.hrana_levelka = 0;
         engine.Time.TimeScale = 1;

@@ -14,7 +14,7 @@ public static class SaveNotice
 
     public static SceneObject Add(SceneObject parent, Vector2 anchor, Vector2 pos)
     {
-        var o = UiSkin.Label(parent, ObjectName, "", 22, anchor, pos, new Vector2(560, 34), Warning, 0.14f);
+        var o = UiSkin.Label(parent, ObjectName, "", 22, anchor, pos, new Vector2(720, 34), Warning, 0.14f);
         o.GetComponent<Label>()!.RaycastTarget = false;
         o.AddComponent<hlasenie_ulozenia>();
         return o;

@@ -11,7 +11,7 @@ namespace Tavuko.Game.menu;
 /// </summary>
 public sealed class hlasenie_ulozenia : Component
 {
-    public const string Text = "Your progress could not be saved (see the log)";
+    public const string Text = "Your progress could not be saved; the game will try again";
 
     Label? _label;
     bool _shown;
