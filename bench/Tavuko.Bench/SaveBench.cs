@@ -39,11 +39,55 @@ public sealed class SaveBench : IBenchmark
                 store.WaitForWrites();
                 drain.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
+            var (syncMax, syncSave) = Finish(dir + "-sync", writesBehind: false);
+            var (behindMax, behindSave) = Finish(dir + "-behind", writesBehind: true);
+            Console.WriteLine($"level 1 won by the autopilot, from the end to 5 s after: slowest frame {syncMax:0.###} ms (save frame {syncSave:0.###} ms) written on the game thread, " +
+                              $"{behindMax:0.###} ms (save frame {behindSave:0.###} ms) written behind");
             Console.WriteLine($"{rounds} saves each way in {dir}");
             Console.WriteLine($"save: rounds={rounds} on_thread_p50_ms={Measure.Percentile(now, 50):0.###} on_thread_max_ms={now.Max():0.###} " +
                               $"behind_p50_ms={Measure.Percentile(behind, 50):0.###} behind_max_ms={behind.Max():0.###} " +
-                              $"background_write_p50_ms={Measure.Percentile(drain, 50):0.###}");
+                              $"background_write_p50_ms={Measure.Percentile(drain, 50):0.###} " +
+                              $"finish_max_ms_on_thread={syncMax:0.###} finish_max_ms_behind={behindMax:0.###} " +
+                              $"save_frame_ms_on_thread={syncSave:0.###} save_frame_ms_behind={behindSave:0.###}");
             return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Level 1 won by the bot; the slowest frame of from the end to 5 s after, and the frame that saved.</summary>
+    static (double Max, double SaveFrame) Finish(string dir, bool writesBehind)
+    {
+        try
+        {
+            var engine = Tavuko.Desktop.Shell.GameHost.CreateEngine(
+                new Tavuko.Desktop.Shell.GameOptions { Level = 1, Headless = true, SettingsDir = dir, Seed = 7 }, out var error)
+                ?? throw new InvalidOperationException(error);
+            var store = engine.GetService<SettingsStore>()!;
+            store.WritesBehind = writesBehind;
+            engine.InputSource = new Tavuko.Desktop.Autopilot.Autopilot(engine, 7) { ContinueAfterEnd = false };
+            var status = engine.GetService<Tavuko.Platform.Services.LevelStatus>()!;
+            for (int i = 0; i < 120; i++) engine.Frame(1 / 60f);   // past the first runs
+            double max = 0, saveFrame = 0;
+            var main = Path.Combine(dir, SettingsStore.FileName);
+            double endAt = double.MaxValue;
+            for (int i = 0; i < 60 * 180 && engine.Time.Time < endAt + 5; i++)
+            {
+                store.WaitForWrites();
+                var stamp = File.Exists(main) ? File.GetLastWriteTimeUtc(main) : DateTime.MinValue;
+                long t = Stopwatch.GetTimestamp();
+                engine.Frame(1 / 60f);
+                double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                store.WaitForWrites();
+                bool saved = (File.Exists(main) ? File.GetLastWriteTimeUtc(main) : DateTime.MinValue) != stamp;
+                if (status.Ended && endAt == double.MaxValue) endAt = engine.Time.Time;
+                if (status.Ended || saved) max = Math.Max(max, ms);
+                if (saved) saveFrame = Math.Max(saveFrame, ms);
+            }
+            store.WaitForWrites();
+            return (max, saveFrame);
         }
         finally
         {

@@ -125,6 +125,12 @@ public sealed class SettingsStore
     /// </summary>
     public Action<string>? Reported { get; set; }
 
+    /// <summary>
+    /// Whether <see cref="SaveInBackground"/> hands the write to the background (the default) or
+    /// writes at once on the calling thread (to compare the two, or to debug a save).
+    /// </summary>
+    public bool WritesBehind { get; set; } = true;
+
     /// <summary>True while a write handed to the background has not finished.</summary>
     public bool IsWriting { get { lock (_gate) return !_writer.IsCompleted; } }
 
@@ -149,6 +155,7 @@ public sealed class SettingsStore
     /// </summary>
     public void SaveInBackground()
     {
+        if (!WritesBehind) { Flush(); return; }
         if (IsInMemory) { _dirty = false; return; }
         if (!_dirty && !_retry) return;
         var bytes = Serialize();
