@@ -170,4 +170,31 @@ public sealed class StartChecksTests : IDisposable
         Assert.Equal(RunReport.Capacity, report.FramesHeld);
         Assert.True(allocated < 4096, $"measuring {report.FramesMeasured} frames allocated {allocated} bytes");
     }
+
+    [Fact]
+    public void A_won_level_is_on_disk_when_the_program_returns_and_a_settings_folder_that_fails_is_said_once()
+    {
+        // the progress is written behind the game: the end of the run waits for it
+        var good = Path.Combine(_dir, "good");
+        int code = GameHost.Run(new GameOptions { Level = 1, Headless = true, Autopilot = true, ExitOnEnd = true, Seconds = 300, SettingsDir = good });
+        Assert.Equal(0, code);
+        var text = File.ReadAllText(Path.Combine(good, Tavuko.Platform.Store.SettingsStore.FileName));
+        Assert.Contains("\"tavuko_levelka\": 2", text);
+        Tavuko.Game.menu._menu.ResetProgressToDefaults();
+
+        // a settings folder under a file: every save fails, the first says so on standard error
+        var blocker = Path.Combine(_dir, "blocker");
+        File.WriteAllText(blocker, "");
+        var err = new StringWriter();
+        var stderr = Console.Error;
+        try
+        {
+            Console.SetError(err);
+            code = GameHost.Run(new GameOptions { Level = 1, Headless = true, Autopilot = true, ExitOnEnd = true, Seconds = 300, SettingsDir = Path.Combine(blocker, "sub") });
+        }
+        finally { Console.SetError(stderr); Tavuko.Game.menu._menu.ResetProgressToDefaults(); }
+        Assert.Equal(0, code);
+        var lines = err.ToString().Split('\n').Where(l => l.Contains("could not save settings")).ToList();
+        Assert.Single(lines);
+    }
 }
