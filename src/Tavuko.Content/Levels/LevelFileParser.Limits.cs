@@ -37,6 +37,7 @@ public static partial class LevelFileParser
         var parser = new Parser(new StringReader(text));
         int depth = 0;
         long line = 1;
+        var anchors = new HashSet<string>(StringComparer.Ordinal);
         try
         {
             while (parser.MoveNext())
@@ -48,6 +49,10 @@ public static partial class LevelFileParser
                     if (++depth > MaxNesting) throw new LevelFileException(source, (int)line, $"lists and mappings nest deeper than {MaxNesting} levels");
                 }
                 else if (ev is MappingEnd or SequenceEnd) depth--;
+                // the tree reader names an alias of nothing without its line: it is found here first
+                if (ev is NodeEvent { Anchor.IsEmpty: false } node) anchors.Add(node.Anchor.Value);
+                if (ev is AnchorAlias alias && !anchors.Contains(alias.Value.Value))
+                    throw new LevelFileException(source, (int)line, $"'*{alias.Value.Value}' refers to no '&{alias.Value.Value}' above it");
             }
         }
         catch (YamlException e) { throw new LevelFileException(source, (int)e.Start.Line, "not valid YAML: " + Clean(e.Message)); }

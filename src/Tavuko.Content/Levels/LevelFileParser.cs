@@ -16,18 +16,12 @@ public static partial class LevelFileParser
     public static LevelFile ParseFile(string path)
     {
         var name = Path.GetFileName(path);
+        // a pipe or a device in place of the file is refused rather than waited on
+        var bytes = Tavuko.Platform.Store.BoundedFile.Read(path, MaxChars, out var problem)
+            ?? throw new LevelFileException(name, 0, "the file cannot be read: " + problem);
         string text;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new LevelFileException(name, 0, "there is no such file");
-            if (info.Length > MaxChars) throw new LevelFileException(name, 0, $"the file is {info.Length} bytes long; a level file may have at most {MaxChars}");
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new LevelFileException(name, 0, "the file cannot be read: " + e.Message);
-        }
+        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF'); }
+        catch (System.Text.DecoderFallbackException) { throw new LevelFileException(name, 0, "the file is not UTF-8 text"); }
         return Parse(text, name);
     }
 

@@ -1,13 +1,11 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
-using Microsoft.Win32.SafeHandles;
 
 namespace Tavuko.Platform.Store;
 
 /// <summary>
-/// The settings file on disk: a capped read that never waits on a pipe or a device, the atomic write
-/// (temporary file, flush to disk, rename) and the lenient reading of its entries.
+/// The settings file on disk: the capped read, the atomic write (temporary file, flush to disk,
+/// rename) and the lenient reading of its entries.
 /// </summary>
 static class SettingsFile
 {
@@ -23,69 +21,8 @@ static class SettingsFile
         public readonly List<string> Mended = new();
     }
 
-    /// <summary>
-    /// The bytes of the file at <paramref name="path"/>, or null with the reason. A folder, a pipe, a
-    /// device or a file over <see cref="MaxBytes"/> is refused without waiting on it.
-    /// </summary>
-    public static byte[]? Read(string path, out string problem)
-    {
-        problem = "";
-        try
-        {
-            if (Directory.Exists(path)) { problem = "it is a folder, not a file"; return null; }
-            using var fs = OpenForReading(path);
-            if (!fs.CanSeek) { problem = "it is not a regular file (a pipe or a device)"; return null; }
-            long length = fs.Length;
-            if (length > MaxBytes) { problem = $"it is {length} bytes long, more than a settings file can be ({MaxBytes})"; return null; }
-            // read one byte past the cap: a device that reports no length but streams forever is caught too
-            var buffer = new byte[Math.Max(length, 0) + 1];
-            int total = 0;
-            while (true)
-            {
-                if (total == buffer.Length)
-                {
-                    if (buffer.Length > MaxBytes) { problem = $"it holds more than {MaxBytes} bytes"; return null; }
-                    Array.Resize(ref buffer, (int)Math.Min((long)buffer.Length * 2, MaxBytes + 1L));
-                }
-                int n = fs.Read(buffer, total, buffer.Length - total);
-                if (n <= 0) break;
-                total += n;
-            }
-            return buffer.AsSpan(0, total).ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            problem = $"it cannot be read ({e.Message})";
-            return null;
-        }
-    }
-
-    /// <summary>
-    /// Opens for reading without blocking: a plain open of a named pipe waits for a writer forever,
-    /// so on Unix the file is opened non-blocking through the C library.
-    /// </summary>
-    static FileStream OpenForReading(string path)
-    {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())
-        {
-            int nonBlock = OperatingSystem.IsLinux() ? 0x800 : 0x4;
-            const int readOnly = 0;
-            int closeOnExec = OperatingSystem.IsLinux() ? 0x80000 : OperatingSystem.IsMacOS() ? 0x1000000 : 0x100000;
-            int fd = open(path, readOnly | nonBlock | closeOnExec);
-            if (fd < 0)
-            {
-                int errno = Marshal.GetLastPInvokeError();
-                if (errno == 2) throw new FileNotFoundException("no such file", path);
-                if (errno == 13) throw new UnauthorizedAccessException($"permission denied: {path}");
-                throw new IOException($"{Marshal.GetPInvokeErrorMessage(errno)}: {path}");
-            }
-            return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, bufferSize: 0);
-        }
-        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-    }
-
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    /// <summary>The bytes of the settings file at <paramref name="path"/>, or null with the reason (see <see cref="BoundedFile.Read"/>).</summary>
+    public static byte[]? Read(string path, out string problem) => BoundedFile.Read(path, MaxBytes, out problem);
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> through a temporary file, flushed to disk, then renamed over it.</summary>
     public static void WriteAtomic(string path, byte[] bytes)

@@ -30,7 +30,7 @@ public sealed class HostileLevelFileTests
         { "a pile of things on one spot", Head + Ground + Borders + Things(150, "[10, 0]"), 106, "one spot" },
         { "too many things", Head + Ground + "borders: { left: -18, right: 4900, top: 14 }\n" + Things(LevelFileParser.MaxThings + 5, "[#, 0]"), 4006, "at most" },
         { "a key given twice", Head + Ground + Borders + "borders: { left: -1, right: 5, top: 4 }\n", 6, "" },
-        { "an alias of nothing", Head + Ground + Borders + "finish: *nowhere\n", 6, "" },
+        { "an alias of nothing", Head + Ground + Borders + "finish: *nowhere\n", 5, "refers to no" },
         { "a tab for indentation", Head + "ground:\n\t- [0, 0]\n" + Borders, 4, "" },
         { "a bad anchor loop", Head + Ground + Borders + "things: &a [*a]\n", 6, "" },
         { "control characters", Head + Ground + Borders + "finish: [1\u0001, 2]\n", 6, "" },
@@ -115,5 +115,35 @@ public sealed class HostileLevelFileTests
         Assert.False(GameContent.TryStartLevel(run.E, 5, out var error));
         Assert.StartsWith("level005.yaml:6:", error);
         Assert.Equal(MenuScene.Name, run.Scene);
+    }
+
+    [Fact]
+    public void A_level_file_on_disk_that_is_a_pipe_a_folder_or_not_text_is_refused_without_waiting()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tavuko-levelfile-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var pipe = Path.Combine(dir, "pipe.yaml");
+            if (OperatingSystem.IsLinux())
+                System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+            var folder = Path.Combine(dir, "folder.yaml");
+            Directory.CreateDirectory(folder);
+            var binary = Path.Combine(dir, "binary.yaml");
+            File.WriteAllBytes(binary, new byte[] { 0xFF, 0xFE, 0xC3, 0x28 });
+            var good = Path.Combine(dir, "good.yaml");
+            File.WriteAllText(good, "\uFEFF" + Broken.Replace("  - { prefab: no_such_thing, at: [4, 0] }\n", "").Replace("things:\n", ""));
+            foreach (var path in new[] { pipe, folder, binary, Path.Combine(dir, "missing.yaml") })
+            {
+                if (!File.Exists(path) && !Directory.Exists(path) && path != Path.Combine(dir, "missing.yaml")) continue;
+                var read = Task.Run(() => LevelFileParser.ParseFile(path));
+                try { Assert.True(read.Wait(TimeSpan.FromSeconds(10)), $"{path}: reading does not end"); }
+                catch (AggregateException) { }
+                var e = Assert.IsType<LevelFileException>(read.Exception?.InnerException);
+                Assert.Equal(Path.GetFileName(path), e.SourceName);
+            }
+            Assert.Equal(5, LevelFileParser.ParseFile(good).Level);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

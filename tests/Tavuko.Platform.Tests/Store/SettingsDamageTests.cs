@@ -260,4 +260,45 @@ public sealed class SettingsDamageTests : IDisposable
         Assert.Contains("51", File.ReadAllText(MainFile));
         Assert.Contains("\"tavuko_levelka\": 5", File.ReadAllText(MainFile + ".bak"));
     }
+
+    static readonly string[] AnyValue =
+    {
+        "1", "0", "-1", "1.5", "1e400", "-1e400", "123456789012345678901234567890", "\"1\"", "\"\"", "\"x\"", "true", "null",
+        "[]", "[1]", "{}", "{\"a\": 1}", "\"" + new string('z', 5000) + "\"",
+    };
+
+    [Fact]
+    public void Any_value_of_any_type_in_any_field_is_damage_or_an_entry_never_a_crash()
+    {
+        var templates = new (string Field, string Json)[]
+        {
+            ("version", "{\"version\": #, \"int\": {\"tavuko_levelka\": 3}}"),
+            ("int", "{\"version\": 1, \"int\": #, \"text\": {\"k\": \"v\"}}"),
+            ("text", "{\"version\": 1, \"int\": {\"tavuko_levelka\": 3}, \"text\": #}"),
+            ("int entry", "{\"version\": 1, \"int\": {\"tavuko_levelka\": #, \"other\": 4}}"),
+            ("text entry", "{\"version\": 1, \"text\": {\"k\": #, \"other\": \"w\"}}"),
+            ("root", "#"),
+        };
+        int cases = 0, setAside = 0, mended = 0, clean = 0;
+        foreach (var (field, json) in templates)
+            foreach (var value in AnyValue)
+            {
+                cases++;
+                var dir = Path.Combine(_dir, "case" + cases);
+                Directory.CreateDirectory(dir);
+                var file = Path.Combine(dir, SettingsStore.FileName);
+                File.WriteAllText(file, json.Replace("#", value));
+                var s = new SettingsStore(dir);
+                string what = $"{field} = {value[..Math.Min(value.Length, 20)]}";
+                if (!File.Exists(file)) setAside++;
+                else if (s.QuarantinedFile != null) mended++;
+                else clean++;
+                // whatever it holds reads as its kind, and saves and reopens cleanly
+                if (s.HasKey("tavuko_levelka")) Assert.True(s.GetInt("tavuko_levelka", -99) != -99, what);
+                Assert.True(s.Flush(), what);
+                Assert.Null(new SettingsStore(dir).QuarantinedFile);
+            }
+        Assert.Equal(templates.Length * AnyValue.Length, cases);
+        Assert.True(setAside > 0 && mended > 0 && clean > 0, $"set aside {setAside}, mended {mended}, clean {clean}");
+    }
 }
