@@ -46,4 +46,36 @@ public sealed class SaveFailureTests
         Assert.Equal("", notice.Text);
         Assert.Equal(5, new SettingsStore(dir).GetInt(_menu.KeyLevelka));
     }
+
+    [Fact]
+    public void A_level_won_while_the_settings_folder_is_gone_says_so_under_the_well_done_panel()
+    {
+        using var run = new Tavuko.Game.Tests.Flow.LevelRun("level002");
+        _menu.hrana_levelka = 2;
+        _menu.levelka = 2;
+        run.Step();
+        var store = run.E.GetService<SettingsStore>()!;
+        Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+        var dir = store.Folder;
+        if (Directory.Exists(dir)) Directory.Move(dir, dir + ".moved");
+        File.WriteAllText(dir, "in the way");
+        try
+        {
+            var notice = run.E.FindRequired("Canvas").Find("well_done/" + SaveNotice.ObjectName)!.GetComponent<Label>()!;
+            run.Run(1);
+            Assert.Equal("", notice.Text);
+            run.Game.score_level = 500;
+            run.Game.zavolaj_well_done();
+            run.Run(3);
+            Assert.True(store.WaitForWrites(TimeSpan.FromSeconds(10)));
+            run.Step(2);
+            Assert.Equal(hlasenie_ulozenia.Text, notice.Text);
+            Assert.Equal(3, _menu.levelka);   // the progress is kept in memory for the next save
+        }
+        finally
+        {
+            File.Delete(dir);
+            if (Directory.Exists(dir + ".moved")) Directory.Move(dir + ".moved", dir);
+        }
+    }
 }
