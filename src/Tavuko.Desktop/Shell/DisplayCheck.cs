@@ -47,7 +47,7 @@ public static class DisplayCheck
         try
         {
             var d = XOpenDisplay(name);
-            if (d == IntPtr.Zero) return "no X server answers there";
+            if (d == IntPtr.Zero) return "no X server there lets this program open a window (none runs, or access is refused)";
             XCloseDisplay(d);
             return null;
         }
@@ -63,7 +63,7 @@ public static class DisplayCheck
         try
         {
             var d = wl_display_connect(name);
-            if (d == IntPtr.Zero) return "no Wayland compositor answers there";
+            if (d == IntPtr.Zero) return "no Wayland compositor there lets this program connect (none runs, or access is refused)";
             wl_display_disconnect(d);
             return null;
         }
