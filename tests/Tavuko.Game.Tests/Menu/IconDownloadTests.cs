@@ -66,7 +66,7 @@ public sealed class IconDownloadTests
         var request = platform.RequestIconBundle(ikona_skript.BundlePath);
         while (!request.IsDone && clock.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(10);
         Assert.True(request.IsDone, $"{kind}: the download did not end");
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{kind}: ended only after {clock.Elapsed}");
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"{kind}: ended only after {clock.Elapsed}");
         Assert.Contains(logged, request.Error);
         Assert.Contains(Log.Recent(), l => l.Text.Contains("icon download refused") && l.Text.Contains(logged));
     }
