@@ -41,6 +41,8 @@ public static class GameContent
         MenuScene.Register(engine);
         MenuScene.RegisterViews(engine);
         IntermediateScene.Register(engine);
+        // a level file at fault stops that level: back to the menu, which says what is wrong
+        engine.Scenes.BuildFailed = (scene, e) => LevelErrorPanel.Handle(engine, scene, e);
         // the synthesized clips; rendered (or read from the cache) on first use
         engine.SetService<IClipLibrary>(SoundBank.Default);
         // every drawing of the game rasterised into the atlas (or read from the cache)
@@ -71,7 +73,12 @@ public static class GameContent
         if (!engine.Scenes.Exists(name)) { error = $"level {level} is not built yet"; return false; }
         Tavuko.Game.menu._menu.nacitaj_ak_je_ulozene();
         Tavuko.Game.menu._menu.hrana_levelka = level;
-        engine.Scenes.LoadNow(name);
+        try { engine.Scenes.LoadNow(name); }
+        catch (Levels.LevelFileException e)
+        {
+            error = e.Message;
+            return false;
+        }
         error = "";
         return true;
     }

@@ -21,6 +21,11 @@ public sealed class LevelFile
     public Vector2? Finish { get; set; }
     public Vector2 Start { get; set; }
     public List<Placement> Things { get; } = new();
+    /// <summary>The line of each top-level setting in the file, for errors found after reading.</summary>
+    public Dictionary<string, int> KeyLines { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The line of top-level setting <paramref name="key"/>, or 1 when the file has none.</summary>
+    public int LineOf(string key) => KeyLines.TryGetValue(key, out var l) ? l : 1;
 }
 
 public sealed record PathSpec(List<Vector2> Points, int Line);

@@ -6,20 +6,32 @@ using YamlDotNet.RepresentationModel;
 namespace Tavuko.Content.Levels;
 
 /// <summary>Reads a level file (YAML) and checks it; a mistake is reported with the file, line and what is wrong.</summary>
-public static class LevelFileParser
+public static partial class LevelFileParser
 {
     static readonly HashSet<string> TopKeys = new(StringComparer.Ordinal)
         { "level", "background", "start", "ground", "platforms", "ramps", "borders", "finish", "things" };
     static readonly HashSet<string> ThingKeys = new(StringComparer.Ordinal)
         { "prefab", "at", "rotation", "mirror", "size", "name", "under", "set" };
 
-    public static LevelFile ParseFile(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    public static LevelFile ParseFile(string path)
+    {
+        var name = Path.GetFileName(path);
+        // a pipe or a device in place of the file is refused rather than waited on
+        var bytes = Tavuko.Platform.Store.BoundedFile.Read(path, MaxChars, out var problem)
+            ?? throw new LevelFileException(name, 0, "the file cannot be read: " + problem);
+        string text;
+        try { text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF'); }
+        catch (System.Text.DecoderFallbackException) { throw new LevelFileException(name, 0, "the file is not UTF-8 text"); }
+        return Parse(text, name);
+    }
 
     public static LevelFile Parse(string text, string source)
     {
+        PreScan(text, source);
         var stream = new YamlStream();
         try { stream.Load(new StringReader(text)); }
         catch (YamlException e) { throw new LevelFileException(source, (int)e.Start.Line, "not valid YAML: " + Clean(e.Message)); }
+        catch (Exception e) when (IsInputFault(e)) { throw new LevelFileException(source, 0, "not valid YAML: " + Clean(e.Message)); }
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             throw new LevelFileException(source, 1, "the file must be a mapping of level settings");
 
@@ -30,6 +42,8 @@ public static class LevelFileParser
             var key = Key(k, source);
             if (!TopKeys.Contains(key)) throw Err(source, k, $"unknown setting '{key}' (known: {string.Join(", ", TopKeys.Order())})");
             seen.Add(key);   // the YAML reader already rejects a key given twice
+            level.KeyLines[key] = Line(k);
+            level.KeyLines[key] = Line(k);
             switch (key)
             {
                 case "level": level.Level = Int(v, source, 1, 32, "level"); break;
@@ -46,6 +60,7 @@ public static class LevelFileParser
         foreach (var required in new[] { "level", "ground", "borders" })
             if (!seen.Contains(required)) throw new LevelFileException(source, 1, $"the level needs '{required}'");
         Check(level, root);
+        CheckLimits(level, root);
         return level;
     }
 
@@ -144,7 +159,7 @@ public static class LevelFileParser
 
     static float Float(YamlNode v, string src, string what)
     {
-        if (v is YamlScalarNode s && float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return f;
+        if (v is YamlScalarNode s && float.TryParse(s.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)) return InRange(f, v, src, what);
         throw Err(src, v, $"{what} must be a number, not '{(v as YamlScalarNode)?.Value ?? v.NodeType.ToString()}'");
     }
 

@@ -17,6 +17,9 @@ public static class LevelEndPanels
     {
         var panel = canvas.Find("well_done") ?? throw new InvalidOperationException("the canvas has no well-done panel");
         panel.AddComponent<well_done_skript>();
+        // a progress save that failed is said under both panels
+        SaveNotice.Add(panel, new Vector2(0.5f, 0), new Vector2(0, -26));
+        if (canvas.Find("failed") is { } failed) SaveNotice.Add(failed, new Vector2(0.5f, 0), new Vector2(0, -26));
         Stars(panel);
         var coins = panel.Find("particles_peniaze") ?? panel.CreateChild("particles_peniaze");
         coins.AddComponent<ParticleSystem>(p =>

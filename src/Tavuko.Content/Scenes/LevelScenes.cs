@@ -52,20 +52,34 @@ public static class LevelScenes
     public static void Build(Scene s, LevelFile file, PrefabCatalogue prefabs)
     {
         prefabs.Check(file);
-        var shell = LevelShell.Build(s, file.Start, file.Background, file.Level);
-        var objekty = shell.Objekty;
-        var layers = GameLayers.DefinePhysics(s.Engine.GetSystem<PhysicsWorld>().Layers);
-        int themeBg = file.Background == 0 ? 1 : file.Background;
+        // a part the engine refuses (a shape the physics cannot make, a value a prefab cannot take) is
+        // a fault of the file at that part's line, never of the program
+        int line = 1;
+        try
+        {
+            var shell = LevelShell.Build(s, file.Start, file.Background, file.Level);
+            var objekty = shell.Objekty;
+            var layers = GameLayers.DefinePhysics(s.Engine.GetSystem<PhysicsWorld>().Layers);
+            int themeBg = file.Background == 0 ? 1 : file.Background;
 
-        Borders(s, objekty, file);
-        s.CreateObject("pankovia", objekty).AddComponent<Tavuko.Game.people.zoradovac_pankov>();
-        Ground(s, objekty, file, themeBg, layers.Poda);
-        for (int i = 0; i < file.Platforms.Count; i++) Platform(s, objekty, $"plosina{i + 1:00}", file.Platforms[i].Points, themeBg, layers.Poda);
-        for (int i = 0; i < file.Ramps.Count; i++) Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda);
-        if (file.Finish is { } f) Finish(s, objekty, f);
-        LevelEdges.Build(s, objekty, shell.Camera, file, themeBg);
-        LevelLooks.Apply(s, shell.Camera, file);
-        foreach (var t in file.Things) prefabs.Place(s, t, file.Source);
+            line = file.LineOf("borders");
+            Borders(s, objekty, file);
+            s.CreateObject("pankovia", objekty).AddComponent<Tavuko.Game.people.zoradovac_pankov>();
+            line = file.LineOf("ground");
+            Ground(s, objekty, file, themeBg, layers.Poda);
+            for (int i = 0; i < file.Platforms.Count; i++) { line = file.Platforms[i].Line; Platform(s, objekty, $"plosina{i + 1:00}", file.Platforms[i].Points, themeBg, layers.Poda); }
+            for (int i = 0; i < file.Ramps.Count; i++) { line = file.Ramps[i].Line; Ramp(s, objekty, $"walker_rampa{i + 1:00}", file.Ramps[i].Points, layers.Poda); }
+            line = file.LineOf("finish");
+            if (file.Finish is { } f) Finish(s, objekty, f);
+            line = file.LineOf("borders");
+            LevelEdges.Build(s, objekty, shell.Camera, file, themeBg);
+            LevelLooks.Apply(s, shell.Camera, file);
+            foreach (var t in file.Things) { line = t.Line; prefabs.Place(s, t, file.Source); }
+        }
+        catch (Exception e) when (e is not LevelFileException && LevelFileParser.IsInputFault(e))
+        {
+            throw new LevelFileException(file.Source, line, "the game cannot build this: " + e.Message.Replace("\r", "").Split('\n')[0]);
+        }
     }
 
     static void Borders(Scene s, SceneObject objekty, LevelFile file)

@@ -65,6 +65,8 @@ public static partial class MenuScene
         Cheat(canvas, menu);
         Options(canvas, menu);
         HowToPlay(canvas, menu);
+        SaveNotice.Add(canvas, new Vector2(0.5f, 0), new Vector2(0, 24));
+        LevelErrorPanel.Add(canvas);
 
         var cover = s.CreateObject("Canvas_zakrytie");
         cover.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 100; });

@@ -35,7 +35,7 @@ public static class CommandLine
 
         var parsed = root.Parse(args);
         var problems = new List<string>();
-        foreach (var e in parsed.Errors) problems.Add(e.Message);
+        foreach (var e in parsed.Errors) problems.Add(Plain(e.Message));
 
         GameOptions? options = null;
         if (problems.Count == 0)
@@ -54,10 +54,15 @@ public static class CommandLine
             if (fr is <= 0) problems.Add("--frames must be a positive number");
             if (se is not null && (!double.IsFinite(se.Value) || se <= 0)) problems.Add("--seconds must be a positive number");
             if (dt is not null && (!float.IsFinite(dt.Value) || dt <= 0 || dt > 1)) problems.Add("--fixed-dt must be between 0 and 1 second");
+            else if (dt is not null && dt < MinFixedDt) problems.Add($"--fixed-dt must be at least {MinFixedDt} s: a shorter frame makes no progress in game time");
             if (at is < 0) problems.Add("--at-frame cannot be negative");
             if (at.HasValue && shot == null) problems.Add("--at-frame needs --screenshot");
             if (shot != null && hl) problems.Add("--screenshot needs a window: leave out --headless");
             if (sc is { Length: 0 }) problems.Add("--scene needs a name");
+            foreach (var (name, opt) in new[] { ("--settings-dir", settingsDir), ("--screenshot", screenshot), ("--report", report), ("--export-atlas", exportAtlas), ("--export-sounds", exportSounds) })
+                if (parsed.GetValue(opt) is { } v && string.IsNullOrWhiteSpace(v)) problems.Add($"{name} needs a path, not an empty text");
+            if (parsed.GetValue(report) is { Length: > 0 } rp && !string.IsNullOrWhiteSpace(rp) && ReportPathProblem(rp) is { } why)
+                problems.Add($"--report {rp}: {why}");
             if (parsed.GetValue(size) is { } sz)
             {
                 var parts = sz.ToLowerInvariant().Split('x');
@@ -94,7 +99,58 @@ public static class CommandLine
             stdout.WriteLine(typeof(CommandLine).Assembly.GetName().Version);
             return 0;
         }
-        return run(options!);
+        // a fault the game finds at start (an unknown scene) is answered with the usage too
+        GameHost.Usage = w => WriteHelp(root, w);
+        try { return run(options!); }
+        finally { GameHost.Usage = null; }
+    }
+
+    /// <summary>The shortest headless frame: below it the game clock no longer moves.</summary>
+    public const float MinFixedDt = 1e-4f;
+
+    /// <summary>Why the report could not be written at the end of the run, found now; null when it can.</summary>
+    public static string? ReportPathProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) return "it is a folder";
+            if (File.Exists(full))
+            {
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+                return null;
+            }
+            // the report makes the folders it needs: the nearest one that exists must take a new file
+            var dir = Path.GetDirectoryName(full);
+            while (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+            {
+                if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+                dir = Path.GetDirectoryName(dir);
+            }
+            if (string.IsNullOrEmpty(dir)) return "no folder of it exists";
+            var probe = Path.Combine(dir, $".tavuko-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"it cannot be written ({e.Message})";
+        }
+    }
+
+    static readonly System.Text.RegularExpressions.Regex CannotParse =
+        new(@"^Cannot parse argument '(?<value>.*)' for option '(?<option>[^']*)' as expected type '(?<type>[^']*)'");
+
+    /// <summary>The parser's messages in plain words: "--level needs a whole number, not 'abc'" instead of type names.</summary>
+    static string Plain(string message)
+    {
+        var m = CannotParse.Match(message);
+        if (!m.Success) return message;
+        var type = m.Groups["type"].Value;
+        string kind = type.Contains("Int", StringComparison.Ordinal) ? "a whole number"
+                    : type.Contains("Single", StringComparison.Ordinal) || type.Contains("Double", StringComparison.Ordinal) ? "a number"
+                    : type.Contains("Boolean", StringComparison.Ordinal) ? "true or false" : "a different value";
+        return $"{m.Groups["option"].Value} needs {kind}, not '{m.Groups["value"].Value}'";
     }
 
     static void WriteHelp(RootCommand root, TextWriter to)

@@ -21,6 +21,9 @@ public sealed class DesktopPlatform : IAppPlatform
     public const int MaxSide = 512;
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
+    /// <summary>The one deadline of the whole download, headers and body together.</summary>
+    public TimeSpan Deadline { get; init; } = Timeout;
+
     readonly Func<LinkSettings> _settings;
     readonly Func<Uri, bool>? _launch;
     readonly HttpMessageHandler? _handler;
@@ -69,31 +72,56 @@ public sealed class DesktopPlatform : IAppPlatform
     {
         var server = _settings().IconServer;
         if (server == null) return IconBundleRequest.Failed($"no icon server is set ({LinkSettings.KeyIconServer})");
-        if (!WebLink.TryParse(server.TrimEnd('/') + path, out var uri)) return IconBundleRequest.Failed($"the icon server '{server}' is not an http or https address");
+        if (!WebLink.TryParse(server.TrimEnd('/') + path, out var uri)) return Refused($"the icon server '{server}' is not an http or https address");
         var request = new IconBundleRequest();
         _ = Task.Run(async () =>
         {
-            try { request.Succeed(ParseBundle(await Download(uri))); }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidDataException or IOException)
+            using var deadline = new CancellationTokenSource(Deadline);
+            try { request.Succeed(ParseBundle(await Download(uri, deadline.Token))); }
+            catch (OperationCanceledException) when (deadline.IsCancellationRequested)
             {
-                request.Fail($"{uri}: {e.Message}");
+                Fail(request, $"{uri}: no complete answer within {Deadline.TotalSeconds:0.#} s");
+            }
+            catch (Exception e)
+            {
+                // whatever goes wrong in a download (a refused redirect, a broken stream, a bad picture)
+                // ends the request with a line in the log; nothing of it reaches the game
+                Fail(request, $"{uri}: {e.Message}");
             }
         });
         return request;
     }
 
-    async Task<byte[]> Download(Uri uri)
+    static IconBundleRequest Refused(string why)
     {
-        using var http = _handler != null ? new HttpClient(_handler, disposeHandler: false) : new HttpClient();
-        http.Timeout = Timeout;
-        using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead);
+        Log.Warn("icon download refused: " + why);
+        return IconBundleRequest.Failed(why);
+    }
+
+    static void Fail(IconBundleRequest request, string why)
+    {
+        Log.Warn("icon download refused: " + why);
+        request.Fail(why);
+    }
+
+    async Task<byte[]> Download(Uri uri, CancellationToken deadline)
+    {
+        using var http = _handler != null
+            ? new HttpClient(_handler, disposeHandler: false)
+            : new HttpClient(new SocketsHttpHandler { MaxAutomaticRedirections = 5, ConnectTimeout = Deadline });
+        http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;   // the deadline covers the whole download
+        using var response = await http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline);
+        var final = response.RequestMessage?.RequestUri;
+        if (final != null && final.Scheme is not ("http" or "https")) throw new InvalidDataException($"redirected to {final}, which is not an http or https address");
+        if ((int)response.StatusCode is >= 300 and < 400)
+            throw new InvalidDataException($"redirected ({(int)response.StatusCode}) to {response.Headers.Location?.ToString() ?? "nowhere"}, which was not followed");
         response.EnsureSuccessStatusCode();
         if (response.Content.Headers.ContentLength is > MaxBundleBytes) throw new InvalidDataException($"the bundle is larger than {MaxBundleBytes} bytes");
-        await using var stream = await response.Content.ReadAsStreamAsync();
+        await using var stream = await response.Content.ReadAsStreamAsync(deadline);
         using var into = new MemoryStream();
         var buffer = new byte[16384];
         int n;
-        while ((n = await stream.ReadAsync(buffer)) > 0)
+        while ((n = await stream.ReadAsync(buffer, deadline)) > 0)
         {
             if (into.Length + n > MaxBundleBytes) throw new InvalidDataException($"the bundle is larger than {MaxBundleBytes} bytes");
             into.Write(buffer, 0, n);

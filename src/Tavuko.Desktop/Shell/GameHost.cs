@@ -14,6 +14,17 @@ namespace Tavuko.Desktop.Shell;
 public static class GameHost
 {
     public const int NoDisplay = 1;
+
+    /// <summary>Writes the usage; set while the command line runs the game, so a start fault of the arguments can show it.</summary>
+    public static Action<TextWriter>? Usage { get; set; }
+
+    /// <summary>The scenes a player may start with --scene (others are for developers and tests).</summary>
+    public static IEnumerable<string> PlayerScenes(Engine engine)
+    {
+        if (engine.Scenes.Exists(Tavuko.Content.Scenes.MenuScene.Name)) yield return Tavuko.Content.Scenes.MenuScene.Name;
+        for (int n = 1; n <= Tavuko.Content.Scenes.LevelScenes.Count; n++)
+            if (engine.Scenes.Exists(GameContent.LevelSceneName(n))) yield return GameContent.LevelSceneName(n);
+    }
     public const float EndLinger = 5f;
 
     public static int Run(GameOptions o)
@@ -45,10 +56,15 @@ public static class GameHost
             return NoDisplay;
         }
 
-        var engine = CreateEngine(o, out var startError);
+        var engine = CreateEngine(o, out var startError, out bool unknownScene);
         if (engine == null)
         {
             Console.Error.WriteLine($"tavuko: {startError}");
+            if (unknownScene && Usage is { } usage)
+            {
+                Console.Error.WriteLine();
+                usage(Console.Error);
+            }
             return CommandLine.UsageError;
         }
         // a scene's objects are all new: collect once as it comes in (after its first runs, in the frame
@@ -65,17 +81,25 @@ public static class GameHost
     public const int PhysicsContacts = 1024;
 
     /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
-    public static Engine? CreateEngine(GameOptions o, out string error)
+    public static Engine? CreateEngine(GameOptions o, out string error) => CreateEngine(o, out error, out _);
+
+    /// <summary>As <see cref="CreateEngine(GameOptions, out string)"/>; <paramref name="unknownScene"/> tells a --scene that names nothing.</summary>
+    public static Engine? CreateEngine(GameOptions o, out string error, out bool unknownScene)
     {
         error = "";
+        unknownScene = false;
         var engine = new Engine(new EngineOptions { Seed = o.Seed, StrictErrors = false });
         SettingsStore store;
         try { store = new SettingsStore(o.SettingsDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"settings folder unusable ({e.Message}); settings will not be saved");
+            Console.Error.WriteLine($"tavuko: the settings folder cannot be used ({e.Message}); progress will not be saved");
             store = SettingsStore.InMemory();
         }
+        // a save that fails is said once on standard error (and shown in the menu and the level-end panels)
+        store.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
+        Tavuko.Content.Scenes.LevelErrorPanel.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
         engine.SetService(store);
         engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
@@ -100,23 +124,24 @@ public static class GameHost
             var name = o.Scene ?? GameContent.StartScene(engine);
             if (!engine.Scenes.Exists(name))
             {
-                error = $"there is no scene '{name}' (scenes: {string.Join(", ", engine.Scenes.Names.Order())})";
+                var scenes = PlayerScenes(engine).ToList();
+                error = scenes.Count > 2
+                    ? $"there is no scene '{name}' (scenes: {scenes[0]}, {scenes[1]} … {scenes[^1]}; or --level N)"
+                    : $"there is no scene '{name}' (scenes: {string.Join(", ", scenes)})";
+                unknownScene = true;
                 return null;
             }
-            engine.Scenes.LoadNow(name);
+            try { engine.Scenes.LoadNow(name); }
+            catch (Tavuko.Content.Levels.LevelFileException e)
+            {
+                error = e.Message;
+                return null;
+            }
         }
         return engine;
     }
 
-    static bool DisplayAvailable(out string why)
-    {
-        why = "";
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        why = "no display found (DISPLAY and WAYLAND_DISPLAY are not set)";
-        return false;
-    }
+    static bool DisplayAvailable(out string why) => DisplayCheck.Available(out why);
 
     static bool ShouldStop(Engine e, GameOptions o)
     {
@@ -259,8 +284,16 @@ public static class GameHost
         engine.GetService<SettingsStore>()?.Flush();
         if (o.Report != null)
         {
-            report.Write(o.Report, engine);
-            Log.Info($"report written to {o.Report}");
+            try
+            {
+                report.Write(o.Report, engine);
+                Log.Info($"report written to {o.Report}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // checked at start, but the disk may have filled or the folder gone since
+                Console.Error.WriteLine($"tavuko: could not write the report to {o.Report}: {e.Message}");
+            }
         }
     }
 

@@ -8,8 +8,14 @@ namespace Tavuko.Desktop.Shell;
 /// <summary>Measures each frame and writes the JSON report that checks and benchmarks read.</summary>
 public sealed class RunReport
 {
-    readonly List<double> _updateMs = new(1 << 16);
-    readonly List<long> _allocBytes = new(1 << 16);
+    /// <summary>Frames kept for the percentiles: the latest ones (about 36 minutes at 60 fps); a longer run keeps only those.</summary>
+    public const int Capacity = 1 << 17;
+
+    // fixed rings, filled once: a run of any length holds the same memory and measuring allocates nothing
+    readonly double[] _updateMs = new double[Capacity];
+    readonly long[] _allocBytes = new long[Capacity];
+    long _frames;
+    double _maxMsEver;
     readonly Stopwatch _wall = Stopwatch.StartNew();
     readonly int[] _gcAtStart = { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
     long _allocBefore;
@@ -24,11 +30,29 @@ public sealed class RunReport
     public void EndFrame()
     {
         long ticks = Stopwatch.GetTimestamp() - _ticksBefore;
-        _updateMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
-        _allocBytes.Add(GC.GetAllocatedBytesForCurrentThread() - _allocBefore);
+        int i = (int)(_frames % Capacity);
+        double ms = ticks * 1000.0 / Stopwatch.Frequency;
+        _updateMs[i] = ms;
+        _allocBytes[i] = GC.GetAllocatedBytesForCurrentThread() - _allocBefore;
+        if (_frames >= 60 && ms > _maxMsEver) _maxMsEver = ms;
+        _frames++;
     }
 
-    public int FramesMeasured => _updateMs.Count;
+    /// <summary>Frames measured in the whole run.</summary>
+    public long FramesMeasured => _frames;
+
+    /// <summary>Frames held for the percentiles (at most <see cref="Capacity"/>).</summary>
+    public int FramesHeld => (int)Math.Min(_frames, Capacity);
+
+    /// <summary>The held frames in the order they ran, oldest first.</summary>
+    List<T> Held<T>(T[] ring)
+    {
+        int n = FramesHeld;
+        var list = new List<T>(n);
+        long first = _frames - n;
+        for (long f = first; f < _frames; f++) list.Add(ring[(int)(f % Capacity)]);
+        return list;
+    }
 
     public static double Percentile(List<double> values, double p)
     {
@@ -42,9 +66,10 @@ public sealed class RunReport
     public Dictionary<string, object?> Build(Engine engine)
     {
         // the first frames build scenes and warm up the JIT; steady state starts after them
-        int skip = Math.Min(_updateMs.Count / 10, 60);
-        var steady = _updateMs.Skip(skip).ToList();
-        var alloc = _allocBytes.Skip(skip).Select(b => (double)b).ToList();
+        var held = Held(_updateMs);
+        int skip = _frames > Capacity ? 0 : Math.Min(held.Count / 10, 60);
+        var steady = held.Skip(skip).ToList();
+        var alloc = Held(_allocBytes).Skip(skip).Select(b => (double)b).ToList();
         var status = engine.GetService<LevelStatus>();
         var r = new Dictionary<string, object?>
         {
@@ -57,7 +82,7 @@ public sealed class RunReport
                 ["p50"] = Math.Round(Percentile(steady, 50), 4),
                 ["p95"] = Math.Round(Percentile(steady, 95), 4),
                 ["p99"] = Math.Round(Percentile(steady, 99), 4),
-                ["max"] = Math.Round(steady.Count > 0 ? steady.Max() : 0, 4),
+                ["max"] = Math.Round(steady.Count > 0 ? Math.Max(steady.Max(), _frames > Capacity ? _maxMsEver : 0) : 0, 4),
             },
             ["alloc_bytes_per_frame"] = new Dictionary<string, double>
             {

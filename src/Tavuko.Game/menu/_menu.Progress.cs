@@ -46,7 +46,8 @@ public partial class _menu : Component
         store.SetInt(KeyTyp, typ);
         IntArrayPrefs.Write(store, KeyHviezdy, pole_hviezdy);
         IntArrayPrefs.Write(store, KeyScore, pole_score);
-        store.Flush();
+        // written behind the game: the frame that finishes a level does not wait for the disk
+        store.SaveInBackground();
         Log.Info("hra ulozena.............");
     }
 

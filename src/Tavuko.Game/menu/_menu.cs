@@ -438,7 +438,7 @@ public partial class _menu
     {
         Log.Warn("erasing every stored setting and all progress");
         Store.DeleteAll();
-        Store.Flush();
+        Store.SaveInBackground();
         // the progress in memory goes too, or the next start would write it straight back
         ResetProgressToDefaults();
         player_prefs.music_volume = player_prefs.On;

@@ -41,7 +41,9 @@ public sealed class ikona_skript : Component
     {
         if (go != null && (!go.Exists() || go.Scene?.Engine != Engine)) ResetForNewRun();
         var store = Engine.GetService<SettingsStore>();
-        bool show = store == null || !store.HasKey("levelka") || store.GetInt("levelka") >= min_levelka_na_zobrazenie_ikony;
+        // the progress is stored under the game's own key; a bare "levelka" is read when only it is there
+        string key = store != null && store.HasKey(_menu.KeyLevelka) ? _menu.KeyLevelka : "levelka";
+        bool show = store == null || !store.HasKey(key) || store.GetInt(key) >= min_levelka_na_zobrazenie_ikony;
         if (show)
         {
             if (ikona_nacitana) zobraz_ikonu();

@@ -33,7 +33,7 @@ public sealed class player_prefs : Component
         {
             store.SetInt(KeyMusic, music_volume);
             store.SetInt(KeySoundFx, sound_fx_volume);
-            store.Flush();
+            store.SaveInBackground();
         }
         nastav_tlacidla_zvuku();
     }

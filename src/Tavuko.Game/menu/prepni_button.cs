@@ -59,7 +59,7 @@ public sealed class prepni_button : Component
             store.SetInt(player_prefs.KeySoundFx, zapnuty ? player_prefs.On : player_prefs.Off);
         }
         ukaz(zapnuty);
-        store.Flush();
+        store.SaveInBackground();
         if (pp != null)
         {
             pp.nacitaj();

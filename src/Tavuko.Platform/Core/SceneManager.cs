@@ -40,6 +40,14 @@ public sealed class SceneManager
 
     public string ActiveSceneName => _engine.ActiveScene.Name;
 
+    /// <summary>
+    /// Asked when a scene loaded at the start of a frame (a requested or background load) cannot be
+    /// built: true when the fault was taken care of (the load is dropped, the current scene stays and
+    /// whatever the handler asked for loads next); false or no handler lets the fault through.
+    /// <see cref="LoadNow"/> always lets it through to its caller.
+    /// </summary>
+    public Func<string, Exception, bool>? BuildFailed { get; set; }
+
     /// <summary>Raised after a scene became live.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -81,8 +89,34 @@ public sealed class SceneManager
     Scene Build(string name)
     {
         var s = new Scene(_engine, name);
-        _blueprints[name](s);
+        try { _blueprints[name](s); }
+        catch
+        {
+            // whatever the blueprint made before it failed goes, so nothing of it stays registered
+            Discard(s);
+            throw;
+        }
         return s;
+    }
+
+    void Discard(Scene s)
+    {
+        for (int i = s.RootList.Count - 1; i >= 0; i--)
+        {
+            try { if (i < s.RootList.Count) _engine.DestroyImmediate(s.RootList[i]); }
+            catch (Exception e) { Log.Warn($"cleaning up the unbuilt scene '{s.Name}': {e.Message}"); }
+        }
+        s.Shutdown();
+    }
+
+    /// <summary>Builds for a load at the start of a frame: null when it failed and <see cref="BuildFailed"/> took care of it.</summary>
+    Scene? TryBuild(string name)
+    {
+        try { return Build(name); }
+        catch (Exception e) when (BuildFailed?.Invoke(name, e) == true)
+        {
+            return null;
+        }
     }
 
     void Switch(Scene s)
@@ -105,7 +139,15 @@ public sealed class SceneManager
                 op.Progress = Math.Min(0.6f, op.FramesWaited * 0.2f);
                 if (op.FramesWaited >= 3)
                 {
-                    op.Built = Build(op.SceneName);
+                    var built = TryBuild(op.SceneName);
+                    if (built == null)
+                    {
+                        // the load failed and was dealt with: it and the loads that went with it end here
+                        op.IsDone = true;
+                        _loads.Clear();
+                        return;
+                    }
+                    op.Built = built;
                     op.Progress = 0.9f;
                 }
                 continue;
@@ -126,7 +168,7 @@ public sealed class SceneManager
         {
             var name = _pending;
             _pending = null;
-            Switch(Build(name));
+            if (TryBuild(name) is { } built) Switch(built);
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Tavuko.Platform.Store;
 /// The key-value settings store: integer and text entries in one JSON file in the user's config
 /// folder. Writes are atomic (temporary file, flush to disk, rename) and keep the previous file as
 /// ".bak". A file that cannot be read is logged and kept aside under a new name; the store then
-/// falls back to the backup, or starts empty. It never throws at the game for a bad file.
+/// falls back to the backup, or starts empty; an entry that does not read is dropped alone. It never
+/// throws at the game for a bad file, and a save that fails is reported and tried again at the next.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -99,34 +100,206 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    /// <summary>Writes the entries to disk if anything changed. Returns false (and logs) if it could not.</summary>
+    // ---------------- saving ----------------
+
+    readonly object _gate = new();
+    byte[]? _queued;           // the newest snapshot waiting for the writer
+    Task _writer = Task.CompletedTask;
+    volatile bool _retry;      // the last write failed: the next save writes again even if nothing changed
+    volatile string? _saveProblem;
+    volatile string? _backupProblem;
+    int _saveFailures;
+
+    /// <summary>Why the last save of the settings file failed; null once a save has succeeded.</summary>
+    public string? SaveProblem => _saveProblem;
+
+    /// <summary>Why the last save could not keep the backup (the main file itself was saved); null when it could.</summary>
+    public string? BackupProblem => _backupProblem;
+
+    /// <summary>How many saves have failed in this run.</summary>
+    public int SaveFailures => Volatile.Read(ref _saveFailures);
+
+    /// <summary>
+    /// Told once when saves start to fail, and again only after a save has succeeded in between;
+    /// the line names the file and the reason. Called on the thread that wrote.
+    /// </summary>
+    public Action<string>? Reported { get; set; }
+
+    /// <summary>
+    /// Whether <see cref="SaveInBackground"/> hands the write to the background (the default) or
+    /// writes at once on the calling thread (to compare the two, or to debug a save).
+    /// </summary>
+    public bool WritesBehind { get; set; } = true;
+
+    /// <summary>True while a write handed to the background has not finished.</summary>
+    public bool IsWriting { get { lock (_gate) return !_writer.IsCompleted; } }
+
+    /// <summary>
+    /// Writes the entries to disk now if anything changed (or the last save failed), after any write
+    /// still running in the background. Returns false (reported and logged) if it could not.
+    /// </summary>
     public bool Flush()
     {
-        if (!_dirty || IsInMemory) { _dirty = false; return true; }
+        WaitForWrites();
+        if (IsInMemory) { _dirty = false; return true; }
+        if (!_dirty && !_retry) return true;
+        var bytes = Serialize();
+        _dirty = false;
+        return Write(bytes);
+    }
+
+    /// <summary>
+    /// Hands the entries to a background writer (the same atomic file and backup as <see cref="Flush"/>),
+    /// so the frame that saves does not wait for the disk. Writes close together are merged; the
+    /// newest always wins. <see cref="Flush"/> or <see cref="WaitForWrites"/> finish it.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        if (!WritesBehind) { Flush(); return; }
+        if (IsInMemory) { _dirty = false; return; }
+        if (!_dirty && !_retry) return;
+        var bytes = Serialize();
+        _dirty = false;
+        lock (_gate)
+        {
+            bool idle = _queued == null && _writer.IsCompleted;
+            _queued = bytes;
+            if (idle)
+            {
+                lock (s_writing) s_writing.Add(this);
+                _writer = Task.Run(Drain);
+            }
+        }
+    }
+
+    /// <summary>Waits until every write handed to the background is on disk (or has failed).</summary>
+    public bool WaitForWrites(TimeSpan? timeout = null)
+    {
+        var until = timeout is { } t ? DateTime.UtcNow + t : DateTime.MaxValue;
+        while (true)
+        {
+            Task w;
+            lock (_gate)
+            {
+                if (_writer.IsCompleted && _queued == null) return true;
+                w = _writer;
+            }
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return false;
+            try { w.Wait(left > TimeSpan.FromDays(1) ? Timeout.InfiniteTimeSpan : left); }
+            catch (AggregateException) { }
+            // a writer that finished may have handed a late snapshot to a new one: look again
+        }
+    }
+
+    void Drain()
+    {
         try
         {
-            Directory.CreateDirectory(Folder);
-            var bytes = Serialize();
-            var tmp = FilePath + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            while (true)
             {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                byte[]? next;
+                lock (_gate)
+                {
+                    next = _queued;
+                    _queued = null;
+                }
+                if (next == null) return;
+                Write(next);
             }
-            if (File.Exists(FilePath))
-            {
-                // keep the previous good file as the backup
-                if (TryParse(SafeRead(FilePath), out _, out _, out _)) File.Copy(FilePath, FilePath + ".bak", overwrite: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            _dirty = false;
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            Log.Error($"could not save settings to {FilePath}: {e.Message}");
-            return false;
+            lock (s_writing) s_writing.Remove(this);
+            // a snapshot queued between the last look and here gets its own writer
+            lock (_gate)
+            {
+                if (_queued != null)
+                {
+                    lock (s_writing) s_writing.Add(this);
+                    _writer = Task.Run(Drain);
+                }
+            }
         }
+    }
+
+    /// <summary>One save: the previous good file becomes the backup, then the new file replaces it; both atomically.</summary>
+    bool Write(byte[] bytes)
+    {
+        lock (_fileLock)
+        {
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                KeepBackup();
+                SettingsFile.WriteAtomic(FilePath, bytes);
+                _retry = false;
+                if (_saveProblem != null) Log.Info($"settings saved to {FilePath} again");
+                _saveProblem = null;
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                _retry = true;
+                Interlocked.Increment(ref _saveFailures);
+                var why = $"could not save settings to {FilePath}: {e.Message}";
+                Log.Error(why);
+                bool first = _saveProblem == null;
+                _saveProblem = why;
+                if (first) Reported?.Invoke(why);
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The file now on disk, if it reads as settings, is written to ".bak" the same way the main file
+    /// is. A backup that cannot be written is reported but never stops the save itself.
+    /// </summary>
+    void KeepBackup()
+    {
+        if (!File.Exists(FilePath)) return;
+        var old = SettingsFile.Read(FilePath, out _);
+        if (SettingsFile.Parse(old, FormatVersion, out _) == null) return;
+        try
+        {
+            SettingsFile.WriteAtomic(FilePath + ".bak", old!);
+            _backupProblem = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var why = $"could not keep the settings backup {FilePath}.bak: {e.Message}";
+            Log.Warn(why);
+            bool first = _backupProblem == null;
+            _backupProblem = why;
+            if (first) Reported?.Invoke(why);
+        }
+    }
+
+    readonly object _fileLock = new();
+
+    // stores with writes in the background: a new store of the same file, and the end of the process, wait for them
+    static readonly HashSet<SettingsStore> s_writing = new();
+
+    static SettingsStore()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => WaitForAllWrites(TimeSpan.FromSeconds(5));
+    }
+
+    /// <summary>Waits for every store's background writes (at the end of the program).</summary>
+    public static void WaitForAllWrites(TimeSpan timeout)
+    {
+        SettingsStore[] all;
+        lock (s_writing) all = s_writing.ToArray();
+        foreach (var s in all) s.WaitForWrites(timeout);
+    }
+
+    static void WaitForWritesTo(string path)
+    {
+        SettingsStore[] all;
+        lock (s_writing) all = s_writing.ToArray();
+        foreach (var s in all)
+            if (string.Equals(s.FilePath, path, StringComparison.Ordinal)) s.WaitForWrites();
     }
 
     // ---------------- file format ----------------
@@ -149,80 +322,49 @@ public sealed class SettingsStore
         return ms.ToArray();
     }
 
-    static byte[]? SafeRead(string path)
+    /// <summary>The entries of the file at <paramref name="path"/>, or null with the reason it is damaged as a whole.</summary>
+    static SettingsFile.Contents? ReadFile(string path, out string problem)
     {
-        try { return File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var bytes = SettingsFile.Read(path, out problem);
+        return bytes == null ? null : SettingsFile.Parse(bytes, FormatVersion, out problem);
     }
 
-    static bool TryParse(byte[]? bytes, out Dictionary<string, int> ints, out Dictionary<string, string> texts, out string problem)
-    {
-        ints = new(StringComparer.Ordinal);
-        texts = new(StringComparer.Ordinal);
-        problem = "";
-        if (bytes == null) { problem = "it cannot be read"; return false; }
-        if (bytes.Length == 0) { problem = "it is empty"; return false; }
-        if (Array.TrueForAll(bytes, b => b == 0)) { problem = "it holds only zero bytes"; return false; }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) { problem = "it is not a settings object"; return false; }
-            if (!root.TryGetProperty("version", out var ver) || ver.ValueKind != JsonValueKind.Number) { problem = "it has no version"; return false; }
-            if (ver.GetInt32() > FormatVersion) { problem = $"it was written by a newer version ({ver.GetInt32()})"; return false; }
-            if (root.TryGetProperty("int", out var io))
-            {
-                if (io.ValueKind != JsonValueKind.Object) { problem = "its integer entries are malformed"; return false; }
-                foreach (var p in io.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v)) { problem = $"entry '{p.Name}' is not an integer"; return false; }
-                    ints[p.Name] = v;
-                }
-            }
-            if (root.TryGetProperty("text", out var to))
-            {
-                if (to.ValueKind != JsonValueKind.Object) { problem = "its text entries are malformed"; return false; }
-                foreach (var p in to.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.String) { problem = $"entry '{p.Name}' is not text"; return false; }
-                    texts[p.Name] = p.Value.GetString()!;
-                }
-            }
-            return true;
-        }
-        catch (JsonException e)
-        {
-            problem = $"it is not valid JSON ({e.Message})";
-            return false;
-        }
-    }
+    static bool PathTaken(string path) => File.Exists(path) || Directory.Exists(path);
 
     void Load()
     {
-        if (!File.Exists(FilePath))
+        WaitForWritesTo(FilePath);
+        if (!PathTaken(FilePath))
         {
             // a crash between writing the temporary file and the rename leaves only the backup
-            if (File.Exists(FilePath + ".bak") && TryParse(SafeRead(FilePath + ".bak"), out var bi, out var bt, out _))
+            if (File.Exists(FilePath + ".bak") && ReadFile(FilePath + ".bak", out _) is { } b)
             {
-                Adopt(bi, bt);
+                Adopt(b);
                 RestoredFromBackup = true;
                 Log.Warn($"settings file {FilePath} is missing; restored the entries from its backup");
             }
             return;
         }
-        var bytes = SafeRead(FilePath);
-        if (TryParse(bytes, out var ints, out var texts, out var problem))
+        var contents = ReadFile(FilePath, out var problem);
+        if (contents != null)
         {
-            Adopt(ints, texts);
+            Adopt(contents);
+            if (contents.Mended.Count > 0)
+            {
+                // the entries that read well are kept; the file as it was stays beside it for a human to look at
+                foreach (var line in contents.Mended) Log.Warn($"settings file {FilePath}: {line}");
+                QuarantinedFile = CopyAside();
+                _dirty = true;
+            }
             return;
         }
 
         // keep the unreadable file for a human to look at, never overwrite it
-        var aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        var aside = AsideName();
         try
         {
-            File.Move(FilePath, aside);
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, aside);
+            else File.Move(FilePath, aside);
             QuarantinedFile = aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -231,19 +373,42 @@ public sealed class SettingsStore
         }
         Log.Error($"settings file {FilePath} was not loaded because {problem}; it was kept as {aside}");
 
-        if (File.Exists(FilePath + ".bak") && TryParse(SafeRead(FilePath + ".bak"), out var bInts, out var bTexts, out _))
+        if (File.Exists(FilePath + ".bak") && ReadFile(FilePath + ".bak", out _) is { } backup)
         {
-            Adopt(bInts, bTexts);
+            Adopt(backup);
             RestoredFromBackup = true;
             _dirty = true;
             Log.Warn("settings restored from the backup file");
         }
     }
 
-    void Adopt(Dictionary<string, int> ints, Dictionary<string, string> texts)
+    string AsideName()
     {
-        foreach (var kv in ints) _ints[kv.Key] = kv.Value;
-        foreach (var kv in texts) _texts[kv.Key] = kv.Value;
+        var aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int n = 1; PathTaken(aside); n++) aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
+        return aside;
+    }
+
+    string? CopyAside()
+    {
+        var aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            Log.Warn($"settings file {FilePath} had entries that did not read; the file as it was is kept as {aside}");
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not keep a copy of the settings file aside: {e.Message}");
+            return null;
+        }
+    }
+
+    void Adopt(SettingsFile.Contents c)
+    {
+        foreach (var kv in c.Ints) _ints[kv.Key] = kv.Value;
+        foreach (var kv in c.Texts) _texts[kv.Key] = kv.Value;
     }
 
     public override string ToString()
