@@ -82,9 +82,23 @@ public sealed class CrowdBench : IBenchmark
     static (double Ms, double Bytes, int Fell, List<double> LieMs, List<double> LieAlloc) KnockDown(Engine e, List<panko_controller> people, float life)
     {
         foreach (var p in people) p.zivot = life;
+        var world = e.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>();
+        var before = (long[])world.PhaseTicks.Clone();
         var (ms, alloc) = Measure.Frames(e, 10);
+        if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
+            Console.Error.WriteLine("knock-down phases ms (sync, aether, write-back, sleep, triggers, dispatch): "
+                + string.Join(" ", world.PhaseTicks.Select((t, i) => ((t - before[i]) * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("0.0")))
+                + " frames: " + string.Join(" ", ms.Select(m => m.ToString("0.0"))));
         int fell = people.Count(p => p.ragdoll2.Exists());
         var (lie, lieAlloc) = Measure.Frames(e, 120);
+        if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
+        {
+            var w = world.Native;
+            int awake = 0, touching = 0, contacts = 0, enabled = 0, fixtures = 0;
+            foreach (var b in w.BodyList) { if (b.Awake && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) awake++; if (b.Enabled) enabled++; fixtures += b.FixtureList.Count; }
+            foreach (var c in w.ContactList) { contacts++; if (c.IsTouching) touching++; }
+            Console.Error.WriteLine($"after lying: bodies={w.BodyList.Count} enabled={enabled} awake={awake} fixtures={fixtures} contacts={contacts} touching={touching} joints={w.JointList.Count} proxies={w.ContactManager.BroadPhase.ProxyCount} pairs_passed={world.Broad.Passed} dropped={world.Broad.Dropped}");
+        }
         return (ms.Max(), alloc.Sum(), fell, lie, lieAlloc);
     }
 }

@@ -22,6 +22,7 @@ namespace Tavuko.Platform.Physics;
 public sealed partial class PhysicsWorld : EngineSystem
 {
     AWorld _world = null!;
+    readonly BroadPhase _broadPhase = new();
     ABody _anchor = null!;                 // static body the world-anchored joints and axis locks hang on
     readonly ShapeSink _sink = new();
     readonly List<RigidBody> _bodies = new(256);
@@ -77,7 +78,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnAttached()
     {
-        _world = new AWorld(new AVec(0, -9.81f));
+        _world = new AWorld(_broadPhase) { Gravity = new AVec(0, -9.81f) };
         var cm = _world.ContactManager;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
@@ -1087,6 +1088,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void AddPendingJoint(Joint2D j) { if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j); }
     internal void RemovePendingJoint(Joint2D j) => _pendingJoints.Remove(j);
     internal AWorld Native => _world;
+    internal BroadPhase Broad => _broadPhase;
     internal ABody Anchor => _anchor;
 
     /// <summary>
