@@ -84,13 +84,21 @@ public sealed class CrowdBench : IBenchmark
         foreach (var p in people) p.zivot = life;
         var world = e.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>();
         var before = (long[])world.PhaseTicks.Clone();
-        var (ms, alloc) = Measure.Frames(e, 10);
+        var pause0 = GC.GetTotalPauseDuration(); int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var (ms0, alloc0) = Measure.Frames(e, 1);
+        var first = world.PhaseTicks.Select((t, i) => (t - before[i]) * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToArray();
+        var (ms, alloc) = Measure.Frames(e, 9);
+        ms.Insert(0, ms0[0]); alloc.Insert(0, alloc0[0]);
+        if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
+            Console.Error.WriteLine("first frame phases: " + string.Join(" ", first.Select(x => x.ToString("0.0"))) + $" steps={e.LastPhysicsSteps} gen0={GC.CollectionCount(0)} gen1={GC.CollectionCount(1)} gen2={GC.CollectionCount(2)}");
         if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
             Console.Error.WriteLine("knock-down phases ms (sync, aether, write-back, sleep, triggers, dispatch): "
                 + string.Join(" ", world.PhaseTicks.Select((t, i) => ((t - before[i]) * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("0.0")))
                 + " frames: " + string.Join(" ", ms.Select(m => m.ToString("0.0"))));
         int fell = people.Count(p => p.ragdoll2.Exists());
         var (lie, lieAlloc) = Measure.Frames(e, 120);
+        if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
+            Console.Error.WriteLine($"gc during knock-down and lying: pause {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0.0} ms, gen0 {GC.CollectionCount(0) - g0} gen1 {GC.CollectionCount(1) - g1} gen2 {GC.CollectionCount(2) - g2}");
         if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
         {
             var w = world.Native;

@@ -9,7 +9,8 @@ namespace Tavuko.Platform.Physics;
 /// shapes gathered, sorted and handed to the contact manager as Aether's own broad phase does, except
 /// that a pair the contact manager is certain to turn down is dropped as it is found: two shapes of one
 /// body, two bodies of which neither moves, two bodies a joint keeps apart, or two layers that do not
-/// meet. A lying crowd's ragdolls overlap their own parts and each other's, layers that never collide,
+/// meet. A shape moved twice since the last search is searched once, and a pair of two moved shapes is
+/// taken from one side only. A lying crowd's ragdolls overlap their own parts and each other's, layers that never collide,
 /// and those pairs were found, sorted and turned down again at every step (two thirds of the step for a
 /// hundred people down at once). The pairs that pass reach the contact manager in the same order as
 /// before, so the contacts and the simulation are the same.
@@ -21,6 +22,10 @@ internal sealed class BroadPhase : IBroadPhase
     readonly BroadPhaseQueryCallback _onCandidate;
     int[] _moved = new int[64];
     int _movedCount;
+    // per proxy id: in the moved list, and the pass that last searched for its pairs
+    bool[] _isMoved = new bool[256];
+    int[] _searched = new int[256];
+    int _pass;
     // a pair as one number, the larger proxy id high: sorting the numbers sorts the pairs as Aether does
     ulong[] _pairs = new ulong[256];
     int _pairCount;
@@ -46,6 +51,7 @@ internal sealed class BroadPhase : IBroadPhase
     {
         for (int i = 0; i < _movedCount; i++)
             if (_moved[i] == proxyId) _moved[i] = None;
+        if (proxyId < _isMoved.Length) _isMoved[proxyId] = false;
         ProxyCount--;
         _tree.RemoveProxy(proxyId);
     }
@@ -61,19 +67,31 @@ internal sealed class BroadPhase : IBroadPhase
     {
         if (_movedCount == _moved.Length) Array.Resize(ref _moved, _moved.Length * 2);
         _moved[_movedCount++] = id;
+        if (id >= _isMoved.Length)
+        {
+            int n = Math.Max(id + 1, _isMoved.Length * 2);
+            Array.Resize(ref _isMoved, n);
+            Array.Resize(ref _searched, n);
+        }
+        _isMoved[id] = true;
     }
 
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         _pairCount = 0;
+        _pass++;
         for (int i = 0; i < _movedCount; i++)
         {
             _query = _moved[i];
-            if (_query == None) continue;
+            // a shape moved twice since the last search (switched on, then placed) is searched once
+            if (_query == None || _searched[_query] == _pass) continue;
+            _searched[_query] = _pass;
             _queryFixture = _tree.GetUserData(_query).Fixture;
             var box = _tree.GetFatAABB(_query);
             _tree.Query(_onCandidate, ref box);
         }
+        for (int i = 0; i < _movedCount; i++)
+            if (_moved[i] != None) _isMoved[_moved[i]] = false;
         _movedCount = 0;
         _queryFixture = null;
         if (_pairCount == 0) return;
@@ -91,6 +109,8 @@ internal sealed class BroadPhase : IBroadPhase
     bool OnCandidate(int other)
     {
         if (other == _query) return true;
+        // two moved shapes: the search from the higher id adds the pair
+        if (other > _query && _isMoved[other]) return true;
         var a = _queryFixture!;
         var b = _tree.GetUserData(other).Fixture;
         if (TurnedDown(a, b)) { Dropped++; return true; }
