@@ -470,6 +470,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
+            // a body moved while out of play joins the broad phase where it is now, not where it left
+            if (!b.Enabled && rb.Transform.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             b.Enabled = true;
             b.LinearVelocity = RigidBody.ToAe(rb.StoredVelocity);
             b.AngularVelocity = rb.StoredAngularVelocity * RigidBody.Deg2Rad;
