@@ -149,7 +149,8 @@ public static class GameHost
     static int RunWindowed(Engine engine, GameOptions o)
     {
         Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var pacing = FramePacing.Resolve(o.Fps, engine.GetService<SettingsStore>());
+        Raylib.SetConfigFlags(pacing.Vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, "Tavuko");
         if (!Raylib.IsWindowReady())
         {
@@ -158,7 +159,8 @@ public static class GameHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(pacing.TargetFps);
+        Log.Info($"frame pacing: {pacing}");
 
         var input = new RaylibInput();
         var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;
