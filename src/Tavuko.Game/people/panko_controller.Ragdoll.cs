@@ -27,6 +27,19 @@ public sealed partial class panko_controller
     /// <summary>Steps until this person's copy is made (−1: made, or not to be made).</summary>
     [NotCloned] int _krokyDoRagdollu = -1;
 
+    /// <summary>Bodies that may join the physics in one step, about twenty ragdolls: a crowd knocked down at once falls over a few steps.</summary>
+    const int TelNaKrok = 300;
+    /// <summary>A fall held back to the next step because this step's falls were many.</summary>
+    [NotCloned] bool _padOdlozeny;
+
+    bool RagdollSmiePadnut()
+    {
+        // only a parked copy's bodies count; the first copy of a person is made as before
+        if (!ragdoll_zaloha.Exists()) return true;
+        var world = Engine.FindSystem<PhysicsWorld>();
+        return world == null || world.BodiesJoinedThisStep + _ragdollTela.Count <= TelNaKrok;
+    }
+
     /// <summary>Copies the ragdoll template ahead of the first fall and parks the copy.</summary>
     void priprav_ragdoll_vopred()
     {

@@ -224,6 +224,11 @@ public sealed partial class panko_controller : Component
         vzd_rex = MathF.Abs(pos.X - rex.Transform.Position.X);
 
         if (_krokyDoRagdollu >= 0 && _krokyDoRagdollu-- == 0) priprav_ragdoll_vopred();
+        if (_padOdlozeny && !ragdoll2.Exists())
+        {
+            odpadni();
+            if (!_padOdlozeny && zivot <= 0) ukaz_tvar_mrtveho();
+        }
         lezanie(dt);
         if (!ragdoll2.Exists())
         {
@@ -372,6 +377,8 @@ public sealed partial class panko_controller : Component
         var n = nastavenie ??= GetComponent<nastav_panka_skript>();
         if (n == null || ragdoll == null) return;
         if (n.neodpadnutelny && zivot > 0 || trvanie_odpadnutia > 0) return;
+        if (!RagdollSmiePadnut()) { _padOdlozeny = true; return; }
+        _padOdlozeny = false;
         bones?.SetActive(true);
         iks?.SetActive(true);
         zbran_pri_odpadnuti();

@@ -175,7 +175,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         Lap(ref t, 4);
         Dispatch();
         Lap(ref t, 5);
+        BodiesJoinedThisStep = 0;
     }
+
+    /// <summary>
+    /// Bodies put back into play (switched to simulated) since the last step. What joins at once is paid
+    /// for in one step: a crowd knocked down together can hold some of its falls back a step or two.
+    /// </summary>
+    public int BodiesJoinedThisStep { get; private set; }
 
     /// <summary>Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery), for the benchmark.</summary>
     internal readonly long[] PhaseTicks = new long[6];
@@ -470,6 +477,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
+            BodiesJoinedThisStep++;
             // a body moved while out of play joins the broad phase where it is now, not where it left
             if (!b.Enabled && rb.Transform.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             b.Enabled = true;
