@@ -5,8 +5,9 @@ namespace Tavuko.Desktop.Shell;
 /// <summary>
 /// How the window paces its frames: in step with the display's refresh (the default), as fast as it can,
 /// or at a fixed cap. <c>--fps N</c> chooses for one run, the setting "tavuko_fps" for every run (0 is
-/// uncapped, N caps at N frames a second, anything else or no setting follows the display). The
-/// simulation does not care: physics runs in fixed steps whatever the frame rate.
+/// uncapped, N caps at N frames a second, anything else or no setting follows the display). Following
+/// the display also caps at its refresh rate (60 when it tells none), for displays that do not wait,
+/// such as a virtual one. The simulation does not care: physics runs in fixed steps whatever the frame rate.
 /// </summary>
 public readonly record struct FramePacing(bool Vsync, int TargetFps)
 {
@@ -27,6 +28,9 @@ public readonly record struct FramePacing(bool Vsync, int TargetFps)
             _ => Display,
         };
     }
+
+    /// <summary>The cap kept under the display's refresh: its rate when it tells one, else 60.</summary>
+    public static int CapForRefresh(int hz) => hz is > 0 and <= MaxFps ? hz : 60;
 
     public override string ToString() => Vsync ? "the display's refresh" : TargetFps == 0 ? "uncapped" : $"{TargetFps} fps";
 }

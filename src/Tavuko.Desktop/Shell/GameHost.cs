@@ -159,8 +159,10 @@ public static class GameHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(pacing.TargetFps);
-        Log.Info($"frame pacing: {pacing}");
+        // in step with the display, and held at its refresh where the display does not wait (a virtual one)
+        int fps = pacing.Vsync ? FramePacing.CapForRefresh(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : pacing.TargetFps;
+        Raylib.SetTargetFPS(fps);
+        Log.Info($"frame pacing: {pacing}, at most {(fps == 0 ? "unlimited" : fps.ToString())} frames a second");
 
         var input = new RaylibInput();
         var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;

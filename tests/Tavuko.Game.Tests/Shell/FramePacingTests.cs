@@ -26,6 +26,15 @@ public class FramePacingTests
     }
 
     [Theory]
+    [InlineData(144, 144)]
+    [InlineData(60, 60)]
+    [InlineData(0, 60)]
+    [InlineData(-5, 60)]
+    [InlineData(100000, 60)]
+    public void Following_the_display_caps_at_its_refresh_or_at_60_when_it_tells_none(int hz, int cap)
+        => Assert.Equal(cap, FramePacing.CapForRefresh(hz));
+
+    [Theory]
     [InlineData("-1")]
     [InlineData("1001")]
     [InlineData("fast")]
