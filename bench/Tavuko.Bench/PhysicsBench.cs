@@ -23,6 +23,16 @@ public sealed class PhysicsBench : IBenchmark
         // warm both paths up (JIT, pools)
         if (args.Length > 0 && args[0] == "--phases") { Measure(new WrapperScene(), 1500); var w = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w.Step(); w.ResetPhases(); var sw = Stopwatch.StartNew(); for (int i = 0; i < RestSteps; i++) w.Step(); Console.WriteLine($"total {sw.ElapsedMilliseconds} ms; pre step write sleep triggers dispatch: " + w.Phases()); return 0; }
         if (args.Length > 0 && args[0] == "--awake") { var r = new RawAetherScene(); for (int i = 0; i < RestFrom; i++) r.Step(); Console.WriteLine("raw awake:" + r.AwakeGroups()); var w2 = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w2.Step(); Console.WriteLine("wrapper awake:" + w2.AwakeGroups()); return 0; }
+        if (args.Length > 1 && args[0] == "--rest" && int.TryParse(args[1], out int restSteps))
+        {
+            // for a profiler: the settled scene at rest for a long while, ours or (--rest N raw) Aether's
+            IScene scene = args.Length > 2 && args[2] == "raw" ? new RawAetherScene() : new WrapperScene();
+            for (int i = 0; i < RestFrom; i++) scene.Step();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < restSteps; i++) scene.Step();
+            Console.WriteLine($"rest: {sw.Elapsed.TotalMilliseconds * 1000 / restSteps:0.0} µs per step");
+            return 0;
+        }
         Measure(new WrapperScene(), 300);
         Measure(new RawAetherScene(), 300);
         // alternate the two so that both see the same machine load; keep each side's best run
@@ -57,7 +67,7 @@ public sealed class PhysicsBench : IBenchmark
         long Hits { get; }
     }
 
-    static Result Measure(IScene scene, int steps)
+    internal static Result Measure(IScene scene, int steps)
     {
         var settle = new List<double>(SettleSteps);
         var rest = new List<double>(RestSteps);
@@ -87,7 +97,7 @@ public sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>The scene through our components.</summary>
-    sealed class WrapperScene : IScene
+    internal sealed class WrapperScene : IScene
     {
         readonly Engine _engine = new(new EngineOptions { StrictErrors = true });
         readonly List<RigidBody> _bodies = new();
