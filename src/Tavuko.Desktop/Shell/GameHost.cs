@@ -62,7 +62,7 @@ public static class GameHost
     static readonly Action SettleHeap = () => GC.Collect();
 
     /// <summary>Touching contacts the physics is readied for at start.</summary>
-    public const int PhysicsContacts = 1024;
+    public const int PhysicsContacts = 4096;
 
     /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
     public static Engine? CreateEngine(GameOptions o, out string error)
