@@ -28,9 +28,11 @@ public sealed class PhysicsBench : IBenchmark
             // for a profiler: the settled scene at rest for a long while, ours or (--rest N raw) Aether's
             IScene scene = args.Length > 2 && args[2] == "raw" ? new RawAetherScene() : new WrapperScene();
             for (int i = 0; i < RestFrom; i++) scene.Step();
+            (scene as WrapperScene)?.ResetPhases();
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < restSteps; i++) scene.Step();
-            Console.WriteLine($"rest: {sw.Elapsed.TotalMilliseconds * 1000 / restSteps:0.0} µs per step");
+            Console.WriteLine($"rest: {sw.Elapsed.TotalMilliseconds * 1000 / restSteps:0.0} µs per step"
+                + (scene is WrapperScene ws ? "; in the physics step (µs: sync, Aether, write-back, sleep, triggers, delivery): " + ws.PhasesPerStep(restSteps) : ""));
             return 0;
         }
         Measure(new WrapperScene(), 300);
@@ -209,6 +211,7 @@ public sealed class PhysicsBench : IBenchmark
         public int BodyCount => _bodies.Count;
         public long Hits => HitCounter.Hits;
         public void ResetPhases() { Array.Clear(_engine.GetSystem<PhysicsWorld>().PhaseTicks); }
+        public string PhasesPerStep(int steps) => string.Join(" ", _engine.GetSystem<PhysicsWorld>().PhaseTicks.Select(x => (x * 1e6 / Stopwatch.Frequency / steps).ToString("0.0")));
         public string Phases() { var t = _engine.GetSystem<PhysicsWorld>().PhaseTicks; var pw = _engine.GetSystem<PhysicsWorld>(); return string.Join(" ", t.Select(x => (x * 1000.0 / Stopwatch.Frequency).ToString("0.0"))); }
     }
 }
