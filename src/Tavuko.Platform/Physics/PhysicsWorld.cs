@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Transform.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
+            if (rb.Xf.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             if (rb.ChildColliders == 0) continue;
             var list = rb.Colliders;
             for (int k = 0; k < list.Count; k++)
@@ -264,7 +264,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rb = _bodies[i];
             var b = rb.Native!;
             rb.PrevPos = rb.CurPos; rb.PrevAngle = rb.CurAngle;
-            if (!b.Enabled || b.BodyType == BodyType.Static || !b.Awake) { rb.SlowTime = 0; continue; }
+            if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static) { rb.SlowTime = 0; continue; }
             var p = RigidBody.ToNum(b.Position);
             float a = b.Rotation;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(a))
