@@ -17,7 +17,17 @@ public sealed class FinishBench : IBenchmark
 
     public int Run(string[] args)
     {
-        var levels = args.Length > 0 ? args.Select(int.Parse).ToArray() : new[] { 1 };
+        // --cold: no warm-up run, so the first finish also compiles the panel's code, as the game's first win does
+        bool cold = args.Contains("--cold");
+        var levels = args.Where(a => a != "--cold").Select(int.Parse).DefaultIfEmpty(1).ToArray();
+        if (cold)
+        {
+            var first = Once(levels[0], inMemory: true);
+            if (first == null) return 2;
+            Console.WriteLine(Measure.Line("finish_cold", ("level", levels[0]), ("in_memory_max_ms", first.Value.Max), ("in_memory_max_frame", first.Value.MaxAt),
+                ("in_memory_second_ms", first.Value.Second), ("in_memory_frames_over_4ms", first.Value.Over4)));
+            return 0;
+        }
         Once(levels[0], inMemory: true);
         foreach (int level in levels)
         {
