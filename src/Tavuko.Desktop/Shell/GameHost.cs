@@ -87,9 +87,11 @@ public static class GameHost
         // the desktop shows no adverts; the calls are counted and logged
         engine.SetService<Tavuko.Game.flow.IAdverts>(new Tavuko.Game.flow.LoggedAdverts());
         engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
-        GameContent.Register(engine);
-        // room for the busiest moments of a level (a crowd thrown into ragdolls) before anything moves
+        // room for the busiest moments of a level (a crowd thrown into ragdolls) before anything moves; done
+        // before the content loads, while the heap is small, so its throwaway bodies do not raise the peak
         engine.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>().StockUp(PhysicsContacts);
+        SettleHeap();
+        GameContent.Register(engine);
 
         if (o.Level is { } level)
         {

@@ -58,42 +58,45 @@ public static class GlyphAtlasCache
     public static bool TryWrite(string path, GlyphAtlas atlas)
     {
         var rgba = atlas.Rgba;
-        int pixels = atlas.Width * atlas.Height;
-        var ga = new byte[pixels * 2];
-        for (int i = 0, j = 0; i < pixels; i++, j += 2)
-        {
-            int k = i * 4;
-            // only white-on-clear pixels can be told by grey and alpha; anything else is not cached
+        // only white-on-clear pixels can be told by grey and alpha; anything else is not cached
+        for (int k = 0; k < rgba.Length; k += 4)
             if (rgba[k] != rgba[k + 1] || rgba[k] != rgba[k + 2]) return false;
-            ga[j] = rgba[k];
-            ga[j + 1] = rgba[k + 3];
-        }
+        var tmp = path + $".{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var body = new MemoryStream();
-            using (var z = new ZLibStream(body, CompressionLevel.Fastest, leaveOpen: true))
-            using (var w = new BinaryWriter(z))
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.ReadWrite, FileShare.None))
             {
-                w.Write(FormatVersion);
-                w.Write(atlas.Width); w.Write(atlas.Height);
-                var cells = atlas.Cells;
-                w.Write(cells.Count);
-                foreach (var (key, c) in cells)
-                {
-                    w.Write(key);
-                    w.Write(c.Source.X); w.Write(c.Source.Y); w.Write(c.Source.Width); w.Write(c.Source.Height);
-                    w.Write(c.OffsetX); w.Write(c.OffsetY);
-                }
-                w.Write(ga);
-            }
-            var payload = body.GetBuffer().AsSpan(0, (int)body.Length);
-            var tmp = path + $".{Environment.ProcessId}.tmp";
-            using (var f = File.Create(tmp))
-            {
+                // the checksum goes before the body: room for it now, written once the body is there
                 f.Write(Magic);
-                f.Write(SHA256.HashData(payload));
-                f.Write(payload);
+                f.Write(new byte[32]);
+                using (var z = new ZLibStream(f, CompressionLevel.Fastest, leaveOpen: true))
+                using (var w = new BinaryWriter(z))
+                {
+                    w.Write(FormatVersion);
+                    w.Write(atlas.Width); w.Write(atlas.Height);
+                    var cells = atlas.Cells;
+                    w.Write(cells.Count);
+                    foreach (var (key, c) in cells)
+                    {
+                        w.Write(key);
+                        w.Write(c.Source.X); w.Write(c.Source.Y); w.Write(c.Source.Width); w.Write(c.Source.Height);
+                        w.Write(c.OffsetX); w.Write(c.OffsetY);
+                    }
+                    w.Flush();
+                    // grey and alpha in slices, not a second copy of the atlas
+                    var slice = new byte[64 * 1024];
+                    for (int k = 0; k < rgba.Length;)
+                    {
+                        int n = 0;
+                        for (; n < slice.Length && k < rgba.Length; n += 2, k += 4) { slice[n] = rgba[k]; slice[n + 1] = rgba[k + 3]; }
+                        z.Write(slice, 0, n);
+                    }
+                }
+                f.Position = Magic.Length + 32;
+                var hash = SHA256.HashData(f);
+                f.Position = Magic.Length;
+                f.Write(hash);
             }
             File.Move(tmp, path, overwrite: true);
             return true;
@@ -101,6 +104,7 @@ public static class GlyphAtlasCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warn($"glyph cache {path} could not be written ({e.Message})");
+            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
