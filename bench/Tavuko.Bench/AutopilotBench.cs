@@ -10,7 +10,7 @@ namespace Tavuko.Bench;
 public sealed class AutopilotBench : IBenchmark
 {
     public string Name => "autopilot";
-    public string Describe => "levels 1-3 (or the ones given) played by the autopilot for 60 s each: update ms p50/p99, bytes allocated per frame p50/max";
+    public string Describe => "levels 1-3 (or the ones given) played by the autopilot for 60 s each: update ms p50/p99, bytes allocated per frame p50/max, frames that allocate";
 
     public int Run(string[] args)
     {
@@ -38,7 +38,8 @@ public sealed class AutopilotBench : IBenchmark
             Console.WriteLine(Measure.Line("autopilot", ("level", level), ("outcome", status?.Outcome ?? "playing"), ("frames", ms.Count),
                 ("objects", engine.ActiveScene.CountObjects()),
                 ("update_p50_ms", Measure.Percentile(ms, 50)), ("update_p99_ms", Measure.Percentile(ms, 99)),
-                ("alloc_bytes_p50", Measure.Percentile(alloc, 50)), ("alloc_bytes_max", alloc.Max())));
+                ("alloc_bytes_p50", Measure.Percentile(alloc, 50)), ("alloc_bytes_max", alloc.Max()),
+                ("alloc_frames", alloc.Count(a => a > 0)), ("alloc_bytes_total", alloc.Sum())));
         }
         return 0;
     }

@@ -23,6 +23,18 @@ public sealed class PhysicsBench : IBenchmark
         // warm both paths up (JIT, pools)
         if (args.Length > 0 && args[0] == "--phases") { Measure(new WrapperScene(), 1500); var w = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w.Step(); w.ResetPhases(); var sw = Stopwatch.StartNew(); for (int i = 0; i < RestSteps; i++) w.Step(); Console.WriteLine($"total {sw.ElapsedMilliseconds} ms; pre step write sleep triggers dispatch: " + w.Phases()); return 0; }
         if (args.Length > 0 && args[0] == "--awake") { var r = new RawAetherScene(); for (int i = 0; i < RestFrom; i++) r.Step(); Console.WriteLine("raw awake:" + r.AwakeGroups()); var w2 = new WrapperScene(); for (int i = 0; i < RestFrom; i++) w2.Step(); Console.WriteLine("wrapper awake:" + w2.AwakeGroups()); return 0; }
+        if (args.Length > 1 && args[0] == "--rest" && int.TryParse(args[1], out int restSteps))
+        {
+            // for a profiler: the settled scene at rest for a long while, ours or (--rest N raw) Aether's
+            IScene scene = args.Length > 2 && args[2] == "raw" ? new RawAetherScene() : new WrapperScene();
+            for (int i = 0; i < RestFrom; i++) scene.Step();
+            (scene as WrapperScene)?.ResetPhases();
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < restSteps; i++) scene.Step();
+            Console.WriteLine($"rest: {sw.Elapsed.TotalMilliseconds * 1000 / restSteps:0.0} µs per step"
+                + (scene is WrapperScene ws ? "; in the physics step (µs: sync, Aether, write-back, sleep, triggers, delivery): " + ws.PhasesPerStep(restSteps) : ""));
+            return 0;
+        }
         Measure(new WrapperScene(), 300);
         Measure(new RawAetherScene(), 300);
         // alternate the two so that both see the same machine load; keep each side's best run
@@ -57,7 +69,7 @@ public sealed class PhysicsBench : IBenchmark
         long Hits { get; }
     }
 
-    static Result Measure(IScene scene, int steps)
+    internal static Result Measure(IScene scene, int steps)
     {
         var settle = new List<double>(SettleSteps);
         var rest = new List<double>(RestSteps);
@@ -87,7 +99,7 @@ public sealed class PhysicsBench : IBenchmark
     }
 
     /// <summary>The scene through our components.</summary>
-    sealed class WrapperScene : IScene
+    internal sealed class WrapperScene : IScene
     {
         readonly Engine _engine = new(new EngineOptions { StrictErrors = true });
         readonly List<RigidBody> _bodies = new();
@@ -199,6 +211,7 @@ public sealed class PhysicsBench : IBenchmark
         public int BodyCount => _bodies.Count;
         public long Hits => HitCounter.Hits;
         public void ResetPhases() { Array.Clear(_engine.GetSystem<PhysicsWorld>().PhaseTicks); }
+        public string PhasesPerStep(int steps) => string.Join(" ", _engine.GetSystem<PhysicsWorld>().PhaseTicks.Select(x => (x * 1e6 / Stopwatch.Frequency / steps).ToString("0.0")));
         public string Phases() { var t = _engine.GetSystem<PhysicsWorld>().PhaseTicks; var pw = _engine.GetSystem<PhysicsWorld>(); return string.Join(" ", t.Select(x => (x * 1000.0 / Stopwatch.Frequency).ToString("0.0"))); }
     }
 }

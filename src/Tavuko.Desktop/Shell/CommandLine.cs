@@ -28,9 +28,10 @@ public static class CommandLine
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound and piece of music as a WAV file into DIR and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot play: it walks, bites and swallows through the same joysticks a player uses (deterministic for a --seed)" };
         var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 1280x720)" };
+        var fps = new Option<int?>("--fps") { Description = "Frame rate of the window: 0 runs uncapped, N caps it at N (default: the display's refresh)" };
 
         var root = new RootCommand("Tavuko: steer an armed T-rex through 32 levels.");
-        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot })
+        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot, fps })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -63,6 +64,8 @@ public static class CommandLine
                 if (parsed.GetValue(opt) is { } v && string.IsNullOrWhiteSpace(v)) problems.Add($"{name} needs a path, not an empty text");
             if (parsed.GetValue(report) is { Length: > 0 } rp && !string.IsNullOrWhiteSpace(rp) && ReportPathProblem(rp) is { } why)
                 problems.Add($"--report {rp}: {why}");
+            var rate = parsed.GetValue(fps);
+            if (rate is < 0 or > FramePacing.MaxFps) problems.Add($"--fps must be 0 (uncapped) to {FramePacing.MaxFps}, not {rate}");
             if (parsed.GetValue(size) is { } sz)
             {
                 var parts = sz.ToLowerInvariant().Split('x');
@@ -76,7 +79,7 @@ public static class CommandLine
                 Seed = parsed.GetValue(seed) ?? 12345, SettingsDir = parsed.GetValue(settingsDir),
                 Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log), LogOverlay = parsed.GetValue(logOverlay),
                 ExportAtlas = parsed.GetValue(exportAtlas), ExportSounds = parsed.GetValue(exportSounds),
-                Width = w, Height = h, Autopilot = parsed.GetValue(autopilot),
+                Width = w, Height = h, Autopilot = parsed.GetValue(autopilot), Fps = rate,
             };
         }
 

@@ -78,7 +78,7 @@ public static class GameHost
     static readonly Action SettleHeap = () => GC.Collect();
 
     /// <summary>Touching contacts the physics is readied for at start.</summary>
-    public const int PhysicsContacts = 1024;
+    public const int PhysicsContacts = 4096;
 
     /// <summary>The engine with content registered, settings opened and the first scene loaded.</summary>
     public static Engine? CreateEngine(GameOptions o, out string error) => CreateEngine(o, out error, out _);
@@ -111,9 +111,11 @@ public static class GameHost
         // the desktop shows no adverts; the calls are counted and logged
         engine.SetService<Tavuko.Game.flow.IAdverts>(new Tavuko.Game.flow.LoggedAdverts());
         engine.SetService(new Tavuko.Content.Art.Atlas.AtlasResolution(Tavuko.Content.Art.Atlas.GameAtlas.ResolutionFor(o.Height)));
-        GameContent.Register(engine);
-        // room for the busiest moments of a level (a crowd thrown into ragdolls) before anything moves
+        // room for the busiest moments of a level (a crowd thrown into ragdolls) before anything moves; done
+        // before the content loads, while the heap is small, so its throwaway bodies do not raise the peak
         engine.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>().StockUp(PhysicsContacts);
+        SettleHeap();
+        GameContent.Register(engine);
 
         if (o.Level is { } level)
         {
@@ -174,7 +176,8 @@ public static class GameHost
     static int RunWindowed(Engine engine, GameOptions o)
     {
         Raylib.SetTraceLogLevel(o.Log ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        var pacing = FramePacing.Resolve(o.Fps, engine.GetService<SettingsStore>());
+        Raylib.SetConfigFlags(pacing.Vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, "Tavuko");
         if (!Raylib.IsWindowReady())
         {
@@ -184,7 +187,10 @@ public static class GameHost
         WindowIcon.Set();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(60);
+        // in step with the display, and held at its refresh where the display does not wait (a virtual one)
+        int fps = pacing.Vsync ? FramePacing.CapForRefresh(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : pacing.TargetFps;
+        Raylib.SetTargetFPS(fps);
+        Log.Info($"frame pacing: {pacing}, at most {(fps == 0 ? "unlimited" : fps.ToString())} frames a second");
 
         var input = new RaylibInput();
         var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;

@@ -23,4 +23,6 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     /// <summary>The bot plays through the joysticks instead of the player.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>Frame rate asked for: 0 uncapped, N a cap; null leaves it to the settings or the display.</summary>
+    public int? Fps { get; init; }
 }

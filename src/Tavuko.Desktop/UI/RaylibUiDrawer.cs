@@ -273,7 +273,7 @@ public static class RaylibUiDrawer
         {
             _tiers = new GlyphAtlas[TierSizes.Length];
             _tierTextures = new Texture2D[TierSizes.Length];
-            Parallel.For(0, TierSizes.Length, i => _tiers[i] = GlyphAtlas.Build(TierSizes[i]));
+            Parallel.For(0, TierSizes.Length, i => _tiers[i] = GlyphAtlasCache.LoadOrBuild(TierSizes[i]));
             for (int i = 0; i < TierSizes.Length; i++)
                 _tierTextures[i] = LibraryTextures.UploadWhiteAlpha(_tiers[i].Rgba, _tiers[i].Width, _tiers[i].Height);
         }

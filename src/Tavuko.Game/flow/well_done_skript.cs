@@ -52,6 +52,9 @@ public sealed class well_done_skript : Component
 
     protected override void OnFirstRun()
     {
+        // the panel's code is compiled in the background while the level is played, not in the frame it comes in
+        CodeWarmUp.Prepare(typeof(well_done_skript), typeof(_game), typeof(LevelReport), typeof(skore_pop), typeof(vytvor_score),
+            typeof(particles_ciel_skript), typeof(Tavuko.Game.menu._menu));
         pocet_hviezd = 0;
         well_done = GetComponent<UiRect>();
         score_txt = Owner.Find("score_txt")?.GetComponent<Label>();

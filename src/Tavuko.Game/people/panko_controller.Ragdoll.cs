@@ -4,10 +4,11 @@ using Tavuko.Platform.Render;
 
 namespace Tavuko.Game.people;
 
-// The person's ragdoll copy kept for the next fall. The first fall copies the ragdoll template; getting up
-// parks that copy instead of removing it (its bodies out of the physics, its sprites hidden), and the next
-// fall poses it like the template and puts it back into play. A copy is some hundred objects, so making a
-// new one at every fall cost a frame spike and garbage that the crowd's fights kept making.
+// The person's ragdoll copy kept for the next fall. It is copied from the ragdoll template in the person's
+// first steps (a few people a step) and parked: its bodies out of the physics, its sprites hidden. A fall
+// poses it like the template and puts it back into play; getting up parks it again. A copy is some hundred
+// objects, so making one at a fall cost a frame spike and garbage (a crowd knocked down at once paid for
+// all of them in one frame).
 public sealed partial class panko_controller
 {
     /// <summary>The parked ragdoll copy, or null.</summary>
@@ -20,6 +21,35 @@ public sealed partial class panko_controller
     readonly List<Renderer> _vzorKresba = new(64);
     SceneObject? _ragdollPreKresbu;
     bool _ragdollZnovu;
+
+    /// <summary>People whose ragdoll copies are made in one physics step.</summary>
+    const int RagdollovNaKrok = 4;
+    /// <summary>Steps until this person's copy is made (−1: made, or not to be made).</summary>
+    [NotCloned] int _krokyDoRagdollu = -1;
+
+    /// <summary>Bodies that may join the physics in one step, about twenty ragdolls: a crowd knocked down at once falls over a few steps.</summary>
+    const int TelNaKrok = 300;
+    /// <summary>A fall held back to the next step because this step's falls were many.</summary>
+    [NotCloned] bool _padOdlozeny;
+
+    bool RagdollSmiePadnut()
+    {
+        // only a parked copy's bodies count; the first copy of a person is made as before
+        if (!ragdoll_zaloha.Exists()) return true;
+        var world = Engine.FindSystem<PhysicsWorld>();
+        return world == null || world.BodiesJoinedThisStep + _ragdollTela.Count <= TelNaKrok;
+    }
+
+    /// <summary>Copies the ragdoll template ahead of the first fall and parks the copy.</summary>
+    void priprav_ragdoll_vopred()
+    {
+        if (ragdoll == null || ragdoll2.Exists() || ragdoll_zaloha.Exists()) return;
+        var copy = VytvorRagdoll(ragdoll);
+        if (!_ragdollZnovu) { Engine.Destroy(copy); return; }
+        // in play once, so that its bodies and joints exist, then straight out of it
+        copy.SetActive(true);
+        OdlozRagdoll(copy);
+    }
 
     /// <summary>The ragdoll for this fall: the parked copy posed like the template, or a new copy.</summary>
     SceneObject VytvorRagdoll(SceneObject vzor)
@@ -76,6 +106,18 @@ public sealed partial class panko_controller
             if (to.Owner.ActiveSelf != from.Owner.ActiveSelf) to.Owner.SetActive(from.Owner.ActiveSelf);
         }
         _vzorKresba.Clear();
+        _ragdollZapnut = false;
+        return true;
+    }
+
+    /// <summary>Whether the copy's bodies are in play (a parked copy is put back by <see cref="zapni_ragdoll"/>).</summary>
+    bool _ragdollZapnut = true;
+
+    /// <summary>Puts a posed copy's bodies back into play once it stands where it falls, so they join the physics there.</summary>
+    void zapni_ragdoll()
+    {
+        if (_ragdollZapnut) return;
+        _ragdollZapnut = true;
         for (int i = 0; i < _ragdollTela.Count; i++)
         {
             var b = _ragdollTela[i];
@@ -84,7 +126,6 @@ public sealed partial class panko_controller
         }
         // the hinges measure their limits from the pose they fall in
         for (int i = 0; i < _ragdollKlby.Count; i++) _ragdollKlby[i].Rebase();
-        return true;
     }
 
     /// <summary>Getting up: the copy leaves the physics and is hidden until the next fall.</summary>
@@ -97,6 +138,7 @@ public sealed partial class panko_controller
         }
         for (int i = 0; i < _ragdollTela.Count; i++) _ragdollTela[i].Simulated = false;
         for (int i = 0; i < _ragdollKresba.Count; i++) _ragdollKresba[i].Enabled = false;
+        _ragdollZapnut = false;
         copy.Name = "ragdoll_zaloha";
         ragdoll_zaloha = copy;
     }

@@ -187,6 +187,8 @@ public sealed partial class panko_controller : Component
         max_rychlost_dozadu *= Engine.Random.Range(0.8f, 1.2f);
         casovac_nastavenia_vzd = Engine.Random.Range(-4f, 0f);
         zoradovac_pankov?.pankovia.Add(o);
+        // the ragdoll copies are made ahead of the falls, a few people a step
+        _krokyDoRagdollu = zoradovac_pankov == null ? 0 : (zoradovac_pankov.pankovia.Count - 1) / RagdollovNaKrok;
 
         if (_collider != null)
         {
@@ -221,6 +223,12 @@ public sealed partial class panko_controller : Component
         var pos = Transform.Position;
         vzd_rex = MathF.Abs(pos.X - rex.Transform.Position.X);
 
+        if (_krokyDoRagdollu >= 0 && _krokyDoRagdollu-- == 0) priprav_ragdoll_vopred();
+        if (_padOdlozeny && !ragdoll2.Exists())
+        {
+            odpadni();
+            if (!_padOdlozeny && zivot <= 0) ukaz_tvar_mrtveho();
+        }
         lezanie(dt);
         if (!ragdoll2.Exists())
         {
@@ -369,6 +377,8 @@ public sealed partial class panko_controller : Component
         var n = nastavenie ??= GetComponent<nastav_panka_skript>();
         if (n == null || ragdoll == null) return;
         if (n.neodpadnutelny && zivot > 0 || trvanie_odpadnutia > 0) return;
+        if (!RagdollSmiePadnut()) { _padOdlozeny = true; return; }
+        _padOdlozeny = false;
         bones?.SetActive(true);
         iks?.SetActive(true);
         zbran_pri_odpadnuti();
@@ -390,6 +400,7 @@ public sealed partial class panko_controller : Component
             if (k != null) k.nastav(!facing_right);
             else if (!facing_right) h.MirrorLimits();
         }
+        zapni_ragdoll();
         ragdoll2 = copy;
         hip_ragdoll2 = copy.Find("hip_ragdoll");
         torso_ragdoll2 = copy.Find("torso_ragdoll");

@@ -117,8 +117,11 @@ public sealed class Awesome2DCamera : Component
     void LookAhead(float to)
     {
         if (_lookAhead.IsRunning) Engine.Tweens.Cancel(_lookAhead.Id);
-        _lookAhead = Engine.Tweens.Value(Owner, facing_offset2, to, 0.6f, SetLookAhead).SetEase(Ease.OutSine);
+        _lookAhead = Engine.Tweens.Value(Owner, facing_offset2, to, 0.6f, _setLookAhead ??= SetLookAhead).SetEase(Ease.OutSine);
     }
+
+    // made once: the camera turns with the T-rex all the time
+    [NotCloned] Action<float>? _setLookAhead;
 
     void SetLookAhead(float v) => facing_offset2 = v;
 

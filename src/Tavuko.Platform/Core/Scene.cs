@@ -74,8 +74,9 @@ public sealed class Scene
             }
             return null;
         }
-        string head = nameOrPath[..slash];
-        string rest = nameOrPath[(slash + 1)..];
+        // looked up every frame by some: the path is read in place, not cut into new strings
+        var head = nameOrPath.AsSpan(0, slash);
+        var rest = nameOrPath.AsSpan(slash + 1);
         for (int i = 0; i < _roots.Count; i++)
         {
             var r = FindPath(_roots[i], head, rest);
@@ -97,10 +98,10 @@ public sealed class Scene
         return null;
     }
 
-    static SceneObject? FindPath(SceneObject o, string head, string rest)
+    static SceneObject? FindPath(SceneObject o, ReadOnlySpan<char> head, ReadOnlySpan<char> rest)
     {
         if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
-        if (o.Name == head)
+        if (head.SequenceEqual(o.Name))
         {
             var r = o.Find(rest);
             if (r != null) return r;

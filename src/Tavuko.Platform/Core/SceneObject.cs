@@ -328,16 +328,20 @@ public sealed class SceneObject
     /// <summary>
     /// Finds a descendant by a relative path "a/b/c" among the children, inactive ones included.
     /// </summary>
-    public SceneObject? Find(string path)
+    public SceneObject? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Like <see cref="Find(string)"/>, for a path that is part of a longer text.</summary>
+    public SceneObject? Find(ReadOnlySpan<char> path)
     {
-        if (string.IsNullOrEmpty(path)) return null;
+        if (path.IsEmpty) return null;
         var cur = this;
         int start = 0;
         while (start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int slash = path[start..].IndexOf('/');
+            if (slash >= 0) slash += start;
             int end = slash < 0 ? path.Length : slash;
-            var seg = path.AsSpan(start, end - start);
+            var seg = path[start..end];
             SceneObject? next = null;
             var kids = cur._children;
             for (int i = 0; i < kids.Count; i++)

@@ -17,6 +17,8 @@ public sealed class ScriptedInput : IInputSource
     }
 
     readonly List<Finger> _fingers = new();
+    // fingers that were lifted and reported, for the next touches: a bot touching every frame makes no garbage
+    readonly Stack<Finger> _spare = new();
     readonly List<Key> _taps = new();
     readonly HashSet<Key> _held = new();
 
@@ -27,7 +29,9 @@ public sealed class ScriptedInput : IInputSource
     public void Down(int id, Vector2 screenPos)
     {
         Lift(id);
-        _fingers.Add(new Finger { Id = id, Pos = screenPos, Began = true });
+        var f = _spare.Count > 0 ? _spare.Pop() : new Finger();
+        f.Id = id; f.Pos = screenPos; f.Began = true; f.Moved = f.Lifted = f.Reported = false;
+        _fingers.Add(f);
     }
 
     public void Move(int id, Vector2 screenPos)
@@ -41,7 +45,11 @@ public sealed class ScriptedInput : IInputSource
         foreach (var f in _fingers) if (f.Id == id) f.Lifted = true;
     }
 
-    public bool IsDown(int id) => _fingers.Exists(f => f.Id == id && !f.Lifted);
+    public bool IsDown(int id)
+    {
+        foreach (var f in _fingers) if (f.Id == id && !f.Lifted) return true;
+        return false;
+    }
 
     public void Tap(Key k) => _taps.Add(k);
     public void Hold(Key k) => _held.Add(k);
@@ -64,7 +72,8 @@ public sealed class ScriptedInput : IInputSource
             if (phase == TouchPhase.Ended) f.Reported = true;
         }
         if (_fingers.Count > 0) frame.TouchScreen = true;
-        _fingers.RemoveAll(f => f.Reported);
+        for (int i = _fingers.Count - 1; i >= 0; i--)
+            if (_fingers[i].Reported) { _spare.Push(_fingers[i]); _fingers.RemoveAt(i); }
         frame.KeysPressed.AddRange(_taps);
         foreach (var k in _taps) frame.KeysDown.Add(k);
         _taps.Clear();

@@ -22,6 +22,7 @@ namespace Tavuko.Platform.Physics;
 public sealed partial class PhysicsWorld : EngineSystem
 {
     AWorld _world = null!;
+    readonly BroadPhase _broadPhase = new();
     ABody _anchor = null!;                 // static body the world-anchored joints and axis locks hang on
     readonly ShapeSink _sink = new();
     readonly List<RigidBody> _bodies = new(256);
@@ -77,7 +78,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnAttached()
     {
-        _world = new AWorld(new AVec(0, -9.81f));
+        _world = new AWorld(_broadPhase) { Gravity = new AVec(0, -9.81f) };
         var cm = _world.ContactManager;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
@@ -174,7 +175,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         Lap(ref t, 4);
         Dispatch();
         Lap(ref t, 5);
+        BodiesJoinedThisStep = 0;
     }
+
+    /// <summary>
+    /// Bodies put back into play (switched to simulated) since the last step. What joins at once is paid
+    /// for in one step: a crowd knocked down together can hold some of its falls back a step or two.
+    /// </summary>
+    public int BodiesJoinedThisStep { get; private set; }
 
     /// <summary>Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery), for the benchmark.</summary>
     internal readonly long[] PhaseTicks = new long[6];
@@ -192,7 +200,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Transform.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
+            if (rb.Xf.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             if (rb.ChildColliders == 0) continue;
             var list = rb.Colliders;
             for (int k = 0; k < list.Count; k++)
@@ -256,7 +264,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             var rb = _bodies[i];
             var b = rb.Native!;
             rb.PrevPos = rb.CurPos; rb.PrevAngle = rb.CurAngle;
-            if (!b.Enabled || b.BodyType == BodyType.Static || !b.Awake) { rb.SlowTime = 0; continue; }
+            if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static) { rb.SlowTime = 0; continue; }
             var p = RigidBody.ToNum(b.Position);
             float a = b.Rotation;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(a))
@@ -469,6 +477,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else
         {
+            BodiesJoinedThisStep++;
+            // a body moved while out of play joins the broad phase where it is now, not where it left
+            if (!b.Enabled && rb.Transform.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             b.Enabled = true;
             b.LinearVelocity = RigidBody.ToAe(rb.StoredVelocity);
             b.AngularVelocity = rb.StoredAngularVelocity * RigidBody.Deg2Rad;
@@ -1087,6 +1098,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void AddPendingJoint(Joint2D j) { if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j); }
     internal void RemovePendingJoint(Joint2D j) => _pendingJoints.Remove(j);
     internal AWorld Native => _world;
+    internal BroadPhase Broad => _broadPhase;
     internal ABody Anchor => _anchor;
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed class RigidBody : Component, Render.IDrawPose
     [NotCloned] internal List<Joint2D> Joints = new(1);
     [NotCloned] internal AJoint? ConstraintJoint;
     [NotCloned] internal int WrittenVersion = -1;
+    [NotCloned] Transform? _xf;
+    /// <summary>The object's transform, held by the body: the world looks at every body's every step.</summary>
+    internal Transform Xf => _xf ??= Transform;
     [NotCloned] internal Vector2 BakedScale;
     [NotCloned] internal Vector2 PrevPos, CurPos;
     [NotCloned] internal float PrevAngle, CurAngle;    // radians, body frame

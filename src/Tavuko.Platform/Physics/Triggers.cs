@@ -43,7 +43,9 @@ public sealed partial class PhysicsWorld
                     _world.RayCast(_rayTrigger, RigidBody.ToAe(rb.PrevPos), RigidBody.ToAe(rb.CurPos));
                 continue;
             }
-            for (int f = 0; f < c.Fixtures.Count; f++)
+            // a trigger on a layer that meets none (the touch areas, only ever queried by point) overlaps nothing
+            int fixtures = Layers.CollisionMask(c.Owner.Layer) == 0 ? 0 : c.Fixtures.Count;
+            for (int f = 0; f < fixtures; f++)
             {
                 _tFixture = c.Fixtures[f];
                 var xf = _tFixture.Body.GetTransform();

@@ -16,6 +16,9 @@ public sealed class GlyphAtlas
 {
     public const int MaxWidth = 2048;
     const int Pad = 2;
+    public const float DefaultOutline = 0.09f;
+    /// <summary>The packing and rasterising rules, for the cache's key: change it with <see cref="Build"/>.</summary>
+    public const string Layout = "shelves tallest first, pad 2, 2048 wide, outline stroke round";
 
     readonly Dictionary<long, GlyphCell> _cells = new();
 
@@ -33,7 +36,19 @@ public sealed class GlyphAtlas
 
     public bool TryGet(UiFont font, int codepoint, bool outline, out GlyphCell cell) => _cells.TryGetValue(Key(font, codepoint, outline), out cell);
 
-    public static GlyphAtlas Build(float pixelSize, float outlineEm = 0.09f)
+    /// <summary>Every glyph's cell by its key (face, outline, character).</summary>
+    public IReadOnlyDictionary<long, GlyphCell> Cells => _cells;
+
+    /// <summary>An atlas from stored parts (the cache).</summary>
+    public static GlyphAtlas FromParts(float pixelSize, float outlineEm, int width, int height, byte[] rgba, Dictionary<long, GlyphCell> cells)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("the pixels do not fill the atlas", nameof(rgba));
+        var atlas = new GlyphAtlas(pixelSize, outlineEm) { Width = width, Height = height, Rgba = rgba };
+        foreach (var (k, c) in cells) atlas._cells[k] = c;
+        return atlas;
+    }
+
+    public static GlyphAtlas Build(float pixelSize, float outlineEm = DefaultOutline)
     {
         var atlas = new GlyphAtlas(pixelSize, outlineEm);
         var items = new List<(long Key, SKPath Path, SKRect Bounds, bool Outline)>();
