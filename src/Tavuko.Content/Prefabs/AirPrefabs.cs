@@ -35,8 +35,8 @@ public static class AirPrefabs
     /// </summary>
     public const float HeliMass = 30f, DroneMass = 1.5f, BomberMass = 6f;
 
-    /// <summary>Endurance: a bomber takes about three times a car's beating, the rocket bomber a little more.</summary>
-    public const float BomberEndurance = 3f, RocketBomberEndurance = 4f, HeliEndurance = 1.5f;
+    /// <summary>Endurance: a bomber takes about three times a car's beating, the rocket bomber a little more; a helicopter falls to three bites.</summary>
+    public const float BomberEndurance = 3f, RocketBomberEndurance = 4f, HeliEndurance = 1f;
 
     /// <summary>Where riders sit in the cabin, from the body's middle (the nose is towards −x).</summary>
     static readonly float[] Seats = { -1.9f, -1.2f, -0.55f };
@@ -45,8 +45,8 @@ public static class AirPrefabs
     static readonly (PersonPrefab.Kind Kind, int Weapon)[][] Crews =
     {
         new[] { (PersonPrefab.Police, 1), (PersonPrefab.Police, 1) },
-        new[] { (PersonPrefab.Robos, 4), (PersonPrefab.Robos, 2) },
-        new[] { (PersonPrefab.Robos, 3), (PersonPrefab.Police, 1), (PersonPrefab.Robos, 4) },
+        new[] { (PersonPrefab.Robos, 2), (PersonPrefab.Police, 1) },
+        new[] { (PersonPrefab.Police, 1), (PersonPrefab.Robos, 2), (PersonPrefab.Police, 1) },
     };
 
     public static void Register(PrefabCatalogue catalogue)
@@ -103,6 +103,8 @@ public static class AirPrefabs
         var auto = root.GetComponent<auto_skript>()!;
         auto.vynutena_farba = colour;
         auto.koef_vydrz = HeliEndurance;
+        // far too big for the jaws: a landed helicopter is bitten to pieces like a truck
+        auto.kamion = true;
         root.AddComponent<heli_skript>();
         var karo = root.FindRequired("karoseria");
         var body = karo.GetComponent<RigidBody>()!;
@@ -133,6 +135,8 @@ public static class AirPrefabs
     {
         var layout = VehicleLayouts.Get(Dron);
         var root = VehiclePrefabs.Vehicle(s, parent, Dron, layout, DroneMass, 1, "motor_dron");
+        // the mouth has no copy of a drone to show: one caught low is bitten apart instead
+        root.GetComponent<auto_skript>()!.kamion = true;
         root.AddComponent<dron_skript>();
         var karo = root.FindRequired("karoseria");
         var body = karo.GetComponent<RigidBody>()!;
@@ -146,7 +150,9 @@ public static class AirPrefabs
     static SceneObject Plane(Scene s, SceneObject parent, string name, VehicleLayout layout, int colours, float endurance)
     {
         var root = VehiclePrefabs.Vehicle(s, parent, name, layout, BomberMass, colours, "motor_lietadlo");
-        root.GetComponent<auto_skript>()!.koef_vydrz = endurance;
+        var auto = root.GetComponent<auto_skript>()!;
+        auto.koef_vydrz = endurance;
+        auto.kamion = true;
         var karo = root.FindRequired("karoseria");
         var body = karo.GetComponent<RigidBody>()!;
         body.GravityScale = 0; body.AngularDrag = 5f;
