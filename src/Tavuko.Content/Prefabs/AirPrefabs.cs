@@ -35,8 +35,8 @@ public static class AirPrefabs
     /// </summary>
     public const float HeliMass = 30f, DroneMass = 1.5f, BomberMass = 6f;
 
-    /// <summary>Endurance: a bomber takes about three times a car's beating, the rocket bomber a little more; a helicopter falls to three bites.</summary>
-    public const float BomberEndurance = 3f, RocketBomberEndurance = 4f, HeliEndurance = 1f;
+    /// <summary>Endurance: a bomber takes twice a car's beating, the rocket bomber three times; a helicopter falls to three bites.</summary>
+    public const float BomberEndurance = 2f, RocketBomberEndurance = 3f, HeliEndurance = 1f;
 
     /// <summary>Where riders sit in the cabin, from the body's middle (the nose is towards −x).</summary>
     static readonly float[] Seats = { -1.9f, -1.2f, -0.55f };
@@ -155,7 +155,8 @@ public static class AirPrefabs
         auto.kamion = true;
         var karo = root.FindRequired("karoseria");
         var body = karo.GetComponent<RigidBody>()!;
-        body.GravityScale = 0; body.AngularDrag = 5f;
+        // a little air resistance: a blast's push dies away instead of carrying a sleeping plane off for good
+        body.GravityScale = 0; body.AngularDrag = 5f; body.LinearDrag = 0.5f;
         Point(karo, layout, "karoseria/bod_tahania");
         return root;
     }

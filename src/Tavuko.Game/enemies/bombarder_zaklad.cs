@@ -48,6 +48,13 @@ public abstract class bombarder_zaklad : Component
         original_y = karo.Transform.Position.Y;
         // the T-rex looks at where this one fell once the level is over
         if (dc != null) dc.predmet_na_kukanie_po_well_done = karo.Find("vrak");
+        // the level's end walls keep the T-rex in, not the sky: a plane flies out past them and turns back
+        var w = Engine.GetSystem<PhysicsWorld>();
+        var mine = karo.GetComponent<Collider>();
+        if (mine != null)
+            foreach (var wall in new[] { "border_left", "border_right" })
+                if (Engine.Find(wall) is { } o)
+                    foreach (var c in o.GetComponents<Collider>()) w.IgnoreCollision(mine, c);
         if (!najdi_zbran()) return;
     }
 
