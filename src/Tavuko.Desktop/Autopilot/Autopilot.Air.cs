@@ -166,6 +166,16 @@ public sealed partial class Autopilot
 
         if (Dodge(rex, pos, face, feet, layout)) return true;
 
+        // nothing left to hunt but a plane still asleep somewhere (a blast may have pushed it off): go and wake it
+        if (ReferenceEquals(Target, _finish) && SleepingPlane() is { } sleeper && AirBody(sleeper) is { } sb0)
+        {
+            Doing = "looking for a plane";
+            float dir = MathF.Sign(sb0.Position.X - pos.X);
+            Walk(rex, pos, MathF.Abs(sb0.Position.X - pos.X) > 8 ? dir : 0, layout);
+            if (_down2) Release2();
+            return true;
+        }
+
         // the hunt walks on: over a bomb stuck in the road rather than into it
         if (_steer.X != 0 && StuckBombAhead(pos, MathF.Sign(_steer.X), -0.5f, 4.5f) != null)
         {
@@ -193,6 +203,14 @@ public sealed partial class Autopilot
         if (_rightWall is not { IsDestroyed: false }) _rightWall = _e.Find("objekty/border_right") ?? _e.Find("border_right");
         var wall = dir > 0 ? _rightWall : _leftWall;
         return wall != null && MathF.Abs(wall.Transform.Position.X - x) < 9f;
+    }
+
+    /// <summary>A goal plane that has not woken yet, or null.</summary>
+    SceneObject? SleepingPlane()
+    {
+        foreach (var o in _air)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<bombarder_zaklad>() is { aktivovany: false }) return o;
+        return null;
     }
 
     /// <summary>The nearest bomb stuck in the ground between <paramref name="from"/> and <paramref name="to"/> units ahead.</summary>

@@ -48,14 +48,32 @@ public abstract class bombarder_zaklad : Component
         original_y = karo.Transform.Position.Y;
         // the T-rex looks at where this one fell once the level is over
         if (dc != null) dc.predmet_na_kukanie_po_well_done = karo.Find("vrak");
-        // the level's end walls keep the T-rex in, not the sky: a plane flies out past them and turns back
-        var w = Engine.GetSystem<PhysicsWorld>();
-        var mine = karo.GetComponent<Collider>();
-        if (mine != null)
-            foreach (var wall in new[] { "border_left", "border_right" })
-                if (Engine.Find(wall) is { } o)
-                    foreach (var c in o.GetComponents<Collider>()) w.IgnoreCollision(mine, c);
+        prelet_cez_teren(karo);
         if (!najdi_zbran()) return;
+    }
+
+    static readonly List<SceneObject> _vsetko = new();
+
+    /// <summary>
+    /// The level's end walls and its ground keep the T-rex in, not the sky: a plane keeps its height, flying out past
+    /// the walls and over the rooftops of the terrain, and turns back. (Its wreck falls and lands as any wreck.)
+    /// </summary>
+    void prelet_cez_teren(SceneObject body)
+    {
+        var mine = body.GetComponent<Collider>();
+        if (mine == null) return;
+        var w = Engine.GetSystem<PhysicsWorld>();
+        int poda = w.Layers.IndexOf("poda");
+        foreach (var wall in new[] { "border_left", "border_right" })
+            if (Engine.Find(wall) is { } o)
+                foreach (var c in o.GetComponents<Collider>()) w.IgnoreCollision(mine, c);
+        if (poda < 0) return;
+        _vsetko.Clear();
+        Engine.ActiveScene.CollectAll(_vsetko);
+        foreach (var o in _vsetko)
+            if (o.Layer == poda)
+                foreach (var c in o.GetComponents<Collider>()) w.IgnoreCollision(mine, c);
+        _vsetko.Clear();
     }
 
     /// <summary>Finds the weapon's parts; false (after logging and switching off) when one is missing.</summary>
