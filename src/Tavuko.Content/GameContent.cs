@@ -50,6 +50,7 @@ public static class GameContent
         Prefabs.ExplosionPrefabs.RegisterResources(engine);
         Prefabs.RocketPrefabs.RegisterResources(engine);
         Prefabs.VehicleShowcase.Register(engine);
+        Prefabs.AirShowcase.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

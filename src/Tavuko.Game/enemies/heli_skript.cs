@@ -1,4 +1,5 @@
 using Tavuko.Game.people;
+using Tavuko.Platform.Animation;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Physics;
 
@@ -31,6 +32,9 @@ public sealed class heli_skript : Component
 
     public const float BrakeForce = 500f, StillBelow = 0.5f, LandAfter = 0.5f;
 
+    /// <summary>The riders let out, until each has stepped out and walked off.</summary>
+    [NotCloned] readonly List<panko_controller> _vystupujuci = new();
+
     protected override void OnFirstRun()
     {
         karo = letun.najdi_cast(this, "karoseria");
@@ -52,6 +56,7 @@ public sealed class heli_skript : Component
         }
         if (!aktivacia) return;
         if (!letun.v_poriadku(this, karo_rb)) return;
+        if (_vystupujuci.Count > 0) vystupuju();
 
         var v = karo_rb.Velocity;
         if (v.Y < -rychlost_pristavania) karo_rb.AddForce(new System.Numerics.Vector2(0, BrakeForce));
@@ -64,8 +69,29 @@ public sealed class heli_skript : Component
         {
             pristanie = true;
             var pasazieri = Owner.Parent?.Find("pasazieri");
-            if (pasazieri != null && pasazieri.Parent == Owner.Parent)
-                pasazieri.GetComponent<pasazieri_skript>()?.vypusti_pasazierov(false);
+            if (pasazieri != null && pasazieri.Parent == Owner.Parent && pasazieri.GetComponent<pasazieri_skript>() is { } ps)
+            {
+                pasazieri.GetComponentsInChildren(_vystupujuci, true);
+                ps.vypusti_pasazierov(false);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A crew that has landed is on the alert: each rider, once let out, is woken so that it steps out of the
+    /// cabin and walks off rather than waiting inside for the T-rex to come near.
+    /// </summary>
+    void vystupuju()
+    {
+        for (int i = _vystupujuci.Count - 1; i >= 0; i--)
+        {
+            var pc = _vystupujuci[i];
+            if (!pc.Exists()) { _vystupujuci.RemoveAt(i); continue; }
+            if (pc.policecar_karo != karo || !pc.Enabled) continue;
+            pc.aktivny = true;
+            var anim = pc.GetComponent<Animator>();
+            if (anim != null) anim.Enabled = true;
+            _vystupujuci.RemoveAt(i);
         }
     }
 }

@@ -86,6 +86,9 @@ public sealed class AirUnitTests : IDisposable
         Assert.All(out_, n => { Assert.False(n!.zmrznuty); Assert.True(n.typ_zbran > 0); Assert.False(n.GetComponent<panko_controller>()!.padanie); });
         _v.Run.Run(5);
         Assert.Equal(crew, pasazieri.cislo_policajta_v_aute);
+        // they have stepped out of the cabin and walked off, the T-rex still far away
+        float cabin = Body(heli).Position.X;
+        Assert.All(out_, n => Assert.True(MathF.Abs(n!.Transform.Position.X - cabin) > 2.5f, $"a rider stays in the cabin at {n.Transform.Position}"));
     }
 
     [Fact]
