@@ -139,8 +139,12 @@ public static class AirPrefabs
         root.GetComponent<auto_skript>()!.kamion = true;
         root.AddComponent<dron_skript>();
         var karo = root.FindRequired("karoseria");
+        // the drone's one look is its body itself (it has no colour variants)
+        var shell = layout.Parts.First(p => p.Path == "karoseria");
+        karo.AddComponent<SpriteRenderer>(r => { r.SpriteName = shell.Piece; r.SortingLayerName = VehiclePrefabs.SortingLayer; r.SortingOrder = VehiclePrefabs.SortingOrder; });
         var body = karo.GetComponent<RigidBody>()!;
-        body.GravityScale = 0; body.LinearDrag = 0.6f; body.AngularDrag = 4f;
+        // it has nothing that would level it again: it stays level, bumped or not
+        body.GravityScale = 0; body.LinearDrag = 0.6f; body.AngularDrag = 4f; body.FreezeRotation = true;
         Point(karo, layout, "karoseria/bod_tahania");
         Rotor(karo, "vrtula01", 9f, narrowest: 0.3f);
         Rotor(karo, "vrtula02", 9.7f, narrowest: 0.3f);

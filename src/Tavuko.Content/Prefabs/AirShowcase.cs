@@ -33,9 +33,14 @@ public static class AirShowcase
     {
         var file = LevelFileParser.Parse(LevelScenes.ReadText(11), "level011.yaml");
         file.Things.Clear();
+        // the T-rex stands out on the open apron, away from the end wall
+        file.Start = new Vector2(file.Start.X + TrexAt, file.Start.Y);
         LevelScenes.Build(s, file, PrefabCatalogue.Default);
         fill(s, s.Roots.First(r => r.Name == "objekty"));
     }
+
+    /// <summary>How far along the apron the T-rex stands in these scenes; everything is placed from there.</summary>
+    const float TrexAt = 24f;
 
     static float Ground(Scene s, float x)
     {
@@ -46,12 +51,13 @@ public static class AirShowcase
 
     static SceneObject At(Scene s, SceneObject o, float x, float height)
     {
+        x += TrexAt;
         o.Transform.Position = new Vector2(x, Ground(s, x) + height);
         return o;
     }
 
     static void Camera(Scene s, Vector2 centre, float size) =>
-        s.Roots.First(r => r.Name == "Main Camera").AddComponent<ukazka_kamera>(k => { k.poloha = centre; k.velkost = size; });
+        s.Roots.First(r => r.Name == "Main Camera").AddComponent<ukazka_kamera>(k => { k.poloha = centre + new Vector2(TrexAt, 0); k.velkost = size; });
 
     static void HeliScene(Scene s, SceneObject objekty)
     {
@@ -73,13 +79,16 @@ public static class AirShowcase
 
     static void BombarderScene(Scene s, SceneObject objekty)
     {
-        At(s, AirPrefabs.BuildBomber(s, objekty, 3), 10, 7.5f);
-        Camera(s, new Vector2(0, 4.5f), 8f);
+        // it passes over the T-rex and drops its first bomb beyond it, into the street behind
+        var bomber = At(s, AirPrefabs.BuildBomber(s, objekty, 3), 10, 7.5f);
+        bomber.GetComponent<bombarder_skript>()!.kadencia = 2.1f;
+        Camera(s, new Vector2(-7, 4.5f), 8f);
     }
 
     static void Bombarder2Scene(Scene s, SceneObject objekty)
     {
-        At(s, AirPrefabs.BuildRocketBomber(s, objekty), 9, 4.2f);
+        var jet = At(s, AirPrefabs.BuildRocketBomber(s, objekty), 8, 4.2f);
+        jet.GetComponent<bombarder2_skript>()!.kadencia = 0.8f;
         Camera(s, new Vector2(0, 3.5f), 6.5f);
     }
 
