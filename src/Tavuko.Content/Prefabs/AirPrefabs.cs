@@ -45,8 +45,8 @@ public static class AirPrefabs
     static readonly (PersonPrefab.Kind Kind, int Weapon)[][] Crews =
     {
         new[] { (PersonPrefab.Police, 1), (PersonPrefab.Police, 1) },
-        new[] { (PersonPrefab.Robos, 2), (PersonPrefab.Police, 1) },
-        new[] { (PersonPrefab.Police, 1), (PersonPrefab.Robos, 2), (PersonPrefab.Police, 1) },
+        new[] { (PersonPrefab.Robos, 1), (PersonPrefab.Police, 1) },
+        new[] { (PersonPrefab.Police, 1), (PersonPrefab.Robos, 1) },
     };
 
     public static void Register(PrefabCatalogue catalogue)

@@ -77,13 +77,39 @@ public sealed partial class Autopilot
     bool AirWork(dino_controller rex, Vector2 pos, Vector2 steer, IControlLayout layout)
     {
         _steer = steer;
+        if (StepBackIntoFinish(rex, pos, layout)) return true;
         if (!AirMoves(rex, pos, layout)) return false;
         // standing to shoot is not being stuck: the hunt's own steering must not start jumping
         _stuckSince = -1;
         return true;
     }
 
-    double _hopAt = -10;
+    double _hopAt = -10, _atFinishSince = -1, _outOfFinishUntil = -1;
+
+    /// <summary>
+    /// The finish ends the level when the T-rex walks in with the goal met: one that was already standing in it
+    /// when the last person went down the throat steps back out and comes in again.
+    /// </summary>
+    bool StepBackIntoFinish(dino_controller rex, Vector2 pos, IControlLayout layout)
+    {
+        if (_finish is not { IsDestroyed: false } finish || !ReferenceEquals(Target, finish)) { _atFinishSince = -1; return false; }
+        float dx = finish.Transform.Position.X - pos.X;
+        if (Now < _outOfFinishUntil)
+        {
+            Doing = "stepping out of the finish";
+            if (_down2) Release2();
+            Stick1(new Vector2(dx >= 0 ? -1 : 1, 0), layout);
+            return true;
+        }
+        if (MathF.Abs(dx) > 3) { _atFinishSince = -1; return false; }
+        if (_atFinishSince < 0) _atFinishSince = Now;
+        if (Now - _atFinishSince > 2)
+        {
+            _atFinishSince = -1;
+            _outOfFinishUntil = Now + 0.8;
+        }
+        return false;
+    }
     /// <summary>Where the hunt would push joystick 1 this frame.</summary>
     Vector2 _steer;
 

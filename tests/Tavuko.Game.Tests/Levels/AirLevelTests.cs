@@ -57,7 +57,7 @@ public sealed class AirLevelTests
         using var play = new LevelPlay(11);
         play.Step(30);
         int riders = All(play).Where(o => o.Name == "pasazieri").Sum(p => p.GetComponentsInChildren<Tavuko.Game.people.panko_controller>(true).Count);
-        Assert.Equal(7, riders);
+        Assert.Equal(6, riders);
         Assert.Equal(3, All(play).Count(o => o.GetComponent<heli_skript>() != null));
         Assert.True(_game.to_eat >= riders + 8);
     }
