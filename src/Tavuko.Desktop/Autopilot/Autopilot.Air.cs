@@ -142,11 +142,10 @@ public sealed partial class Autopilot
             return true;
         }
 
-        var plane = AirTarget(pos);
+        // with the weapon run dry the hunt fetches a box (boxes are prey); bombs are still dodged and hopped over
+        var plane = rex.zbran_rex == "none" ? null : AirTarget(pos);
         if (plane != null && AirBody(plane) is { } pb)
         {
-            // the weapon has run dry: let the hunt fetch a box (boxes are prey)
-            if (rex.zbran_rex == "none") return false;
             var pp = pb.Position;
             float dx = pp.X - pos.X, adx = MathF.Abs(dx);
             float side = dx >= 0 ? 1 : -1;
