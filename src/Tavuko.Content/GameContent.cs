@@ -51,9 +51,11 @@ public static class GameContent
         Resources.GameResources.Register(engine);
         // cars, trucks and the police car that level files place; explosions and rockets by name
         Prefabs.VehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.AirPrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.ExplosionPrefabs.RegisterResources(engine);
         Prefabs.RocketPrefabs.RegisterResources(engine);
         Prefabs.VehicleShowcase.Register(engine);
+        Prefabs.AirShowcase.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

@@ -88,6 +88,10 @@ public static class SoundRecipes
             Engine("motor_tank", fire: 26, body: 1.0f, noise: 0.45f, tracks: true, seed: 102),
             Engine("motor_truck", fire: 32, body: 0.85f, noise: 0.35f, tracks: false, seed: 103),
             Hum("motor_lanovka"),
+            // air units: a rotor's chop, a propeller's drone, a quad's whine
+            Engine("motor_heli", fire: 12, body: 1.0f, noise: 0.6f, tracks: false, seed: 104),
+            Engine("motor_lietadlo", fire: 55, body: 0.7f, noise: 0.3f, tracks: false, seed: 105),
+            Engine("motor_dron", fire: 180, body: 0.35f, noise: 0.15f, tracks: false, seed: 106),
             RocketHiss("nitro_snd"),
             BombWhistle("raketa_snd"),
             Chainsaw("motorovka_zvuk1", cutting: false),

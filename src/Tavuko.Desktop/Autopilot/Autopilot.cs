@@ -142,7 +142,7 @@ public sealed partial class Autopilot : IInputSource
             }
             Stick1(Vector2.Zero, layout!);
             // a car or a barrel is spat out along the head: look up so it flies over the road ahead
-            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : 1);
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : SpitAim(rex, pos));
             return;
         }
 
@@ -238,6 +238,8 @@ public sealed partial class Autopilot : IInputSource
         bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
+        // bombs, rockets and planes take the sticks over while they need answering (Autopilot.Air.cs)
+        if (AirWork(rex, pos, s, layout!)) return;
         Stick1(s, layout!);
 
         // something to bite right in front (a crate in the way, a truck, a car or a barrel to catch, food,
@@ -343,6 +345,7 @@ public sealed partial class Autopilot : IInputSource
         _e.ActiveScene.CollectAll(_all);
         _prey.Clear();
         _armed.Clear();
+        ClearAir();
         _finish = _e.Find("objekty/ciel");
         _barriers.Clear();
         _saws.Clear();
@@ -351,6 +354,7 @@ public sealed partial class Autopilot : IInputSource
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
+            ScanAir(o);
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanZones(o);
             if (o.GetComponent<panko_controller>() is { } p)

@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
 
-    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 17, 1717 }, { 23, 2323 }, { 19, 1919 }, { 7, 77 }, { 5, 55 }, { 13, 1313 } };
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 5, 55 }, { 7, 77 }, { 11, 44 }, { 11, 45 }, { 12, 55 }, { 12, 56 }, { 13, 1313 }, { 17, 1717 }, { 19, 1919 }, { 23, 2323 }, { 24, 66 }, { 24, 67 } };
 
     [Theory]
     [MemberData(nameof(Shipped))]
@@ -34,9 +34,12 @@ public sealed class PlaythroughTests
                 play.Input = bot;
                 bool ended = play.RunUntil(() => play.Status.Ended, TimeLimit);
                 Assert.True(ended, $"level {level} still running after {TimeLimit} s: the bot was '{bot.Doing}' at {bot.Target?.Name}, "
-                                   + $"eaten {_game.pocet_eaten} of {_game.to_eat}");
+                                   + $"eaten {_game.pocet_eaten} of {_game.to_eat}, destroyed {_game.pocet_destroyed} of {_game.to_destroy}");
                 Assert.True(play.Status.Outcome == "well_done", $"level {level} ended '{play.Status.Outcome}' ({play.Status.Reason}) after {play.E.Time.Time:F0} s");
-                Assert.True(_game.pocet_eaten >= _game.to_eat && _game.to_eat > 0, $"eaten {_game.pocet_eaten} of {_game.to_eat}");
+                bool eaten = _game.pocet_eaten >= _game.to_eat && _game.to_eat > 0;
+                bool destroyed = _game.pocet_destroyed >= _game.to_destroy && _game.to_destroy > 0;
+                Assert.True(_game.Current!.level_eaten ? eaten : destroyed,
+                    $"eaten {_game.pocet_eaten} of {_game.to_eat}, destroyed {_game.pocet_destroyed} of {_game.to_destroy}");
                 // the panel counts the score up and stores the result
                 play.RunUntil(() => false, 12);
                 score = _menu.pole_score[level - 1];
