@@ -18,7 +18,7 @@ namespace Tavuko.Desktop.Autopilot;
 /// them. It never calls the game's code, so whatever it achieves a player can achieve too.
 /// Between levels it presses Space, which starts, continues or restarts.
 /// </summary>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     /// <summary>How close the mouth must be (world units) before the jaws shut on something.</summary>
     public const float BiteReach = 1.5f;
@@ -126,6 +126,7 @@ public sealed class Autopilot : IInputSource
         {
             Doing = "swallowing";
             if (_caughtAt < 0) _caughtAt = Now;
+            if (SpitRocketBack(rex, layout!, pos, mouthState)) return;
             // a caught car or barrel is spat back the way it came, so it does not land in the road again: turn first
             // (the T-rex only turns while joystick 2 is up)
             if (mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
@@ -236,6 +237,8 @@ public sealed class Autopilot : IInputSource
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         Stick1(s, layout!);
 
+        if (FightTanks(rex, layout!, pos, mouthPos, mouthState)) return;
+
         // something to bite right in front (a crate in the way, a truck, a car or a barrel to catch, food,
         // a box): bite it, whatever the target is
         // a car between the T-rex and a target further on would be pushed along the road (and jam at the foot
@@ -339,12 +342,14 @@ public sealed class Autopilot : IInputSource
         _e.ActiveScene.CollectAll(_all);
         _prey.Clear();
         _armed.Clear();
+        ClearTanks();
         _finish = _e.Find("objekty/ciel");
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
+            ScanTanks(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();
@@ -379,6 +384,9 @@ public sealed class Autopilot : IInputSource
             float d = MathF.Abs(w.X - pos.X) + 2 * MathF.Abs(w.Y - pos.Y) + (o.GetComponent<panko_controller>() != null ? 0 : 6);
             if (d < bestD) { bestD = d; best = o; }
         }
+        float goalD = float.MaxValue;
+        var goalObj = g is { level_destroyed: true } && !goalMet ? NearestGoal(pos, out goalD) : null;
+        if (goalObj != null && (best == null || goalD < bestD)) { isPrey = true; return goalObj; }
         if (best != null) { isPrey = true; return best; }
         // nothing left in sight but the goal is not met: go back for what was given up on
         if (!goalMet)
@@ -396,6 +404,7 @@ public sealed class Autopilot : IInputSource
     /// <summary>Where an object really is: a fallen person lies where its ragdoll's torso is.</summary>
     static Vector2 Where(SceneObject o)
     {
+        if (o.GetComponent<auto_skript>() is { } car) return VehicleAt(car);
         var p = o.GetComponent<panko_controller>();
         if (p?.ragdoll2 is { } rag && rag.Exists() && rag.ActiveInHierarchy)
             return (p.torso_ragdoll2 is { } t && t.Exists() ? t : rag).Transform.Position;

@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
 
-    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 } };
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 } };
 
     [Theory]
     [MemberData(nameof(Shipped))]
@@ -34,9 +34,11 @@ public sealed class PlaythroughTests
                 play.Input = bot;
                 bool ended = play.RunUntil(() => play.Status.Ended, TimeLimit);
                 Assert.True(ended, $"level {level} still running after {TimeLimit} s: the bot was '{bot.Doing}' at {bot.Target?.Name}, "
-                                   + $"eaten {_game.pocet_eaten} of {_game.to_eat}");
+                                   + $"eaten {_game.pocet_eaten} of {_game.to_eat}, destroyed {_game.pocet_destroyed} of {_game.to_destroy}");
                 Assert.True(play.Status.Outcome == "well_done", $"level {level} ended '{play.Status.Outcome}' ({play.Status.Reason}) after {play.E.Time.Time:F0} s");
-                Assert.True(_game.pocet_eaten >= _game.to_eat && _game.to_eat > 0, $"eaten {_game.pocet_eaten} of {_game.to_eat}");
+                bool destroy = play.E.FindRequired("Main Camera").GetComponent<_game>()!.level_destroyed;
+                Assert.True(destroy ? _game.pocet_destroyed >= _game.to_destroy && _game.to_destroy > 0 : _game.pocet_eaten >= _game.to_eat && _game.to_eat > 0,
+                    $"eaten {_game.pocet_eaten} of {_game.to_eat}, destroyed {_game.pocet_destroyed} of {_game.to_destroy}");
                 // the panel counts the score up and stores the result
                 play.RunUntil(() => false, 12);
                 score = _menu.pole_score[level - 1];
