@@ -28,6 +28,7 @@ public static class TrackedPrefabs
 {
     public const string Tank = "tank", TankBoss = "tank_boss", Megatank = "megatank";
 
+    public const float MegatankEndurance = 6f;
     public const float TankMass = 40f, MegatankMass = 90f, WheelMass = 1.5f, LinkMass = 0.15f, WreckMass = 6f;
     public const string SortingLayer = "poda";
     public const int SortingOrder = 100;
@@ -96,7 +97,8 @@ public static class TrackedPrefabs
         root.AddComponent<megatank_skript>();
         root.FindRequired("karoseria/farba01/detektor").AddComponent<megatank_detektor>();
         var life = root.GetComponent<auto_skript>()!;
-        life.koef_vydrz = 3f;
+        // a boss: it takes a few volleys of its own to bring down
+        life.koef_vydrz = MegatankEndurance;
         return root;
     }
 
