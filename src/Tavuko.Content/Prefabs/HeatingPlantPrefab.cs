@@ -15,7 +15,8 @@ namespace Tavuko.Content.Prefabs;
 /// <summary>
 /// The heating plants, structures with a vehicle's life: "teplaren01" (a boiler house with its chimney) and
 /// "teplaren02" (a gas holder), goals of a destroy level; "teplaren01_samostrel" is a boiler house with a
-/// turret on its roof that is not a goal. The body "karoseria" is a fixed box the T-rex can bite and shoot;
+/// turret on its roof that is not a goal. The body "karoseria" is a fixed box the T-rex shoots down (it
+/// stands behind the street, out of reach of the jaws);
 /// it burns below half life and leaves a burning ruin "vrak" and the explosion "vybuch_moj".
 /// </summary>
 public static class HeatingPlantPrefab
@@ -43,8 +44,9 @@ public static class HeatingPlantPrefab
         root.AddComponent<auto_skript>(a => { a.kamion = true; a.vynutena_farba = 1; a.koef_vydrz = 2; });
         root.AddComponent<SortingGroup>(g => { g.SortingLayerName = SortingLayer; g.SortingOrder = SortingOrder; });
         var karo = root.CreateChild("karoseria");
-        // it stands behind the street: shots, rockets and blasts meet it, the T-rex walks past in front
-        karo.Layer = GameLayers.Crepina;
+        // it stands behind the street: on the people's layer, shots and rockets meet it while the T-rex, the
+        // people and the tanks pass in front of it (that layer meets none of them)
+        karo.Layer = GameLayers.Panko;
         karo.Transform.LocalPosition = new Vector2(0, layout.RideHeight);
         karo.AddComponent<RigidBody>(b => b.BodyType = RigidBodyType.Static);
         karo.AddComponent<BoxCollider>(c => { c.Size = layout.BodyBoxSize; c.Offset = layout.BodyBoxCentre; c.Friction = 0.6f; });

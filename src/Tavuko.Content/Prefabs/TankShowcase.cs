@@ -9,7 +9,7 @@ using Tavuko.Platform.Physics;
 namespace Tavuko.Content.Prefabs;
 
 /// <summary>
-/// Scenes to look at the heavy enemies on the tank range (level 4's ground, nothing else placed):
+/// Scenes to look at the heavy enemies on the megatank's causeway (level 10's ground, nothing else placed):
 /// "ukazka_tank" (a tank rolls up to the T-rex, stops and fires its sweep of three rockets, drives past and
 /// turns), "ukazka_megatank" (the megatank's two cannon volleys and then its bomb volley, the barrier up while
 /// it stands), "ukazka_delo" (the turret standing, mirrored, hanging and hanging mirrored, all firing at the
@@ -18,6 +18,7 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class TankShowcase
 {
+    public const float ShowAt = 70f;
     public const string TankScene = "ukazka_tank", MegatankScene = "ukazka_megatank", TurretScene = "ukazka_delo", PlantScene = "ukazka_teplaren";
 
     public static void Register(Engine engine)
@@ -31,9 +32,11 @@ public static class TankShowcase
     static void Build(Scene s, Action<Scene, SceneObject, Vector2> fill)
     {
         // the level's ground, borders and finish, without what the level places
-        var level = LevelScenes.Load(4);
+        var level = LevelScenes.Load(10);
         var file = new LevelFile { Source = level.Source, Level = level.Level, Background = level.Background, BorderLeft = level.BorderLeft,
-                                   BorderRight = level.BorderRight, BorderTop = level.BorderTop, Finish = level.Finish, Start = level.Start };
+                                   BorderRight = level.BorderRight, BorderTop = level.BorderTop, Finish = level.Finish,
+                                   // well away from the left wall, so a vehicle can drive past and turn
+                                   Start = new Vector2(ShowAt, 0.1f) };
         file.Ground.AddRange(level.Ground);
         file.Platforms.AddRange(level.Platforms);
         file.Ramps.AddRange(level.Ramps);

@@ -8,7 +8,7 @@ namespace Tavuko.Game.Tests.Levels;
 /// <summary>The tank levels as placed: real goals that exist, and no win for a player who does nothing.</summary>
 public sealed class TankLevelTests
 {
-    public static TheoryData<int, int> Levels() => new() { { 4, 2 }, { 10, 1 } };
+    public static TheoryData<int, int> Levels() => new() { { 4, 2 }, { 10, 1 }, { 22, 5 } };
 
     [Theory]
     [MemberData(nameof(Levels))]
