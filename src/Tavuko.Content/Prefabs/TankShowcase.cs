@@ -67,13 +67,17 @@ public static class TankShowcase
 
     static void Tank(Scene s, SceneObject objekty, Vector2 start)
     {
-        Place(s, TrackedPrefabs.BuildTank(s, objekty), start.X + 7.5f);
+        // awake and coming in from beyond ten units: it stops in front of the T-rex and fires its sweep
+        var tank = Place(s, TrackedPrefabs.BuildTank(s, objekty), start.X + 13f);
+        tank.GetComponent<tank_skript>()!.aktivacia = true;
         Camera(s, new Vector2(start.X + 2, 4f), 7f);
     }
 
     static void Megatank(Scene s, SceneObject objekty, Vector2 start)
     {
-        Place(s, TrackedPrefabs.BuildMegatank(s, objekty), start.X + 7.9f);
+        // awake and coming in: two cannon volleys at its first two stops, then the bombs
+        var mega = Place(s, TrackedPrefabs.BuildMegatank(s, objekty), start.X + 15f);
+        mega.GetComponent<megatank_skript>()!.aktivacia = true;
         Camera(s, new Vector2(start.X + 3, 6f), 10f);
     }
 
@@ -89,7 +93,7 @@ public static class TankShowcase
             float x = start.X + dx;
             t.Transform.Position = new Vector2(x, y < 0 ? Ground(s, x) : y);
             if (mirrored) t.Transform.LocalScale = new Vector2(-t.Transform.LocalScale.X, t.Transform.LocalScale.Y);
-            t.GetComponentInChildren<delo01_skript>()!.pravdepodobnost_strielania_perc = 101;
+            t.FindRequired("delo01").GetComponent<delo01_skript>()!.pravdepodobnost_strielania_perc = 101;
         }
         Camera(s, new Vector2(start.X, 3.5f), 6f);
     }

@@ -92,6 +92,29 @@ public abstract class hliadka_skript : Component
             return;
         }
         Ready = true;
+        prechadzaj_ostatnymi();
+    }
+
+    /// <summary>
+    /// Patrolling vehicles drive through one another: they circle the same T-rex, and two of them meeting
+    /// would otherwise jam each other for good.
+    /// </summary>
+    void prechadzaj_ostatnymi()
+    {
+        var w = Engine.GetSystem<PhysicsWorld>();
+        var all = new List<SceneObject>();
+        Engine.ActiveScene.CollectAll(all);
+        var mine = Owner.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (var o in all)
+        {
+            if (o == Owner || o.GetComponent<hliadka_skript>() == null) continue;
+            foreach (var theirs in o.GetComponentsInChildren<Collider>(includeInactive: true))
+            {
+                if (theirs.IsTrigger) continue;
+                foreach (var m in mine)
+                    if (!m.IsTrigger) w.IgnoreCollision(m, theirs);
+            }
+        }
     }
 
     /// <summary>Finds the kind's own parts; returns the path of the first one missing, or null.</summary>

@@ -230,3 +230,42 @@ public sealed class TankTests : IDisposable
         Assert.InRange(X(t) - rx, 11.5f, 12.5f);
     }
 }
+
+/// <summary>The review scenes of the heavy enemies load and play: every volley, shot and wreck they show happens.</summary>
+public sealed class TankShowcaseTests
+{
+    [Theory]
+    [InlineData(TankShowcase.TankScene)]
+    [InlineData(TankShowcase.MegatankScene)]
+    [InlineData(TankShowcase.TurretScene)]
+    [InlineData(TankShowcase.PlantScene)]
+    public void The_review_scene_loads_and_shows_its_enemies_at_work(string scene)
+    {
+        using var run = new Tavuko.Game.Tests.Flow.LevelRun(scene);
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60 * 42; i++)
+        {
+            run.Step();
+            foreach (var c in run.E.FindRequired("strely").Children)
+                if (c.ActiveSelf && c.Name.StartsWith("raketa0", StringComparison.Ordinal)) seen.Add("rocket");
+            var pool = run.E.FindRequired("strely").GetComponent<Tavuko.Game.weapons.vytvor_strely_skript>()!;
+            for (int k = 0; k < pool.PocetStriel; k++)
+                if (pool.Strela(k).Owner.ActiveSelf && !pool.Strela(k).moja_strela) seen.Add("shot");
+            foreach (var c in run.E.FindRequired("bordel").Children)
+            {
+                if (c.Name == "bomba" && c.ActiveSelf) seen.Add("bomb");
+                if (c.Name == "vrak" && c.ActiveSelf) seen.Add("wreck");
+            }
+        }
+        string[] expected = scene switch
+        {
+            TankShowcase.TankScene => new[] { "rocket" },
+            TankShowcase.MegatankScene => new[] { "rocket", "bomb" },
+            TankShowcase.TurretScene => new[] { "shot" },
+            _ => new[] { "wreck" },
+        };
+        var m = run.E.Find("objekty/megatank")?.GetComponent<megatank_skript>();
+        foreach (var x in expected) Assert.True(seen.Contains(x), $"{x} not seen; megatank stops {m?.faza_pohybu}, x {m?.karo?.Transform.Position.X}, smer {m?.smer}, trex {run.E.FindRequired("trex").Transform.Position.X}");
+        Assert.True(run.E.FindRequired("trex").GetComponent<Tavuko.Game.trex.dino_controller>()!.zivot > 0, "the T-rex lives through it");
+    }
+}
