@@ -34,6 +34,8 @@ public static class TurretPrefab
         var layout = VehicleLayouts.Get("delo_vez");
         var root = parent.CreateChild(Root);
         if (hanging) root.Transform.LocalScale = new Vector2(1, -1);
+        // first of the turret's components to run: it hands the mirroring to the gun itself
+        root.AddComponent<delo_vez_zrkadlo>();
         root.AddComponent<SortingGroup>(g => { g.SortingLayerName = SortingLayer; g.SortingOrder = SortingOrder; });
         var stand = root.CreateChild("podstavec");
         stand.AddComponent<SpriteRenderer>(r => { r.SpriteName = "vehicle/delo_vez/podstavec"; r.SortingLayerName = SortingLayer; r.SortingOrder = SortingOrder + 2; });
@@ -54,5 +56,28 @@ public static class TurretPrefab
         flash.AddComponent<SpriteRenderer>(r => { r.SpriteName = "effect/muzzle01"; r.SortingLayerName = SortingLayer; r.SortingOrder = SortingOrder + 3; r.SetMaterial("addative"); });
         gun.AddComponent<delo01_skript>(d => d.typ_strely = typ_strely);
         return root;
+    }
+}
+
+/// <summary>
+/// Moves a turret's mirroring and hanging from its root to the turning gun "delo01" and the stand, before
+/// the gun first runs: the gun turns in its own mirrored frame, so the barrel drawn and the shots that leave it
+/// agree (a mirror above a turning object would reflect the drawn barrel but not the shots' direction).
+/// </summary>
+public sealed class delo_vez_zrkadlo : Component
+{
+    protected override void OnFirstRun() => prenes();
+
+    public void prenes()
+    {
+        var s = Transform.LocalScale;
+        var sign = new Vector2(s.X < 0 ? -1 : 1, s.Y < 0 ? -1 : 1);
+        if (sign == Vector2.One) return;
+        Transform.LocalScale = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
+        foreach (var c in Owner.Children)
+        {
+            c.Transform.LocalPosition *= sign;
+            c.Transform.LocalScale *= sign;
+        }
     }
 }

@@ -28,7 +28,7 @@ public sealed class TurretTests : IDisposable
         float x = _v.Trex.Transform.Position.X + dx;
         t.Transform.Position = new Vector2(x, float.IsNaN(y) ? _v.GroundY(x) : y);
         if (mirrored) t.Transform.LocalScale = new Vector2(-1, t.Transform.LocalScale.Y);
-        return t.GetComponentInChildren<delo01_skript>()!;
+        return t.FindRequired("delo01").GetComponent<delo01_skript>()!;
     }
 
     vytvor_strely_skript Pool => E.FindRequired("strely").GetComponent<vytvor_strely_skript>()!;
@@ -65,7 +65,10 @@ public sealed class TurretTests : IDisposable
             var toHead = Vector2.Normalize(head.Transform.Position - t.Transform.Position);
             // the shot leaves along the muzzle's x axis, turned half round when the turret is mirrored
             var along = muzzle.Right * (muzzle.LossyScale.X < 0 ? -1 : 1);
-            Assert.True(Vector2.Dot(along, toHead) > 0.99f, $"{t.Owner.Parent!.Transform.LocalScale}: muzzle {along} vs head {toHead}");
+            Assert.True(Vector2.Dot(along, toHead) > 0.99f, $"{t.Transform.LossyScale}: shots {along} vs head {toHead}");
+            // and the barrel as it is drawn points the same way
+            var drawn = Vector2.Normalize(t.Owner.FindRequired("hlaven01").Transform.TransformDirection(Vector2.UnitX));
+            Assert.True(Vector2.Dot(drawn, toHead) > 0.99f, $"{t.Transform.LossyScale}: barrel {drawn} vs head {toHead}");
         }
 
         var limited = Turret(-5, y: 6);   // standing above the head
