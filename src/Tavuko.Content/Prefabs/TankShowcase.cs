@@ -78,7 +78,7 @@ public static class TankShowcase
         // awake and coming in: two cannon volleys at its first two stops, then the bombs
         var mega = Place(s, TrackedPrefabs.BuildMegatank(s, objekty), start.X + 15f);
         mega.GetComponent<megatank_skript>()!.aktivacia = true;
-        Camera(s, new Vector2(start.X + 3, 6f), 10f);
+        Camera(s, new Vector2(start.X + 6, 8f), 14f);
     }
 
     static void Turrets(Scene s, SceneObject objekty, Vector2 start)
