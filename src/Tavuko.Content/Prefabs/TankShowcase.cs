@@ -12,19 +12,21 @@ namespace Tavuko.Content.Prefabs;
 /// Scenes to look at the heavy enemies on the megatank's causeway (level 10's ground, nothing else placed):
 /// "ukazka_tank" (a tank rolls up to the T-rex, stops and fires its sweep of three rockets, drives past and
 /// turns), "ukazka_megatank" (the megatank's two cannon volleys and then its bomb volley, the barrier up while
-/// it stands), "ukazka_delo" (the turret standing, mirrored, hanging and hanging mirrored, all firing at the
+/// it stands; "ukazka_megatank_bomby" starts with the bombs), "ukazka_delo" (the turret standing, mirrored, hanging and hanging mirrored, all firing at the
 /// T-rex's head, one of each shot kind) and "ukazka_teplaren" (the two heating plants and the guarded one,
 /// the first set burning and then blown up). The T-rex stands still and does not die.
 /// </summary>
 public static class TankShowcase
 {
     public const float ShowAt = 70f;
+    public const string BombScene = "ukazka_megatank_bomby";
     public const string TankScene = "ukazka_tank", MegatankScene = "ukazka_megatank", TurretScene = "ukazka_delo", PlantScene = "ukazka_teplaren";
 
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(TankScene, s => Build(s, Tank));
         engine.Scenes.Register(MegatankScene, s => Build(s, Megatank));
+        engine.Scenes.Register(BombScene, s => Build(s, (sc, o, start) => Megatank(sc, o, start, bombsFirst: true)));
         engine.Scenes.Register(TurretScene, s => Build(s, Turrets));
         engine.Scenes.Register(PlantScene, s => Build(s, Plants));
     }
@@ -73,11 +75,15 @@ public static class TankShowcase
         Camera(s, new Vector2(start.X + 2, 4f), 7f);
     }
 
-    static void Megatank(Scene s, SceneObject objekty, Vector2 start)
+    static void Megatank(Scene s, SceneObject objekty, Vector2 start) => Megatank(s, objekty, start, bombsFirst: false);
+
+    static void Megatank(Scene s, SceneObject objekty, Vector2 start, bool bombsFirst)
     {
-        // awake and coming in: two cannon volleys at its first two stops, then the bombs
+        // awake and coming in: two cannon volleys at its first two stops, then the bombs (or the bombs at once)
         var mega = Place(s, TrackedPrefabs.BuildMegatank(s, objekty), start.X + 15f);
-        mega.GetComponent<megatank_skript>()!.aktivacia = true;
+        var m = mega.GetComponent<megatank_skript>()!;
+        m.aktivacia = true;
+        if (bombsFirst) m.faza_pohybu = 2;
         Camera(s, new Vector2(start.X + 6, 8f), 14f);
     }
 

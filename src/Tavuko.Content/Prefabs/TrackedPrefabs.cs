@@ -29,6 +29,8 @@ public static class TrackedPrefabs
     public const string Tank = "tank", TankBoss = "tank_boss", Megatank = "megatank";
 
     public const float MegatankEndurance = 6f;
+    /// <summary>The megatank's bomb: its shell and the weight at its nose that the launcher throws.</summary>
+    public const float LobbedShellMass = 0.3f, LobbedWeightMass = 1.5f;
     public const float TankMass = 40f, MegatankMass = 90f, WheelMass = 1.5f, LinkMass = 0.15f, WreckMass = 6f;
     public const string SortingLayer = "poda";
     public const int SortingOrder = 100;
@@ -84,6 +86,9 @@ public static class TrackedPrefabs
         mouth.Transform.LocalPosition = layout.Point("karoseria/farba01/ustie_bomba");
         var bomb = RocketPrefabs.BuildBomb(hull, "bomba", Clips(s));
         bomb.Transform.LocalPosition = layout.Point("karoseria/farba01/bomba");
+        // the launcher throws the bomb by its weight: a heavy weight on a light shell carries the throw
+        bomb.GetComponent<RigidBody>()!.Mass = LobbedShellMass;
+        bomb.FindRequired("zavazie").GetComponent<RigidBody>()!.Mass = LobbedWeightMass;
 
         var zabranaPart = layout.Parts.First(p => p.Path == "karoseria/farba01/zabrana");
         var zabrana = hull.CreateChild("zabrana");

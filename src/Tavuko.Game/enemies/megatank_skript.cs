@@ -27,6 +27,7 @@ public sealed class megatank_skript : hliadka_skript
 
     Action? _c1, _c2, _c3, _c4, _driveOn;
     Action? _b1, _b2, _b3;
+    [NotCloned] List<Collider>? _vlastne;
 
     protected override string? najdi_casti()
     {
@@ -117,6 +118,12 @@ public sealed class megatank_skript : hliadka_skript
         var bordel = Engine.Find("bordel");
         if (bordel != null) b.SetParent(bordel, keepWorld: true);
         b.SetActive(true);
+        // it flies over the megatank's own hull and lies on the road; the megatank rolls over it
+        var w = Engine.GetSystem<PhysicsWorld>();
+        _vlastne ??= Owner.GetComponentsInChildren<Collider>(includeInactive: true).FindAll(c => !c.IsTrigger);
+        foreach (var c in b.GetComponentsInChildren<Collider>(includeInactive: true))
+            for (int i = 0; i < _vlastne.Count; i++)
+                if (_vlastne[i].Exists()) w.IgnoreCollision(c, _vlastne[i]);
         var zavazie = b.Find("zavazie")?.GetComponent<RigidBody>();
         if (zavazie != null) zavazie.Velocity = new Vector2(-BombForward * smer, sila);
         if (ustie_bomba != null) muzzle_blast(ustie_bomba);

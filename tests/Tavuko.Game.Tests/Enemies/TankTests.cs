@@ -191,7 +191,7 @@ public sealed class TankTests : IDisposable
         double stop = -1;
         int stops = 0, cannonRockets = 0;
         bool wasStanding = false;
-        RunHolding(rx, 80, () =>
+        bool Watch()
         {
             Assert.Equal(m.ochromeny, zabrana.ActiveSelf);
             if (m.ochromeny && !wasStanding) { stops++; stop = E.Time.Time; }
@@ -200,8 +200,13 @@ public sealed class TankTests : IDisposable
             foreach (var b in _v.Bordel.Children)
                 if (b.Name == "bomba" && seenBombs.Add(b))
                     bombs.Add((E.Time.Time - stop, b.FindRequired("zavazie").GetComponent<RigidBody>()!.Velocity.Y));
-            return stops == 3 && !m.ochromeny;
-        });
+            return stops == 3;
+        }
+        RunHolding(rx, 80, Watch);
+        // the bomb launcher stands at the megatank's back; it throws forward (towards −x here)
+        float launcher = t.FindRequired("karoseria/farba01/ustie_bomba").Transform.Position.X;
+        // the T-rex steps well back while the bombs fly, so that they land on the road rather than on it
+        RunHolding(rx - 40, 5, () => { Watch(); return !m.ochromeny; });
         Assert.True(3 == m.faza_pohybu, $"stops {m.faza_pohybu}, x {X(t) - rx}, smer {m.smer}, v {Body(t).Velocity}, standing {m.ochromeny}, rot {Body(t).Transform.Rotation}");
         Assert.Equal(8, cannonRockets);   // four a volley
         Assert.Equal(3, bombs.Count);
@@ -213,6 +218,13 @@ public sealed class TankTests : IDisposable
             // the weight gets its speed as the bomb leaves; gravity takes a frame's worth off
             Assert.InRange(bombs[i].Vy, sila[i] - 0.6f, sila[i] + 0.01f);
         }
+        // thrown forward, each sticks in the road in front of the megatank, further the harder it was thrown
+        RunHolding(rx - 40, 3, () => false);
+        var stuck = seenBombs.Where(b => b.Exists()).Select(b => b.Transform.Position.X).ToList();
+        Assert.Equal(3, stuck.Count);
+        Assert.All(seenBombs, b => Assert.Equal(RigidBodyType.Static, b.GetComponent<RigidBody>()!.BodyType));
+        Assert.All(stuck, bx => Assert.True(bx < launcher - 3, $"bomb at {bx}, the launcher at {launcher}"));
+        Assert.True(stuck[0] > stuck[1] && stuck[1] > stuck[2], string.Join(", ", stuck));
     }
 
     [Fact]
@@ -237,6 +249,7 @@ public sealed class TankShowcaseTests
     [Theory]
     [InlineData(TankShowcase.TankScene)]
     [InlineData(TankShowcase.MegatankScene)]
+    [InlineData(TankShowcase.BombScene)]
     [InlineData(TankShowcase.TurretScene)]
     [InlineData(TankShowcase.PlantScene)]
     public void The_review_scene_loads_and_shows_its_enemies_at_work(string scene)
@@ -261,6 +274,7 @@ public sealed class TankShowcaseTests
         {
             TankShowcase.TankScene => new[] { "rocket" },
             TankShowcase.MegatankScene => new[] { "rocket", "bomb" },
+            TankShowcase.BombScene => new[] { "bomb" },
             TankShowcase.TurretScene => new[] { "shot" },
             _ => new[] { "wreck" },
         };
