@@ -15,8 +15,8 @@ namespace Tavuko.Content.Prefabs;
 /// <summary>
 /// The heating plants, structures with a vehicle's life: "teplaren01" (a boiler house with its chimney) and
 /// "teplaren02" (a gas holder), goals of a destroy level; "teplaren01_samostrel" is a boiler house with a
-/// turret on its roof that is not a goal. The body "karoseria" is a fixed box the T-rex shoots down (it
-/// stands behind the street, out of reach of the jaws);
+/// turret on its roof that is not a goal. The body "karoseria" is a fixed box the T-rex shoots down or bites
+/// to pieces (it is a truck to the jaws) and walks past in front of;
 /// it burns below half life and leaves a burning ruin "vrak" and the explosion "vybuch_moj".
 /// </summary>
 public static class HeatingPlantPrefab
@@ -40,13 +40,13 @@ public static class HeatingPlantPrefab
         var clips = s.Engine.GetService<IClipLibrary>() ?? SoundBank.Default;
         var layout = VehicleLayouts.Get(kind);
         var root = parent.CreateChild(name);
-        // never swallowed or squashed; two player rockets bring it down
+        // bitten, never swallowed or squashed; two player rockets bring it down
         root.AddComponent<auto_skript>(a => { a.kamion = true; a.vynutena_farba = 1; a.koef_vydrz = 2; });
         root.AddComponent<SortingGroup>(g => { g.SortingLayerName = SortingLayer; g.SortingOrder = SortingOrder; });
         var karo = root.CreateChild("karoseria");
-        // it stands behind the street: on the people's layer, shots and rockets meet it while the T-rex, the
-        // people and the tanks pass in front of it (that layer meets none of them)
-        karo.Layer = GameLayers.Panko;
+        // it stands behind the street: shots, rockets and the jaws meet it, while the T-rex (below), the people
+        // (their layer does not meet vehicles) and the patrolling tanks (they drive past it) pass in front
+        karo.Layer = GameLayers.Vozidlo;
         karo.Transform.LocalPosition = new Vector2(0, layout.RideHeight);
         karo.AddComponent<RigidBody>(b => b.BodyType = RigidBodyType.Static);
         karo.AddComponent<BoxCollider>(c => { c.Size = layout.BodyBoxSize; c.Offset = layout.BodyBoxCentre; c.Friction = 0.6f; });
@@ -69,6 +69,7 @@ public static class HeatingPlantPrefab
         flames.Transform.LocalPosition = layout.Point("karoseria/flames");
         VehiclePrefabs.Flames(flames, layout.BodyBoxSize.X);
         ExplosionPrefabs.Build(karo, ExplosionPrefabs.VybuchMoj, layout.Point("karoseria/vybuch_moj"), clips);
+        TrackedPrefabs.PassesTrex(s, root);
         return root;
     }
 

@@ -96,8 +96,8 @@ public abstract class hliadka_skript : Component
     }
 
     /// <summary>
-    /// Patrolling vehicles drive through one another: they circle the same T-rex, and two of them meeting
-    /// would otherwise jam each other for good.
+    /// Patrolling vehicles drive through one another and past the heating plants beside the road: they
+    /// circle the same T-rex, and two of them meeting (or one meeting a plant) would jam for good.
     /// </summary>
     void prechadzaj_ostatnymi()
     {
@@ -107,7 +107,8 @@ public abstract class hliadka_skript : Component
         var mine = Owner.GetComponentsInChildren<Collider>(includeInactive: true);
         foreach (var o in all)
         {
-            if (o == Owner || o.GetComponent<hliadka_skript>() == null) continue;
+            if (o == Owner || (o.GetComponent<hliadka_skript>() == null
+                && !(o.Name.Contains("teplaren", StringComparison.Ordinal) && o.GetComponent<auto_skript>() != null))) continue;
             foreach (var theirs in o.GetComponentsInChildren<Collider>(includeInactive: true))
             {
                 if (theirs.IsTrigger) continue;

@@ -26,6 +26,20 @@ public sealed class HeatingPlantTests : IDisposable
     }
 
     [Fact]
+    public void A_tank_drives_past_a_plant_beside_the_road()
+    {
+        var plant = Plant(HeatingPlantPrefab.Plant1, 40);
+        var tank = TrackedPrefabs.BuildTank(E.ActiveScene, _v.Objekty);
+        float x = plant.Transform.Position.X + 8;
+        tank.Transform.Position = new Vector2(x, _v.GroundY(x) + 0.05f);
+        var d = tank.GetComponent<tank_skript>()!;
+        d.aktivacia = true;
+        _v.Run.Run(3);
+        Assert.True(tank.FindRequired("karoseria").Transform.Position.X < plant.Transform.Position.X - 4, "the tank drove on past the plant");
+        Assert.Equal(100, VehicleScene.Life(plant).zivot);
+    }
+
+    [Fact]
     public void A_plant_is_a_goal_and_counts_when_wrecked_and_the_guarded_one_is_neither()
     {
         _game.to_destroy = 0;
@@ -59,6 +73,18 @@ public sealed class HeatingPlantTests : IDisposable
         _v.Run.Run(1.5);
         Assert.True(life.zivot < 50, $"a rocket hit it ({life.zivot})");
         Assert.True(p.FindRequired("karoseria/flames").GetComponent<Tavuko.Platform.Render.ParticleSystem>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_jaws_bite_a_plant_like_a_truck()
+    {
+        var p = Plant(HeatingPlantPrefab.Plant2, 3.5f);
+        _v.Run.Step(3);
+        var life = VehicleScene.Life(p);
+        Assert.True(life.kamion);
+        var jaws = _v.Trex.GetComponent<Tavuko.Game.trex.dino_controller>()!.do_huba!;
+        // the plant's body is in the jaws' reach as something to bite
+        Assert.Same(p.FindRequired("karoseria"), jaws.predmet_na_kusnutie);
     }
 
     [Fact]
