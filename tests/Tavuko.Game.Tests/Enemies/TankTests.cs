@@ -283,3 +283,28 @@ public sealed class TankShowcaseTests
         Assert.True(run.E.FindRequired("trex").GetComponent<Tavuko.Game.trex.dino_controller>()!.zivot > 0, "the T-rex lives through it");
     }
 }
+
+/// <summary>A tank whose turning point lies beyond the level's wall turns at the wall instead of pushing it for ever.</summary>
+public sealed class TankAtTheWallTests : IDisposable
+{
+    readonly VehicleScene _v = new("level004");
+
+    public void Dispose() => _v.Dispose();
+
+    [Fact]
+    public void A_tank_pushed_against_the_wall_turns_round_and_drives_back()
+    {
+        float rx = _v.Trex.Transform.Position.X;   // 6 units from the left wall: the turning point is far beyond it
+        var t = TrackedPrefabs.BuildTank(_v.E.ActiveScene, _v.Objekty);
+        t.Transform.Position = new Vector2(rx + 9, _v.GroundY(rx + 9) + 0.05f);
+        var d = t.GetComponent<tank_skript>()!;
+        d.aktivacia = true;
+        var body = t.FindRequired("karoseria").GetComponent<RigidBody>()!;
+        double until = _v.E.Time.Time + 8;
+        while (_v.E.Time.Time < until && d.smer == 1) _v.Run.Step();
+        Assert.Equal(-1f, d.smer);
+        Assert.True(body.Position.X > rx - 20, "it turned at the wall, not at its turning point");
+        _v.Run.Run(2);
+        Assert.True(body.Velocity.X > 2, $"it drives back towards +x ({body.Velocity.X})");
+    }
+}
