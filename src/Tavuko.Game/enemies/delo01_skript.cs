@@ -45,7 +45,6 @@ public sealed class delo01_skript : Component
     public static readonly (int Strela, string Zvuk)[] Zbrane = { (1, "vystrel06"), (2, "vystrel04"), (3, "vystrel02"), (12, "strela_laser01") };
 
     Action? _shot, _burstDone, _hideFlash;
-    int _shotsLeft;
 
     protected override void OnFirstRun()
     {
@@ -142,7 +141,6 @@ public sealed class delo01_skript : Component
     {
         if (striela_davku || _shot == null) return;
         striela_davku = true;
-        _shotsLeft = pocet_nabojov;
         for (int k = 0; k < pocet_nabojov; k++) Engine.Tweens.DelayedCall(this, k * kadencia, _shot);
         Engine.Tweens.DelayedCall(this, pocet_nabojov * kadencia, _burstDone!);
     }
@@ -152,7 +150,6 @@ public sealed class delo01_skript : Component
 
     void jedna_strela()
     {
-        if (_shotsLeft > 0) _shotsLeft--;
         if (!Owner.Exists() || ustie == null || !_moje.on_screen(Transform, ShotMargin)) return;
         var (strela, zvuk) = Zbran(typ_strely);
         strely_skript?.vypusti_strelu(ustie, strela, false, Vector2.Zero, ShotStrength);
