@@ -56,6 +56,11 @@ public static class GameContent
         Prefabs.RocketPrefabs.RegisterResources(engine);
         Prefabs.VehicleShowcase.Register(engine);
         Prefabs.AirShowcase.Register(engine);
+        // tanks, the megatank, turrets and heating plants, and the scenes that show them
+        Prefabs.TrackedPrefabs.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.TurretPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.HeatingPlantPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.TankShowcase.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);
     }

@@ -127,6 +127,7 @@ public sealed partial class Autopilot : IInputSource
         {
             Doing = "swallowing";
             if (_caughtAt < 0) _caughtAt = Now;
+            if (SpitRocketBack(rex, layout!, pos, mouthState)) return;
             // a caught car or barrel is spat back the way it came, so it does not land in the road again: turn first
             // (the T-rex only turns while joystick 2 is up)
             if (mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
@@ -242,6 +243,8 @@ public sealed partial class Autopilot : IInputSource
         if (AirWork(rex, pos, s, layout!)) return;
         Stick1(s, layout!);
 
+        if (FightTanks(rex, layout!, pos, mouthPos, mouthState)) return;
+
         // something to bite right in front (a crate in the way, a truck, a car or a barrel to catch, food,
         // a box): bite it, whatever the target is
         // a car between the T-rex and a target further on would be pushed along the road (and jam at the foot
@@ -346,6 +349,7 @@ public sealed partial class Autopilot : IInputSource
         _prey.Clear();
         _armed.Clear();
         ClearAir();
+        ClearTanks();
         _finish = _e.Find("objekty/ciel");
         _barriers.Clear();
         _saws.Clear();
@@ -357,6 +361,7 @@ public sealed partial class Autopilot : IInputSource
             ScanAir(o);
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanZones(o);
+            ScanTanks(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();
@@ -394,6 +399,9 @@ public sealed partial class Autopilot : IInputSource
             if (ReferenceEquals(o, Target)) d -= 3;
             if (d < bestD) { bestD = d; best = o; }
         }
+        float goalD = float.MaxValue;
+        var goalObj = g is { level_destroyed: true } && !goalMet ? NearestGoal(pos, out goalD) : null;
+        if (goalObj != null && (best == null || goalD < bestD)) { isPrey = true; return goalObj; }
         if (best != null) { isPrey = true; return best; }
         // nothing left in sight but the goal is not met: go back for what was given up on
         if (!goalMet)
@@ -411,6 +419,7 @@ public sealed partial class Autopilot : IInputSource
     /// <summary>Where an object really is: a fallen person lies where its ragdoll's torso is.</summary>
     static Vector2 Where(SceneObject o)
     {
+        if (o.GetComponent<auto_skript>() is { } car) return VehicleAt(car);
         var p = o.GetComponent<panko_controller>();
         if (p?.ragdoll2 is { } rag && rag.Exists() && rag.ActiveInHierarchy)
             return (p.torso_ragdoll2 is { } t && t.Exists() ? t : rag).Transform.Position;

@@ -48,6 +48,7 @@ public sealed class LevelRun : IDisposable
         || o.GetComponentInChildren<Tavuko.Game.weapons.ammobox_skript>(true) != null
         || o.GetComponentInChildren<Tavuko.Game.world.rozbitie>(true) != null
         || o.GetComponentInChildren<Tavuko.Game.trex.menic_zoom>(true) != null
+        || o.GetComponentInChildren<Tavuko.Game.enemies.delo01_skript>(true) != null
         || o.Name.Contains("_na_zozratie", StringComparison.Ordinal) || o.Name.Contains("sud_plechovy", StringComparison.Ordinal);
 
     public _game Game => E.FindRequired("Main Camera").GetComponent<_game>()!;
