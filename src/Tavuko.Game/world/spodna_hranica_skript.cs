@@ -66,7 +66,7 @@ public sealed class spodna_hranica_skript : Component
         for (int i = 0; i < _pod.Count; i++)
         {
             var c = _pod[i];
-            if (c.IsRemoved || !c.Owner.Exists()) continue;
+            if (c.IsRemoved || !c.Owner.Exists() || !c.Owner.ActiveInHierarchy) continue;
             var rb = c.AttachedRigidBody;
             if (rb == null || rb.BodyType != RigidBodyType.Dynamic) continue;
             vypadlo(c.Owner);
@@ -99,7 +99,9 @@ public sealed class spodna_hranica_skript : Component
         var thing = o;
         while (thing.Parent != null && !Kontajner(thing.Parent)) thing = thing.Parent;
         if (thing.Parent == null && JeRagdollPanka(thing)) return;
-        if (thing.Parent == null && thing.Name is "objekty" or "bordel" or "zdroje") return;
+        // containers stay: the level's holders, the template store and the projectile pool, whose rockets and
+        // bombs go back into the pool by themselves
+        if (thing.Parent == null && thing.Name is "objekty" or "bordel" or "zdroje" or "strely") return;
         Engine.Destroy(thing);
     }
 
