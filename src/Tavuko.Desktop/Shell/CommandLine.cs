@@ -27,10 +27,13 @@ public static class CommandLine
         var exportAtlas = new Option<string?>("--export-atlas") { Description = "Write the sprite atlases as PNG files into DIR and exit" };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound and piece of music as a WAV file into DIR and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot play: it walks, bites and swallows through the same joysticks a player uses (deterministic for a --seed)" };
+        var record = new Option<string?>("--record") { Description = "Record the level run (seed, level, every frame's input) to FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back the run recorded in FILE" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Play the level file PATH (F5 reloads it while it plays)" };
         var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 1280x720)" };
 
         var root = new RootCommand("Tavuko: steer an armed T-rex through 32 levels.");
-        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot })
+        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot, record, replay, levelFile })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -58,6 +61,7 @@ public static class CommandLine
             if (at.HasValue && shot == null) problems.Add("--at-frame needs --screenshot");
             if (shot != null && hl) problems.Add("--screenshot needs a window: leave out --headless");
             if (sc is { Length: 0 }) problems.Add("--scene needs a name");
+            ReplayArguments(parsed.GetValue(record), parsed.GetValue(replay), parsed.GetValue(levelFile), lv.HasValue, sc != null, parsed.GetValue(autopilot), problems);
             if (parsed.GetValue(size) is { } sz)
             {
                 var parts = sz.ToLowerInvariant().Split('x');
@@ -72,6 +76,7 @@ public static class CommandLine
                 Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log), LogOverlay = parsed.GetValue(logOverlay),
                 ExportAtlas = parsed.GetValue(exportAtlas), ExportSounds = parsed.GetValue(exportSounds),
                 Width = w, Height = h, Autopilot = parsed.GetValue(autopilot),
+                Record = parsed.GetValue(record), Replay = parsed.GetValue(replay), LevelFile = parsed.GetValue(levelFile),
             };
         }
 
@@ -95,6 +100,16 @@ public static class CommandLine
             return 0;
         }
         return run(options!);
+    }
+
+    static void ReplayArguments(string? record, string? replay, string? levelFile, bool level, bool scene, bool autopilot, List<string> problems)
+    {
+        if (record is { Length: 0 } || replay is { Length: 0 } || levelFile is { Length: 0 }) problems.Add("--record, --replay and --level-file need a file");
+        if (levelFile != null && (level || scene)) problems.Add("--level-file cannot be used with --level or --scene");
+        if (record != null && replay != null) problems.Add("--record and --replay cannot be used together");
+        if (record != null && !level && levelFile == null) problems.Add("--record needs --level N or --level-file PATH");
+        if (replay != null && (level || scene || levelFile != null || autopilot))
+            problems.Add("--replay plays the level it recorded: leave out --level, --scene, --level-file and --autopilot");
     }
 
     static void WriteHelp(RootCommand root, TextWriter to)

@@ -68,6 +68,13 @@ public static class GameHost
     public static Engine? CreateEngine(GameOptions o, out string error)
     {
         error = "";
+        Replays.ReplayFile? played = null;
+        if (o.Replay != null)
+        {
+            try { played = Replays.ReplayFile.Read(o.Replay); }
+            catch (Replays.ReplayException e) { error = e.Message; return null; }
+            o = o with { Seed = played.Seed };
+        }
         var engine = new Engine(new EngineOptions { Seed = o.Seed, StrictErrors = false });
         SettingsStore store;
         try { store = new SettingsStore(o.SettingsDir); }
@@ -76,6 +83,8 @@ public static class GameHost
             Log.Error($"settings folder unusable ({e.Message}); settings will not be saved");
             store = SettingsStore.InMemory();
         }
+        // a replay or a level from disk leaves the stored progress as it is
+        if (o.Replay != null || o.LevelFile != null) store = store.CopyInMemory();
         engine.SetService(store);
         engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
@@ -91,9 +100,10 @@ public static class GameHost
         // room for the busiest moments of a level (a crowd thrown into ragdolls) before anything moves
         engine.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>().StockUp(PhysicsContacts);
 
-        if (o.Level is { } level)
+        if (o.Level != null || o.LevelFile != null || played != null)
         {
-            if (!GameContent.TryStartLevel(engine, level, out error)) return null;
+            if (!RunSession.StartLevel(engine, o, played, out var session, out error)) return null;
+            engine.SetService(session!);
         }
         else
         {
@@ -131,19 +141,22 @@ public static class GameHost
     {
         DesktopAudio.Init(engine, headless: true);
         if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed);
+        var session = engine.GetService<RunSession>() ?? new RunSession();
+        session.Begin(engine, o);
         var report = new RunReport();
-        bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd;
+        bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd || session.Player != null;
         if (!bounded) Log.Warn("headless run without --frames, --seconds or --exit-on-end stops after 10 minutes of game time");
-        while (!ShouldStop(engine, o) && (bounded || engine.Time.Time < 600))
+        while (!ShouldStop(engine, o) && !session.Over(engine) && (bounded || engine.Time.Time < 600))
         {
             report.BeginFrame();
-            engine.Frame(o.FixedDt);
+            engine.Frame(session.FrameTime(o.FixedDt));
             DesktopAudio.Update(engine);
             report.EndFrame();
+            session.AfterFrame(engine);
         }
         Finish(engine, o, report);
         DesktopAudio.Shutdown();
-        return 0;
+        return session.End(engine, o, Console.Out, Console.Error);
     }
 
     static int RunWindowed(Engine engine, GameOptions o)
@@ -166,6 +179,8 @@ public static class GameHost
         engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
+        var session = engine.GetService<RunSession>() ?? new RunSession();
+        session.Begin(engine, o);
         var renderer = new RaylibRenderer();
         renderer.Init(engine);
         UI.RaylibUiDrawer.Textures = new UI.WorldAtlasTextures();
@@ -180,9 +195,9 @@ public static class GameHost
 
         try
         {
-            while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o))
+            while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o) && !session.Over(engine))
             {
-                float dt = Raylib.GetFrameTime();
+                float dt = session.FrameTime(Raylib.GetFrameTime());
                 input.Layout = engine.GetService<IControlLayout>();
                 if (bot != null) bot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 report.BeginFrame();
@@ -191,6 +206,7 @@ public static class GameHost
                 report.EndFrame();
 
                 HandleShellKeys(input, engine);
+                session.AfterFrame(engine);
                 ShowCursor(engine, ref cursorVersion);
 
                 bool nowFocused = Raylib.IsWindowFocused();
@@ -227,6 +243,7 @@ public static class GameHost
                 Raylib.EndDrawing();
             }
             Finish(engine, o, report);
+            return session.End(engine, o, Console.Out, Console.Error);
         }
         finally
         {
@@ -234,7 +251,6 @@ public static class GameHost
             DesktopAudio.Shutdown();
             Raylib.CloseWindow();
         }
-        return 0;
     }
 
     /// <summary>The game's cursor: its hand image is shown as the desktop's own pointing hand.</summary>

@@ -23,4 +23,10 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     /// <summary>The bot plays through the joysticks instead of the player.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>Write the run's seed, level and every frame's input to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play back the run recorded in this file.</summary>
+    public string? Replay { get; init; }
+    /// <summary>Play this level file from disk instead of a shipped level.</summary>
+    public string? LevelFile { get; init; }
 }
