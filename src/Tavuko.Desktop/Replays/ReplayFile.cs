@@ -131,7 +131,7 @@ public sealed class ReplayFile
         {
             var info = new FileInfo(path);
             if (!info.Exists) throw new ReplayException(path, "there is no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayException(path, $"the file is {info.Length / (1 << 20)} MB; a replay is at most {MaxFileBytes >> 20} MB");
+            if (info.Length > MaxFileBytes) throw new ReplayException(path, $"the file is larger than {MaxFileBytes >> 20} MB ({info.Length} bytes); a replay is at most {MaxFileBytes >> 20} MB");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -48,7 +48,7 @@ public sealed class DiskLevel
         {
             var info = new FileInfo(path);
             if (!info.Exists) throw new LevelFileException(name, 0, $"there is no such file ({System.IO.Path.GetFullPath(path)})");
-            if (info.Length > MaxBytes) throw new LevelFileException(name, 0, $"the file is {info.Length >> 20} MB; a level file is at most {MaxBytes >> 20} MB");
+            if (info.Length > MaxBytes) throw new LevelFileException(name, 0, $"the file is larger than {MaxBytes >> 20} MB ({info.Length} bytes); a level file is at most {MaxBytes >> 20} MB");
             return System.IO.File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
