@@ -181,6 +181,9 @@ public static class GameHost
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var session = engine.GetService<RunSession>() ?? new RunSession();
         session.Begin(engine, o);
+        // a plain start on the menu shows the game off after a while untouched
+        var attract = bot == null && o.Scene == null && engine.GetService<RunSession>() == null ? new AttractMode(engine, input) : null;
+        if (attract != null) engine.InputSource = attract;
         var renderer = new RaylibRenderer();
         renderer.Init(engine);
         UI.RaylibUiDrawer.Textures = new UI.WorldAtlasTextures();
@@ -207,6 +210,7 @@ public static class GameHost
 
                 HandleShellKeys(input, engine);
                 session.AfterFrame(engine);
+                if (attract != null) { attract.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); attract.AfterFrame(); }
                 ShowCursor(engine, ref cursorVersion);
 
                 bool nowFocused = Raylib.IsWindowFocused();
