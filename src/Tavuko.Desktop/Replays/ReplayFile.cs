@@ -32,15 +32,24 @@ public sealed class ReplayFile
 
     /// <summary>The build that recorded it; a replay plays back only in the same build.</summary>
     public string GameVersion { get; init; } = CurrentVersion;
+    /// <summary>The shared generator's seed and the game's running random seed when the level was built.</summary>
     public int Seed { get; init; }
-    /// <summary>The game's running random seed when the level was built.</summary>
     public int SeedCounter { get; init; }
+    /// <summary>The same two as the level came in, for a run recorded in the middle of play (<see cref="StartsInFrame"/>).</summary>
+    public int InSeed { get; init; }
+    public int InSeedCounter { get; init; }
     public int Level { get; init; }
     /// <summary>The level file's name and text when the level came from disk; null for a shipped level.</summary>
     public string? LevelFileName { get; init; }
     public string? LevelText { get; init; }
     /// <summary>SHA-256 of the level file's text, so a changed level is noticed.</summary>
     public string LevelHash { get; init; } = "";
+    /// <summary>The clock as the level came in: game time, unscaled time and the time gathered towards the next physics step.</summary>
+    public double ClockTime { get; init; }
+    public double ClockUnscaled { get; init; }
+    public double ClockStep { get; init; }
+    /// <summary>The level came in during the first recorded frame (in the middle of play), not before it (from the command line).</summary>
+    public bool StartsInFrame { get; init; }
     public string Outcome { get; set; } = "playing";
     public int Score { get; set; }
     public int Stars { get; set; }
@@ -100,10 +109,16 @@ public sealed class ReplayFile
             w.WriteString("game_version", GameVersion);
             w.WriteNumber("seed", Seed);
             w.WriteNumber("seed_counter", SeedCounter);
+            w.WriteNumber("in_seed", InSeed);
+            w.WriteNumber("in_seed_counter", InSeedCounter);
             w.WriteNumber("level", Level);
             if (LevelFileName != null) w.WriteString("level_file", LevelFileName);
             if (LevelText != null) w.WriteString("level_text", LevelText);
             w.WriteString("level_sha256", LevelHash);
+            w.WriteNumber("clock_time", ClockTime);
+            w.WriteNumber("clock_unscaled", ClockUnscaled);
+            w.WriteNumber("clock_step", ClockStep);
+            w.WriteBoolean("starts_in_frame", StartsInFrame);
             w.WriteString("outcome", Outcome);
             w.WriteNumber("score", Score);
             w.WriteNumber("stars", Stars);
@@ -215,6 +230,12 @@ public sealed class ReplayFile
                 if (r.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i)) return i;
                 throw Damaged(path, $"its header has no whole number '{name}'");
             }
+            double Clock(string name, double max)
+            {
+                if (!r.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d)
+                    || !double.IsFinite(d) || d < 0 || d > max) throw Damaged(path, $"its header has no '{name}' of 0 to {max} s");
+                return d;
+            }
             int level = Int("level");
             if (level is < 1 or > 32) throw Damaged(path, $"its level {level} is not 1 to 32");
             int frames = Int("frames");
@@ -225,10 +246,16 @@ public sealed class ReplayFile
                 GameVersion = Text("game_version"),
                 Seed = Int("seed"),
                 SeedCounter = Int("seed_counter"),
+                InSeed = Int("in_seed"),
+                InSeedCounter = Int("in_seed_counter"),
                 Level = level,
                 LevelFileName = r.TryGetProperty("level_file", out _) ? Text("level_file") : null,
                 LevelText = hasText ? Text("level_text") : null,
                 LevelHash = Text("level_sha256"),
+                ClockTime = Clock("clock_time", 1e9),
+                ClockUnscaled = Clock("clock_unscaled", 1e9),
+                ClockStep = Clock("clock_step", 1),
+                StartsInFrame = r.TryGetProperty("starts_in_frame", out var sif) && sif.ValueKind == JsonValueKind.True,
                 Outcome = Text("outcome"),
                 Score = Int("score"),
                 Stars = Int("stars"),

@@ -44,10 +44,38 @@ public sealed class ReplayRecorder : IInputSource
     public void Fill(InputFrame frame, long frameIndex)
     {
         Inner?.Fill(frame, frameIndex);
-        if (!Recording) return;
         // the engine has already taken this frame's time (the window's, or the fixed step)
-        ReplayFrames.Write(_writer, _engine.Time.UnscaledDeltaTime, frame, ref _last);
+        _thisDt = _engine.Time.UnscaledDeltaTime;
+        Keep(frame, _this);
+        if (!Recording) return;
+        ReplayFrames.Write(_writer, _thisDt, frame, ref _last);
         FrameCount++;
+    }
+
+    readonly InputFrame _this = new();
+    float _thisDt;
+
+    static void Keep(InputFrame from, InputFrame to)
+    {
+        to.Clear();
+        to.ScreenSize = from.ScreenSize;
+        to.Pointer = from.Pointer;
+        to.PointerDown = from.PointerDown;
+        to.KeysPressed.AddRange(from.KeysPressed);
+        foreach (var k in from.KeysDown) to.KeysDown.Add(k);
+        to.Touches.AddRange(from.Touches);
+    }
+
+    /// <summary>
+    /// Starts a new recording whose first frame is the one being played now (a scene that comes in
+    /// during a frame already plays that frame with its input).
+    /// </summary>
+    public void RestartFromThisFrame()
+    {
+        Restart();
+        ReplayFrames.Write(_writer, _thisDt, _this, ref _last);
+        FrameCount = 1;
+        Recording = true;
     }
 
     /// <summary>The frames recorded so far, encoded.</summary>

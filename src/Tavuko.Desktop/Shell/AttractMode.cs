@@ -136,7 +136,7 @@ public sealed class AttractMode : IInputSource
     {
         var root = engine.ActiveScene.CreateObject(Overlay);
         root.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 800; });
-        var title = UiSkin.Image(root, "titulok", UiSkin.Title, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(580, 180));
+        var title = UiSkin.Image(root, "titulok", UiSkin.Title, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(500, 155));
         title.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
         title.Transform.LocalRotation = 3;
         title.GetComponent<Image>()!.RaycastTarget = false;

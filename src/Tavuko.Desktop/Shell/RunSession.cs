@@ -119,7 +119,23 @@ public sealed class RunSession
                     text = Tavuko.Content.Scenes.LevelScenes.ReadText(played.Level);
                     if (ReplayFile.HashText(text) != played.LevelHash)
                         throw new ReplayException(o.Replay ?? "", $"the replay was recorded on another version of level {played.Level}");
-                    if (!Tavuko.Content.GameContent.TryStartLevel(engine, played.Level, out error)) return false;
+                    if (!played.StartsInFrame) { if (!Tavuko.Content.GameContent.TryStartLevel(engine, played.Level, out error)) return false; }
+                    else
+                    {
+                        // as in play: the clock where it was, the level coming in at the start of the first frame
+                        engine.Time.Resume(played.ClockTime, played.ClockUnscaled, played.ClockStep);
+                        engine.Random.Seed(played.Seed);
+                        void In(Scene s)
+                        {
+                            engine.Scenes.SceneLoaded -= In;
+                            engine.Random.Seed(played.InSeed);
+                            Tavuko.Game.util._moje.seedko = played.InSeedCounter;
+                        }
+                        engine.Scenes.SceneLoaded += In;
+                        Tavuko.Game.menu._menu.nacitaj_ak_je_ulozene();
+                        Tavuko.Game.menu._menu.hrana_levelka = played.Level;
+                        engine.Scenes.Load(Tavuko.Content.GameContent.LevelSceneName(played.Level));
+                    }
                 }
                 session = new RunSession { SeedCounter = played.SeedCounter, Level = played.Level, LevelText = text, Disk = null, Played = played };
                 return true;

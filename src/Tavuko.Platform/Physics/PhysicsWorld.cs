@@ -77,7 +77,17 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnAttached()
     {
-        _world = new AWorld(new AVec(0, -9.81f));
+        CreateWorld(new AVec(0, -9.81f));
+        _rayFirst = RayFirstCallback;
+        _rayAll = RayAllCallback;
+        _queryPoint = QueryPointCallback;
+        _queryShape = QueryShapeCallback;
+        Engine.LayerChanged += OnLayerChanged;
+    }
+
+    void CreateWorld(AVec gravity)
+    {
+        _world = new AWorld(gravity);
         var cm = _world.ContactManager;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
@@ -85,11 +95,19 @@ public sealed partial class PhysicsWorld : EngineSystem
         cm.ContactFilter = OnContactFilter;
         _anchor = new ABody { BodyType = BodyType.Static };
         _world.Add(_anchor);
-        _rayFirst = RayFirstCallback;
-        _rayAll = RayAllCallback;
-        _queryPoint = QueryPointCallback;
-        _queryShape = QueryShapeCallback;
-        Engine.LayerChanged += OnLayerChanged;
+    }
+
+    /// <summary>
+    /// A scene that leaves the world empty as it goes has the native world made anew and stocked as
+    /// before: the order in which the broad phase pairs bodies depends on what it held earlier, so
+    /// this way every scene's physics starts alike whatever was played before it (a level plays the
+    /// same for the same seed and input, and a recorded run replays).
+    /// </summary>
+    protected internal override void OnSceneUnloaded(Scene scene)
+    {
+        if (_bodies.Count > 0 || _colliders.Count > 0) return;
+        CreateWorld(_world.Gravity);
+        if (ContactStock > 0) StockWorld(ContactStock);
     }
 
     const int StaticPairRoom = 64;
@@ -117,6 +135,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         int count = contacts - ContactStock;
         ContactStock = contacts;
+        StockWorld(count);
+        for (int i = 0; i < count; i++) _pairPool.Push(new ContactPair());
+        _pairs.EnsureCapacity(contacts);
+        _live.EnsureCapacity(contacts);
+        if (_dirty.Capacity < contacts / 2) _dirty.Capacity = contacts / 2;
+        if (_overlapping.Capacity < contacts / 4) _overlapping.Capacity = contacts / 4;
+    }
+
+    /// <summary>Steps <paramref name="count"/> throwaway touching pairs in the native world once (see <see cref="StockUp"/>).</summary>
+    void StockWorld(int count)
+    {
         // a row of small circles far below the scene, each touching the next: one island with a contact
         // per circle, which sizes the contact pool, the solver's per-body buffers and its per-contact
         // constraints together (a body touching only its neighbours keeps Aether's search for an
@@ -139,11 +168,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.Step(1e-4f);
         for (int i = 0; i < bodies.Length; i++) _world.Remove(bodies[i]);
         _world.Remove(heap);
-        for (int i = 0; i < count; i++) _pairPool.Push(new ContactPair());
-        _pairs.EnsureCapacity(contacts);
-        _live.EnsureCapacity(contacts);
-        if (_dirty.Capacity < contacts / 2) _dirty.Capacity = contacts / 2;
-        if (_overlapping.Capacity < contacts / 4) _overlapping.Capacity = contacts / 4;
     }
 
     // =====================================================================

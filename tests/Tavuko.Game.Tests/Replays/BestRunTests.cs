@@ -1,0 +1,91 @@
+using Tavuko.Desktop.Replays;
+using Tavuko.Game.menu;
+using Tavuko.Game.Tests.Autopilot;
+using Bot = Tavuko.Desktop.Autopilot.Autopilot;
+
+namespace Tavuko.Game.Tests.Replays;
+
+/// <summary>The best won run of a level, played from the menu as a player does, is kept beside the settings and plays back as it went.</summary>
+public sealed class BestRunTests
+{
+    sealed class Session : IDisposable
+    {
+        public readonly LevelPlay Play = new(null);
+        public readonly BestRuns Best;
+
+        public Session(bool continueAfterEnd)
+        {
+            var bot = new Bot(Play.E, 7) { ContinueAfterEnd = continueAfterEnd };
+            Best = new BestRuns(Play.E, bot, BestRuns.FolderFor(Play.E.GetService<Tavuko.Platform.Store.SettingsStore>())!);
+            Play.Input = Best.Recorder;
+        }
+
+        public void Run(double seconds, Func<bool>? until = null)
+        {
+            for (int i = 0; i < seconds * 60 && !(until?.Invoke() ?? false); i++) { Play.Step(); Best.AfterFrame(); }
+        }
+
+        /// <summary>From the title through the level list into the newest level, as a player does.</summary>
+        public void StartFromMenu(int oddFrames)
+        {
+            Run(2);
+            Run(oddFrames / 60.0);
+            var menu = Play.E.Find("menu")!.GetComponent<_menu>()!;
+            menu.play_btn_click();
+            Run(1.5);
+            menu.space_btn_goto_level();
+        }
+
+        public void Dispose() => Play.Dispose();
+    }
+
+    static void AssertReplaysAsItWent(BestRuns best, int level, string settings)
+    {
+        var (code, output, err) = ReplayTests.Run("--replay", best.PathOf(level), "--headless", "--settings-dir", settings);
+        Assert.True(code == 0, err + output);
+        Assert.Contains($"replayed level {level}: well_done", output);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_level_won_from_the_menu_is_kept_and_replays_as_it_went(int oddFrames)
+    {
+        using var s = new Session(continueAfterEnd: false);
+        s.StartFromMenu(oddFrames);
+        s.Run(300, () => s.Play.Status.Ended);
+        Assert.Equal("well_done", s.Play.Status.Outcome);
+        s.Run(1);
+        var kept = s.Best.Best(1);
+        Assert.NotNull(kept);
+        Assert.Equal((int)s.Play.Status.Counters["score_level"], kept!.Score);
+        AssertReplaysAsItWent(s.Best, 1, s.Play.SettingsDir + "-replay");
+    }
+
+    [Fact]
+    public void The_next_level_after_a_won_one_is_kept_too_and_a_lower_score_keeps_the_old_run()
+    {
+        using var s = new Session(continueAfterEnd: true);
+        s.StartFromMenu(0);
+        s.Run(300, () => s.Best.Best(1) != null);
+        s.Run(300, () => s.Best.Best(2) != null);
+        Assert.NotNull(s.Best.Best(2));
+        AssertReplaysAsItWent(s.Best, 2, s.Play.SettingsDir + "-replay");
+
+        // a kept run with a higher score than any run makes stays
+        var path = s.Best.PathOf(1);
+        var old = ReplayFile.Read(path);
+        var better = new ReplayFile
+        {
+            Seed = old.Seed, SeedCounter = old.SeedCounter, InSeed = old.InSeed, InSeedCounter = old.InSeedCounter, Level = 1, LevelHash = old.LevelHash,
+            ClockTime = old.ClockTime, ClockUnscaled = old.ClockUnscaled, ClockStep = old.ClockStep, StartsInFrame = true,
+            Outcome = "well_done", Score = 1_000_000, FrameBytes = old.FrameBytes, FrameCount = old.FrameCount,
+        };
+        better.Write(path);
+        s.Play.E.Scenes.Load("level001");
+        s.Run(300, () => s.Play.E.ActiveScene.Name == "level001" && s.Play.Status.Ended);
+        s.Run(1);
+        Assert.Equal(1_000_000, s.Best.Best(1)!.Score);
+    }
+}
