@@ -28,7 +28,7 @@ public sealed class AttractMode : IInputSource
     Vector2 _lastPointer = new(float.NaN);
     SettingsStore? _real;
     Autopilot.Autopilot? _bot;
-    int _shown;
+    int _shown, _reached;
     bool _woken;
 
     public AttractMode(Engine engine, IInputSource window)
@@ -111,14 +111,14 @@ public sealed class AttractMode : IInputSource
         if (_real == null) return;
         _engine.SetService(_real.CopyInMemory());
         _shown = 0;
+        // the levels the player has reached (a level won in the show does not add to them)
+        _reached = Math.Clamp(_menu.levelka, 1, _menu.LevelCount);
         ShowNext();
     }
 
     void ShowNext()
     {
-        // the levels the player has reached, in turn
-        int reached = Math.Clamp(_menu.levelka, 1, _menu.LevelCount);
-        int level = 1 + _shown++ % reached;
+        int level = 1 + _shown++ % _reached;
         while (level > 1 && !_engine.Scenes.Exists(GameContent.LevelSceneName(level))) level--;
         if (!GameContent.TryStartLevel(_engine, level, out var error))
         {

@@ -181,8 +181,13 @@ public static class GameHost
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var session = engine.GetService<RunSession>() ?? new RunSession();
         session.Begin(engine, o);
-        // a plain start on the menu shows the game off after a while untouched
-        var attract = bot == null && o.Scene == null && engine.GetService<RunSession>() == null ? new AttractMode(engine, input) : null;
+        // a plain start on the menu keeps the player's best runs, lets them be watched from the level
+        // list and shows the game off after a while untouched
+        bool plain = bot == null && o.Scene == null && engine.GetService<RunSession>() == null;
+        var bestFolder = plain ? Replays.BestRuns.FolderFor(engine.GetService<SettingsStore>()) : null;
+        var best = bestFolder != null ? new Replays.BestRuns(engine, input, bestFolder) : null;
+        var watch = best != null ? new Replays.WatchBestRun(engine, best, input) : null;
+        var attract = plain ? new AttractMode(engine, best?.Recorder ?? (IInputSource)input) : null;
         if (attract != null) engine.InputSource = attract;
         var renderer = new RaylibRenderer();
         renderer.Init(engine);
@@ -201,6 +206,7 @@ public static class GameHost
             while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o) && !session.Over(engine))
             {
                 float dt = session.FrameTime(Raylib.GetFrameTime());
+                if (watch != null) dt = watch.FrameTime(dt);
                 input.Layout = engine.GetService<IControlLayout>();
                 if (bot != null) bot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 report.BeginFrame();
@@ -210,7 +216,9 @@ public static class GameHost
 
                 HandleShellKeys(input, engine);
                 session.AfterFrame(engine);
-                if (attract != null) { attract.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); attract.AfterFrame(); }
+                best?.AfterFrame();
+                watch?.AfterFrame();
+                if (attract != null && watch is not { Watching: true }) { attract.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); attract.AfterFrame(); }
                 ShowCursor(engine, ref cursorVersion);
 
                 bool nowFocused = Raylib.IsWindowFocused();

@@ -93,6 +93,28 @@ public sealed class RunSession
 
     // ---------------- starting the level ----------------
 
+    /// <summary>
+    /// Readies a run recorded in the middle of play: the clock where it was and the seeds it was built
+    /// with; the level comes in at the start of the next frame, as it did then, with the seeds it came in with.
+    /// </summary>
+    public static void StartInFrame(Engine engine, ReplayFile played)
+    {
+        Tavuko.Game.menu._menu.nacitaj_ak_je_ulozene();
+        Tavuko.Game.menu._menu.hrana_levelka = played.Level;
+        engine.Time.Resume(played.ClockTime, played.ClockUnscaled, played.ClockStep);
+        engine.Time.TimeScale = 1;
+        engine.Random.Seed(played.Seed);
+        Tavuko.Game.util._moje.seedko = played.SeedCounter;
+        void In(Scene s)
+        {
+            engine.Scenes.SceneLoaded -= In;
+            engine.Random.Seed(played.InSeed);
+            Tavuko.Game.util._moje.seedko = played.InSeedCounter;
+        }
+        engine.Scenes.SceneLoaded += In;
+        engine.Scenes.Load(Tavuko.Content.GameContent.LevelSceneName(played.Level));
+    }
+
     /// <summary>Starts the level the options name: from a replay, from a file on disk or a shipped one. False with the reason when it cannot.</summary>
     public static bool StartLevel(Engine engine, GameOptions o, ReplayFile? played, out RunSession? session, out string error)
     {
@@ -120,22 +142,7 @@ public sealed class RunSession
                     if (ReplayFile.HashText(text) != played.LevelHash)
                         throw new ReplayException(o.Replay ?? "", $"the replay was recorded on another version of level {played.Level}");
                     if (!played.StartsInFrame) { if (!Tavuko.Content.GameContent.TryStartLevel(engine, played.Level, out error)) return false; }
-                    else
-                    {
-                        // as in play: the clock where it was, the level coming in at the start of the first frame
-                        engine.Time.Resume(played.ClockTime, played.ClockUnscaled, played.ClockStep);
-                        engine.Random.Seed(played.Seed);
-                        void In(Scene s)
-                        {
-                            engine.Scenes.SceneLoaded -= In;
-                            engine.Random.Seed(played.InSeed);
-                            Tavuko.Game.util._moje.seedko = played.InSeedCounter;
-                        }
-                        engine.Scenes.SceneLoaded += In;
-                        Tavuko.Game.menu._menu.nacitaj_ak_je_ulozene();
-                        Tavuko.Game.menu._menu.hrana_levelka = played.Level;
-                        engine.Scenes.Load(Tavuko.Content.GameContent.LevelSceneName(played.Level));
-                    }
+                    else StartInFrame(engine, played);
                 }
                 session = new RunSession { SeedCounter = played.SeedCounter, Level = played.Level, LevelText = text, Disk = null, Played = played };
                 return true;

@@ -39,9 +39,16 @@ public sealed class AttractModeTests
         Run(20);
         Assert.True(MathF.Abs(play.E.Find("trex")!.Transform.Position.X - x0) > 3, "the T-rex moved");
 
-        // level after level among those reached
-        Run(AttractMode.LevelLength);
-        Assert.Equal("level002", play.E.ActiveScene.Name);
+        // level after level among those reached (a level won in the show opens nothing)
+        var shown = new List<int> { attract.Level };
+        for (int i = 0; i < 2.5 * AttractMode.LevelLength * 60; i++)
+        {
+            play.Step();
+            attract.AfterFrame();
+            if (attract.Level != shown[^1]) shown.Add(attract.Level);
+        }
+        Assert.Equal(new[] { 1, 2, 1 }, shown.Take(3));
+        Assert.All(shown, l => Assert.InRange(l, 1, 2));
 
         player.Tap(Key.Space);
         Run(1 / 60.0);

@@ -88,4 +88,55 @@ public sealed class BestRunTests
         s.Run(1);
         Assert.Equal(1_000_000, s.Best.Best(1)!.Score);
     }
+
+    [Fact]
+    public void A_kept_run_is_watched_from_the_level_list_and_the_list_comes_back_with_nothing_stored()
+    {
+        using var s = new Session(continueAfterEnd: false);
+        s.StartFromMenu(0);
+        s.Run(300, () => s.Best.Best(1) != null);
+        int kept = s.Best.Best(1)!.Score;
+
+        // back in the level list, with the player's own hand on the mouse
+        var hand = new Tavuko.Platform.Input.ScriptedInput();
+        s.Best.Recorder.Inner = hand;
+        var watch = new WatchBestRun(s.Play.E, s.Best, hand);
+        _menu.ukaz_hned_levelky = true;
+        s.Play.E.Scenes.LoadNow(_menu.MenuScene);
+        void Frame() { s.Play.E.Frame(watch.FrameTime(LevelPlay.Dt)); s.Best.AfterFrame(); watch.AfterFrame(); }
+        for (int i = 0; i < 120; i++) Frame();
+        var settings = Path.Combine(s.Play.SettingsDir, Tavuko.Platform.Store.SettingsStore.FileName);
+        var stored = File.ReadAllText(settings);
+        Assert.Null(s.Play.E.Find("lev002/" + WatchBestRun.ButtonName));   // no run kept for level 2
+
+        var r = s.Play.E.FindRequired("lev001/" + WatchBestRun.ButtonName).GetComponent<Tavuko.Platform.UI.UiRect>()!.ScreenRect;
+        hand.Pointer = new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Frame();
+        hand.PointerDown = true;
+        Frame();
+        hand.PointerDown = false;
+        Frame();
+        Assert.True(watch.Watching);
+        for (int i = 0; i < 5 && s.Play.E.ActiveScene.Name != "level001"; i++) Frame();
+        Assert.Equal("level001", s.Play.E.ActiveScene.Name);
+
+        bool ended = false;
+        for (int i = 0; i < 60 * 300 && watch.Watching; i++)
+        {
+            Frame();
+            if (watch.Watching && s.Play.Status.Ended && !ended)
+            {
+                ended = true;
+                Assert.Equal("well_done", s.Play.Status.Outcome);
+                Assert.Equal(kept, (int)s.Play.Status.Counters["score_level"]);
+                Assert.Equal(watch.Player!.File.FrameCount, watch.Player.FramesPlayed);
+            }
+        }
+        Assert.True(ended, "the watched run ends as it went");
+        Assert.Equal(_menu.MenuScene, s.Play.E.ActiveScene.Name);
+        for (int i = 0; i < 60; i++) Frame();
+        Assert.True(s.Play.E.Find("menu")!.GetComponent<_menu>()!.levelky_ukazane, "the level list is back");
+        s.Play.E.GetService<Tavuko.Platform.Store.SettingsStore>()!.Flush();
+        Assert.Equal(stored, File.ReadAllText(settings));
+    }
 }
