@@ -46,8 +46,19 @@ public sealed class WatchBestRun
     /// <summary>The frame time: the recorded one while watching (then a steady 60th of a second once it is over).</summary>
     public float FrameTime(float live) => _player == null ? live : _player.Finished ? 1 / 60f : _player.NextFrameTime;
 
+    public const string Overlay = "watch_note";
+
     void OnSceneLoaded(Scene s)
     {
+        if (_player != null && s.Name == Tavuko.Content.GameContent.LevelSceneName(_player.File.Level))
+        {
+            var root = s.CreateObject(Overlay);
+            root.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 800; });
+            var note = UiSkin.Label(root, "text", $"YOUR BEST RUN: {_player.File.Score} POINTS    any key stops", 30,
+                new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(900, 50), Color.White, 0.14f);
+            note.GetComponent<Label>()!.RaycastTarget = false;
+            return;
+        }
         if (s.Name != _menu.MenuScene) return;
         for (int n = 1; n <= _menu.LevelCount; n++)
         {
@@ -110,6 +121,7 @@ public sealed class WatchBestRun
         _menu.hrana_levelka = 0;
         _engine.Time.TimeScale = 1;
         _engine.Scenes.LoadNow(_menu.MenuScene);
+        Log.Info("watching over: back to the level list");
     }
 
     /// <summary>The game gets the replay; the window is still read, and a key or a click ends the watching.</summary>
@@ -119,7 +131,7 @@ public sealed class WatchBestRun
         {
             w._scratch.Clear();
             w._window.Fill(w._scratch, frameIndex);
-            if (w._scratch.KeysPressed.Count > 0 || w._scratch.PointerDown) w._stopRequested = true;
+            if (AttractMode.Wakes(w._scratch.KeysPressed) || w._scratch.PointerDown) w._stopRequested = true;
             if (w._player is { } p)
             {
                 p.Fill(frame, frameIndex);

@@ -54,7 +54,7 @@ public sealed class AttractMode : IInputSource
     {
         _window.Clear();
         Window.Fill(_window, frameIndex);
-        bool active = _window.KeysPressed.Count > 0 || _window.KeysDown.Count > 0 || _window.PointerDown || _window.Touches.Count > 0
+        bool active = Wakes(_window.KeysPressed) || Wakes(_window.KeysDown) || _window.PointerDown || _window.Touches.Count > 0
                       || (!float.IsNaN(_lastPointer.X) && _window.Pointer != _lastPointer);
         _lastPointer = _window.Pointer;
         IdleFor = active ? 0 : IdleFor + _engine.Time.UnscaledDeltaTime;
@@ -68,6 +68,21 @@ public sealed class AttractMode : IInputSource
         }
         Copy(_window, frame);
     }
+
+    /// <summary>Whether any of the keys is a player's: the window's own keys (fullscreen, screenshot) are not.</summary>
+    public static bool Wakes(List<Key> keys)
+    {
+        for (int i = 0; i < keys.Count; i++) if (Wakes(keys[i])) return true;
+        return false;
+    }
+
+    public static bool Wakes(HashSet<Key> keys)
+    {
+        foreach (var k in keys) if (Wakes(k)) return true;
+        return false;
+    }
+
+    static bool Wakes(Key k) => k is not (Key.F11 or Key.F12 or Key.None);
 
     static void Copy(InputFrame from, InputFrame to)
     {
