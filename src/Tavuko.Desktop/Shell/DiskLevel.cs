@@ -22,6 +22,7 @@ public sealed class DiskLevel
     /// <summary>Seconds the reload error stays on screen.</summary>
     public const float ErrorShownFor = 12f;
     public const string ErrorObject = "level_file_error";
+    public const string ErrorText = ErrorObject + "/board/text";
 
     public string Path { get; }
     public string Text { get; private set; }
@@ -169,8 +170,10 @@ public sealed class DiskLevel
         engine.Destroy(engine.ActiveScene.Find(ErrorObject));
         var root = engine.ActiveScene.CreateObject(ErrorObject);
         root.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 900; });
-        var label = UiSkin.Label(root, "text", "Level file not reloaded (F5 tries again):\n" + message, 26,
-            new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(1180, 150), new Color(1f, 0.45f, 0.35f), 0.14f);
+        var board = UiSkin.Image(root, "board", UiSkin.PanelDark, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1000, 170));
+        board.GetComponent<Image>()!.RaycastTarget = false;
+        var label = UiSkin.Label(board, "text", "Level file not reloaded (F5 tries again):\n" + message, 26,
+            new Vector2(0.5f), Vector2.Zero, new Vector2(920, 130), new Color(1f, 0.62f, 0.5f), 0.14f);
         var l = label.GetComponent<Label>()!;
         l.Wrap = true;
         l.RichTextEnabled = false;

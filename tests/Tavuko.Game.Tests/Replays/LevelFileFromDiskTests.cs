@@ -116,7 +116,7 @@ public sealed class LevelFileFromDiskTests : IDisposable
         Assert.Same(second, play.E.ActiveScene);
         Assert.True(play.E.Time.Time > before);
         Assert.Equal(4, _game.to_eat);
-        var shown = play.E.Find(DiskLevel.ErrorObject + "/text")?.GetComponent<Label>();
+        var shown = play.E.Find(DiskLevel.ErrorText)?.GetComponent<Label>();
         Assert.NotNull(shown);
         Assert.Contains("edit.yaml:", shown!.Text);
         Assert.Contains("the right border must lie right of the left border", shown.Text);
