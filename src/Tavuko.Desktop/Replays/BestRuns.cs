@@ -81,6 +81,14 @@ public sealed class BestRuns
         _recorder.RestartFromThisFrame();
     }
 
+    /// <summary>The window lost the focus and the game paused by itself: the run so far cannot be replayed, so it is not kept.</summary>
+    public void Interrupted()
+    {
+        if (!_recorder.Recording) return;
+        _recorder.Recording = false;
+        Log.Info($"this run of level {_level} is not kept: the window lost the focus during it");
+    }
+
     /// <summary>Call after each frame: a won run that beats the kept one replaces it.</summary>
     public void AfterFrame()
     {

@@ -225,7 +225,10 @@ public static class GameHost
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
-                    if (events.HasPauseHandler) events.RaiseFocusChanged(focused);
+                    // the pause that follows is not in the input: a recording is no longer exact, a replay plays on
+                    if (!focused) { best?.Interrupted(); session.Interrupted(); }
+                    if (session.Player != null || watch is { Watching: true }) { }
+                    else if (events.HasPauseHandler) events.RaiseFocusChanged(focused);
                     else if (!focused) { pausedScale = engine.Time.TimeScale; engine.Time.TimeScale = 0; pausedByHost = true; }
                     else if (pausedByHost) { engine.Time.TimeScale = pausedScale; pausedByHost = false; }
                 }

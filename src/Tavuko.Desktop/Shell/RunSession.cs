@@ -48,6 +48,11 @@ public sealed class RunSession
 
     public void AfterFrame(Engine engine) => Disk?.AfterFrame(engine);
 
+    bool _interrupted;
+
+    /// <summary>The window lost the focus (and the game paused by itself) during a recording.</summary>
+    public void Interrupted() { if (Recorder != null) _interrupted = true; }
+
     /// <summary>Writes the recording, or compares the replay's end with the recorded one; the exit code.</summary>
     public int End(Engine engine, GameOptions o, TextWriter stdout, TextWriter stderr)
     {
@@ -69,6 +74,7 @@ public sealed class RunSession
             {
                 file.Write(o.Record);
                 stdout.WriteLine($"recorded level {Level}: {outcome}, score {score}, {file.FrameCount} frames, to {o.Record}");
+                if (_interrupted) stderr.WriteLine("tavuko: the window lost the focus during the recording and the game paused by itself; the replay may play differently");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
