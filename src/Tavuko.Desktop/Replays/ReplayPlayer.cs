@@ -19,6 +19,20 @@ public sealed class ReplayPlayer : IInputSource
 
     public ReplayFile File { get; }
 
+    /// <summary>Lays the game out for the recorded screen each frame (without a window nothing else sets it).</summary>
+    public bool KeepsScreenSize { get; init; }
+
+    /// <summary>The screen size of the first recorded frame.</summary>
+    public static Vector2 FirstScreenSize(ReplayFile file)
+    {
+        if (file.FrameBytes.Length == 0) return new Vector2(1280, 720);
+        int at = 0;
+        var last = (new Vector2(1280, 720), Vector2.Zero);
+        var f = new InputFrame();
+        ReplayFrames.Read(file.FrameBytes, ref at, f, ref last);
+        return f.ScreenSize;
+    }
+
     public int FramesPlayed { get; private set; }
 
     public bool Finished => _at >= _frames.Length;
@@ -34,5 +48,7 @@ public sealed class ReplayPlayer : IInputSource
         if (Finished) { frame.ScreenSize = _last.Screen; return; }
         ReplayFrames.Read(_frames, ref _at, frame, ref _last);
         FramesPlayed++;
+        // the view is laid out for the screen the run was played on (a window shows it at its own size)
+        if (KeepsScreenSize) Tavuko.Platform.Render.OrthoCamera.ScreenSize = frame.ScreenSize;
     }
 }

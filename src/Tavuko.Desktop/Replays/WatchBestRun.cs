@@ -41,6 +41,10 @@ public sealed class WatchBestRun
     }
 
     public bool Watching => _player != null;
+
+    /// <summary>Sets the window to the size the run was played at (the view, and so the run, depends on it).</summary>
+    public Action<Vector2>? Resize { get; set; }
+    public Func<Vector2> ScreenSize { get; set; } = () => Tavuko.Platform.Render.OrthoCamera.ScreenSize;
     public ReplayPlayer? Player => _player;
 
     /// <summary>The frame time: the recorded one while watching (then a steady 60th of a second once it is over).</summary>
@@ -100,6 +104,8 @@ public sealed class WatchBestRun
         if (run == null || _real == null || !run.StartsInFrame) return;
         _engine.SetService(_real.CopyInMemory());
         _player = new ReplayPlayer(run);
+        var size = ReplayPlayer.FirstScreenSize(run);
+        if (ScreenSize() != size) Resize?.Invoke(size);
         _before = _engine.InputSource;
         _engine.InputSource = new Feed(this);
         _finishedAt = -1;

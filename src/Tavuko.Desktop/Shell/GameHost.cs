@@ -186,7 +186,8 @@ public static class GameHost
         bool plain = bot == null && o.Scene == null && engine.GetService<RunSession>() == null;
         var bestFolder = plain ? Replays.BestRuns.FolderFor(engine.GetService<SettingsStore>()) : null;
         var best = bestFolder != null ? new Replays.BestRuns(engine, input, bestFolder) : null;
-        var watch = best != null ? new Replays.WatchBestRun(engine, best, input) : null;
+        var watch = best != null ? new Replays.WatchBestRun(engine, best, input) { Resize = ResizeWindow } : null;
+        if (session.Player != null) ResizeWindow(Replays.ReplayPlayer.FirstScreenSize(session.Player.File));
         var attract = plain ? new AttractMode(engine, best?.Recorder ?? (IInputSource)input) : null;
         if (attract != null) engine.InputSource = attract;
         var renderer = new RaylibRenderer();
@@ -266,6 +267,16 @@ public static class GameHost
             DesktopAudio.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>A replay plays at the window size it was recorded at.</summary>
+    static void ResizeWindow(System.Numerics.Vector2 size)
+    {
+        int w = (int)size.X, h = (int)size.Y;
+        if (w < 320 || h < 240 || (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight())) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowSize(w, h);
+        Log.Info($"window set to {w}x{h}, the size the replay was recorded at");
     }
 
     /// <summary>The game's cursor: its hand image is shown as the desktop's own pointing hand.</summary>

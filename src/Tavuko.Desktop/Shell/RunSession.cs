@@ -30,7 +30,8 @@ public sealed class RunSession
     {
         if (Played != null)
         {
-            Player = new ReplayPlayer(Played);
+            Player = new ReplayPlayer(Played) { KeepsScreenSize = o.Headless };
+            _screenBefore = Tavuko.Platform.Render.OrthoCamera.ScreenSize;
             engine.InputSource = engine.InputSource is { } window ? new WatchInput(Player, window) : Player;
         }
         else if (o.Record != null)
@@ -49,6 +50,7 @@ public sealed class RunSession
     public void AfterFrame(Engine engine) => Disk?.AfterFrame(engine);
 
     bool _interrupted;
+    System.Numerics.Vector2 _screenBefore;
 
     /// <summary>The window lost the focus (and the game paused by itself) during a recording.</summary>
     public void Interrupted() { if (Recorder != null) _interrupted = true; }
@@ -84,6 +86,7 @@ public sealed class RunSession
         }
         if (Player != null && Played != null)
         {
+            Tavuko.Platform.Render.OrthoCamera.ScreenSize = _screenBefore;
             if (engine.InputSource is WatchInput { StopRequested: true }) return 0;
             string got = $"{outcome}, score {score}, {Player.FramesPlayed} frames";
             string want = $"{Played.Outcome}, score {Played.Score}, {Played.FrameCount} frames";
