@@ -17,8 +17,8 @@ public sealed class DiskLevel
 {
     /// <summary>Larger files are refused unread.</summary>
     public const long MaxBytes = 16L << 20;
-    /// <summary>Deeper nesting (brackets, or indentation columns) is refused before the reader sees it.</summary>
-    public const int MaxDepth = 64, MaxIndent = 256;
+    /// <summary>Deeper nesting of lists and mappings is refused before the reader builds its tree.</summary>
+    public const int MaxDepth = 64;
     /// <summary>Seconds the reload error stays on screen.</summary>
     public const float ErrorShownFor = 12f;
     public const string ErrorObject = "level_file_error";
@@ -67,42 +67,32 @@ public sealed class DiskLevel
     }
 
     /// <summary>
-    /// Refuses text nested deeper than any level needs, before the YAML reader walks it: flow
-    /// brackets deeper than <see cref="MaxDepth"/>, or block nesting wider than <see cref="MaxIndent"/> columns.
+    /// Refuses text nested deeper than <see cref="MaxDepth"/> lists and mappings before the reader
+    /// builds its tree (which would recurse once per level). The YAML event parser walks the text
+    /// without recursing, so the depth is measured exactly, brackets, indentation and "- " alike.
+    /// Syntax errors are left to the level reader, which reports them with their line.
     /// </summary>
     public static void CheckNesting(string text, string source)
     {
-        int depth = 0, line = 1, column = 0;
-        bool lineStart = true, comment = false;
-        char quote = '\0';
-        for (int i = 0; i < text.Length; i++)
+        var parser = new YamlDotNet.Core.Parser(new StringReader(text));
+        int depth = 0;
+        try
         {
-            char c = text[i];
-            if (c == '\n') { line++; column = 0; lineStart = true; comment = false; continue; }
-            column++;
-            if (comment) continue;
-            if (quote != '\0')
+            while (parser.MoveNext())
             {
-                if (c == '\\' && quote == '"') { i++; column++; continue; }
-                if (c == quote) quote = '\0';
-                continue;
-            }
-            if (lineStart)
-            {
-                // indentation and "- " sequence marks both open a block level
-                if (c is ' ' or '-' or '\t' or '?' or ':') { if (column > MaxIndent) throw new LevelFileException(source, line, $"the text is nested too deeply (more than {MaxIndent} columns of indentation)"); continue; }
-                lineStart = false;
-            }
-            switch (c)
-            {
-                case '#' when i == 0 || char.IsWhiteSpace(text[i - 1]): comment = true; break;
-                case '"' or '\'': quote = c; break;
-                case '[' or '{':
-                    if (++depth > MaxDepth) throw new LevelFileException(source, line, $"the text is nested too deeply (more than {MaxDepth} brackets)");
-                    break;
-                case ']' or '}': if (depth > 0) depth--; break;
+                switch (parser.Current)
+                {
+                    case YamlDotNet.Core.Events.MappingStart or YamlDotNet.Core.Events.SequenceStart:
+                        if (++depth > MaxDepth)
+                            throw new LevelFileException(source, (int)parser.Current.Start.Line, $"the text is nested too deeply (more than {MaxDepth} lists and mappings inside each other)");
+                        break;
+                    case YamlDotNet.Core.Events.MappingEnd or YamlDotNet.Core.Events.SequenceEnd:
+                        depth--;
+                        break;
+                }
             }
         }
+        catch (YamlDotNet.Core.YamlException) { }
     }
 
     /// <summary>Plays this file as its level in <paramref name="engine"/> (the restart key rebuilds it from here too).</summary>

@@ -59,6 +59,8 @@ public sealed class LevelFileFromDiskTests : IDisposable
         { "brackets", "level: 2\nground: " + new string('[', 5000) + new string(']', 5000) + "\n", "brackets.yaml:2: the text is nested too deeply" },
         { "indent", "level: 2\nground:\n" + string.Concat(Enumerable.Range(0, 400).Select(i => new string(' ', i) + "-\n")), "the text is nested too deeply" },
         { "dashes", "level: 2\nground:\n" + string.Concat(Enumerable.Repeat("- ", 300)) + "[0, 0]\n", "dashes.yaml:3: the text is nested too deeply" },
+        { "apostrophe", "level: 2\nthings:\n  - name: it's\n    at: " + new string('[', 3000) + new string(']', 3000) + "\n", "apostrophe.yaml:4: the text is nested too deeply" },
+        { "quoted-hash", "level: 2\nground: {k: \"a #\", v: " + new string('[', 3000) + new string(']', 3000) + "}\n", "quoted-hash.yaml:2: the text is nested too deeply" },
         { "missing", "", "missing.yaml: there is no such file" },
         { "huge", "", "huge.yaml: the file is larger than 16 MB (16777217 bytes)" },
     };
