@@ -27,7 +27,7 @@ public sealed class ReplayFile
     /// <summary>Larger files are refused unread.</summary>
     public const long MaxFileBytes = 16L << 20;
     /// <summary>The frames may not unpack to more than this.</summary>
-    public const int MaxFrameBytes = 256 << 20;
+    public const int MaxFrameBytes = 64 << 20;
     public const string Extension = ".tvkreplay";
 
     /// <summary>The build that recorded it; a replay plays back only in the same build.</summary>
@@ -180,18 +180,21 @@ public sealed class ReplayFile
         if (checkVersion && file.GameVersion != CurrentVersion)
             throw new ReplayException(path, $"the replay was recorded by version {file.GameVersion}; this is version {CurrentVersion}, which may play it differently");
 
-        var raw = new byte[rawLength];
+        byte[] raw;
         try
         {
+            // grown as the data comes, so a file that only claims a large size costs nothing
             using var z = new DeflateStream(new MemoryStream(bytes, at, packedLength), CompressionMode.Decompress);
-            int got = 0;
-            while (got < rawLength)
+            using var into = new MemoryStream(Math.Min(rawLength, 1 << 20));
+            var buffer = new byte[1 << 16];
+            int n;
+            while ((n = z.Read(buffer, 0, buffer.Length)) > 0)
             {
-                int n = z.Read(raw, got, rawLength - got);
-                if (n == 0) break;
-                got += n;
+                if (into.Length + n > rawLength) throw Damaged(path, "its frames unpack to more than their stated size");
+                into.Write(buffer, 0, n);
             }
-            if (got != rawLength || z.ReadByte() != -1) throw Damaged(path, "its frames do not unpack to their stated size");
+            if (into.Length != rawLength) throw Damaged(path, "its frames do not unpack to their stated size");
+            raw = into.ToArray();
         }
         catch (InvalidDataException e) { throw Damaged(path, "its frames cannot be unpacked: " + e.Message); }
         file.FrameBytes = raw;

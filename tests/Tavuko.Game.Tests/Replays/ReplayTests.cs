@@ -107,6 +107,7 @@ public sealed class ReplayTests : IDisposable
         { "frames", "the replay is damaged: it holds 4 frames but says 9" },
         { "badframe", "the replay is damaged: frame 1 has a frame time of" },
         { "huge", "a replay is at most 16 MB" },
+        { "unpacks-larger", "the replay is damaged: its frames unpack to more than their stated size" },
     };
 
     [Theory]
@@ -130,6 +131,16 @@ public sealed class ReplayTests : IDisposable
             case "frames": File.WriteAllBytes(path, Sample(f => f.FrameCount = 9)); break;
             case "badframe": File.WriteAllBytes(path, Sample(f => BitConverter.GetBytes(float.NaN).CopyTo(f.FrameBytes, 0))); break;
             case "huge": using (var fs = File.Create(path)) fs.SetLength(ReplayFile.MaxFileBytes + 1); break;
+            case "unpacks-larger":
+            {
+                // a file that states a smaller unpacked size than its frames have, with a valid checksum
+                int header = BitConverter.ToInt32(good, ReplayFile.Magic.Length + 4);
+                int rawAt = ReplayFile.Magic.Length + 8 + header;
+                BitConverter.GetBytes(3).CopyTo(good, rawAt);
+                Array.Copy(System.Security.Cryptography.SHA256.HashData(good.AsSpan(0, good.Length - 32)), 0, good, good.Length - 32, 32);
+                File.WriteAllBytes(path, good);
+                break;
+            }
         }
         var e = Assert.Throws<ReplayException>(() => ReplayFile.Read(path));
         Assert.Contains(message, e.Message);
