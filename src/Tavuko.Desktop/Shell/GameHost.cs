@@ -228,7 +228,8 @@ public static class GameHost
                     focused = nowFocused;
                     // the pause that follows is not in the input: a recording is no longer exact, a replay plays on
                     if (!focused) { best?.Interrupted(); session.Interrupted(); }
-                    if (session.Player != null || watch is { Watching: true }) { }
+                    bool replaying = session.Player != null || watch is { Watching: true };
+                    if (replaying) Log.Info(focused ? "window focused again" : "the window lost the focus; the replay plays on");
                     else if (events.HasPauseHandler) events.RaiseFocusChanged(focused);
                     else if (!focused) { pausedScale = engine.Time.TimeScale; engine.Time.TimeScale = 0; pausedByHost = true; }
                     else if (pausedByHost) { engine.Time.TimeScale = pausedScale; pausedByHost = false; }
