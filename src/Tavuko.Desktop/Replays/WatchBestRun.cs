@@ -102,6 +102,8 @@ public sealed class WatchBestRun
         var run = _best.Best(level);
         _real = _engine.GetService<SettingsStore>();
         if (run == null || _real == null || !run.StartsInFrame) return;
+        // what is stored is written now: the copy used meanwhile is never written
+        _real.Flush();
         _engine.SetService(_real.CopyInMemory());
         _player = new ReplayPlayer(run);
         var size = ReplayPlayer.FirstScreenSize(run);

@@ -124,6 +124,8 @@ public sealed class AttractMode : IInputSource
     {
         _real = _engine.GetService<SettingsStore>();
         if (_real == null) return;
+        // what is stored is written now: the copy used meanwhile is never written
+        _real.Flush();
         _engine.SetService(_real.CopyInMemory());
         _shown = 0;
         // the levels the player has reached (a level won in the show does not add to them)

@@ -107,6 +107,7 @@ public sealed class ReplayTests : IDisposable
         { "frames", "the replay is damaged: it holds 4 frames but says 9" },
         { "badframe", "the replay is damaged: frame 1 has a frame time of" },
         { "huge", "a replay is at most 16 MB" },
+        { "nested", "the replay is damaged: its header is not valid JSON" },
         { "unpacks-larger", "the replay is damaged: its frames unpack to more than their stated size" },
     };
 
@@ -131,6 +132,21 @@ public sealed class ReplayTests : IDisposable
             case "frames": File.WriteAllBytes(path, Sample(f => f.FrameCount = 9)); break;
             case "badframe": File.WriteAllBytes(path, Sample(f => BitConverter.GetBytes(float.NaN).CopyTo(f.FrameBytes, 0))); break;
             case "huge": using (var fs = File.Create(path)) fs.SetLength(ReplayFile.MaxFileBytes + 1); break;
+            case "nested":
+            {
+                // a well-formed file whose header nests far too deep
+                var header = System.Text.Encoding.UTF8.GetBytes(new string('[', 100_000) + new string(']', 100_000));
+                using var ms = new MemoryStream();
+                ms.Write(System.Text.Encoding.ASCII.GetBytes(ReplayFile.Magic));
+                ms.Write(BitConverter.GetBytes(ReplayFile.Format));
+                ms.Write(BitConverter.GetBytes(header.Length));
+                ms.Write(header);
+                ms.Write(BitConverter.GetBytes(0));
+                ms.Write(BitConverter.GetBytes(0));
+                ms.Write(System.Security.Cryptography.SHA256.HashData(ms.ToArray()));
+                File.WriteAllBytes(path, ms.ToArray());
+                break;
+            }
             case "unpacks-larger":
             {
                 // a file that states a smaller unpacked size than its frames have, with a valid checksum
