@@ -97,6 +97,7 @@ public sealed class AttractMode : IInputSource
     /// <summary>Starts, moves on or ends the show; call after each frame.</summary>
     public void AfterFrame()
     {
+        if (_unveil) Unveil();
         if (_bot == null)
         {
             if (IdleFor >= IdleBefore && OnTitle(_engine)) Start();
@@ -176,6 +177,20 @@ public sealed class AttractMode : IInputSource
         _menu.hrana_levelka = 0;
         _engine.Time.TimeScale = 1;
         _engine.Scenes.LoadNow(_menu.MenuScene);
+        _unveil = true;
         Log.Info("attract: back to the menu");
+    }
+
+    bool _unveil;
+
+    /// <summary>The menu comes back at once: without the black cover it fades in from at a start.</summary>
+    void Unveil()
+    {
+        _unveil = false;
+        var cover = _engine.ActiveScene.Name == _menu.MenuScene ? _engine.Find("Canvas_zakrytie")?.Find("zakrytie") : null;
+        if (cover == null) return;
+        _engine.Tweens.Cancel(cover);
+        if (cover.GetComponent<UiGraphic>() is { } g) g.Alpha = 0;
+        cover.SetActive(false);
     }
 }

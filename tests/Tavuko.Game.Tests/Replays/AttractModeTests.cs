@@ -54,6 +54,8 @@ public sealed class AttractModeTests
         Run(1 / 60.0);
         Assert.False(attract.Showing);
         Assert.Equal(_menu.MenuScene, play.E.ActiveScene.Name);
+        Run(2 / 60.0);
+        Assert.False(play.E.Find("Canvas_zakrytie")!.Find("zakrytie")!.ActiveSelf, "the menu shows at once, without fading in from black");
         Run(3);
         Assert.True(AttractMode.OnTitle(play.E), "the title shows, not the level list");
         Assert.Same(store, play.E.GetService<SettingsStore>());
