@@ -81,6 +81,7 @@ public sealed class WatchBestRun
     /// <summary>Call after each frame: starts a requested run, or ends the watching.</summary>
     public void AfterFrame()
     {
+        if (_unveil) { _unveil = false; AttractMode.Unveil(_engine); }
         if (_player == null)
         {
             int level = _requested;
@@ -95,7 +96,7 @@ public sealed class WatchBestRun
         if (stop) Stop();
     }
 
-    bool _stopRequested;
+    bool _stopRequested, _unveil;
 
     void Start(int level)
     {
@@ -129,6 +130,7 @@ public sealed class WatchBestRun
         _menu.hrana_levelka = 0;
         _engine.Time.TimeScale = 1;
         _engine.Scenes.LoadNow(_menu.MenuScene);
+        _unveil = true;
         Log.Info("watching over: back to the level list");
     }
 

@@ -183,13 +183,18 @@ public sealed class AttractMode : IInputSource
 
     bool _unveil;
 
-    /// <summary>The menu comes back at once: without the black cover it fades in from at a start.</summary>
     void Unveil()
     {
         _unveil = false;
-        var cover = _engine.ActiveScene.Name == _menu.MenuScene ? _engine.Find("Canvas_zakrytie")?.Find("zakrytie") : null;
+        Unveil(_engine);
+    }
+
+    /// <summary>The menu comes back at once: without the black cover it fades in from at a start (call after its first frame).</summary>
+    public static void Unveil(Engine engine)
+    {
+        var cover = engine.ActiveScene.Name == _menu.MenuScene ? engine.Find("Canvas_zakrytie")?.Find("zakrytie") : null;
         if (cover == null) return;
-        _engine.Tweens.Cancel(cover);
+        engine.Tweens.Cancel(cover);
         if (cover.GetComponent<UiGraphic>() is { } g) g.Alpha = 0;
         cover.SetActive(false);
     }

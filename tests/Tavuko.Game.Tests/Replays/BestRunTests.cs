@@ -134,6 +134,9 @@ public sealed class BestRunTests
         }
         Assert.True(ended, "the watched run ends as it went");
         Assert.Equal(_menu.MenuScene, s.Play.E.ActiveScene.Name);
+        Frame();
+        Frame();
+        Assert.False(s.Play.E.Find("Canvas_zakrytie")!.Find("zakrytie")!.ActiveSelf, "the list shows at once");
         for (int i = 0; i < 60; i++) Frame();
         Assert.True(s.Play.E.Find("menu")!.GetComponent<_menu>()!.levelky_ukazane, "the level list is back");
         s.Play.E.GetService<Tavuko.Platform.Store.SettingsStore>()!.Flush();
