@@ -27,11 +27,14 @@ public static class CommandLine
         var exportAtlas = new Option<string?>("--export-atlas") { Description = "Write the sprite atlases as PNG files into DIR and exit" };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound and piece of music as a WAV file into DIR and exit" };
         var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot play: it walks, bites and swallows through the same joysticks a player uses (deterministic for a --seed)" };
+        var record = new Option<string?>("--record") { Description = "Record the level run (seed, level, every frame's input) to FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play back the run recorded in FILE" };
+        var levelFile = new Option<string?>("--level-file") { Description = "Play the level file PATH (F5 reloads it while it plays)" };
         var size = new Option<string?>("--size") { Description = "Window size WIDTHxHEIGHT (default 1280x720)" };
         var fps = new Option<int?>("--fps") { Description = "Frame rate of the window: 0 runs uncapped, N caps it at N (default: the display's refresh)" };
 
         var root = new RootCommand("Tavuko: steer an armed T-rex through 32 levels.");
-        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot, fps })
+        foreach (var o in new Option[] { level, scene, headless, frames, seconds, exitOnEnd, fixedDt, seed, settingsDir, screenshot, atFrame, report, log, logOverlay, exportAtlas, exportSounds, size, autopilot, fps, record, replay, levelFile })
             root.Options.Add(o);
 
         var parsed = root.Parse(args);
@@ -66,6 +69,7 @@ public static class CommandLine
                 problems.Add($"--report {rp}: {why}");
             var rate = parsed.GetValue(fps);
             if (rate is < 0 or > FramePacing.MaxFps) problems.Add($"--fps must be 0 (uncapped) to {FramePacing.MaxFps}, not {rate}");
+            ReplayArguments(parsed.GetValue(record), parsed.GetValue(replay), parsed.GetValue(levelFile), lv.HasValue, sc != null, parsed.GetValue(autopilot), problems);
             if (parsed.GetValue(size) is { } sz)
             {
                 var parts = sz.ToLowerInvariant().Split('x');
@@ -80,6 +84,7 @@ public static class CommandLine
                 Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log), LogOverlay = parsed.GetValue(logOverlay),
                 ExportAtlas = parsed.GetValue(exportAtlas), ExportSounds = parsed.GetValue(exportSounds),
                 Width = w, Height = h, Autopilot = parsed.GetValue(autopilot), Fps = rate,
+                Record = parsed.GetValue(record), Replay = parsed.GetValue(replay), LevelFile = parsed.GetValue(levelFile),
             };
         }
 
@@ -154,6 +159,16 @@ public static class CommandLine
                     : type.Contains("Single", StringComparison.Ordinal) || type.Contains("Double", StringComparison.Ordinal) ? "a number"
                     : type.Contains("Boolean", StringComparison.Ordinal) ? "true or false" : "a different value";
         return $"{m.Groups["option"].Value} needs {kind}, not '{m.Groups["value"].Value}'";
+    }
+
+    static void ReplayArguments(string? record, string? replay, string? levelFile, bool level, bool scene, bool autopilot, List<string> problems)
+    {
+        if (record is { Length: 0 } || replay is { Length: 0 } || levelFile is { Length: 0 }) problems.Add("--record, --replay and --level-file need a file");
+        if (levelFile != null && (level || scene)) problems.Add("--level-file cannot be used with --level or --scene");
+        if (record != null && replay != null) problems.Add("--record and --replay cannot be used together");
+        if (record != null && !level && levelFile == null) problems.Add("--record needs --level N or --level-file PATH");
+        if (replay != null && (level || scene || levelFile != null || autopilot))
+            problems.Add("--replay plays the level it recorded: leave out --level, --scene, --level-file and --autopilot");
     }
 
     static void WriteHelp(RootCommand root, TextWriter to)

@@ -88,6 +88,13 @@ public static class GameHost
     {
         error = "";
         unknownScene = false;
+        Replays.ReplayFile? played = null;
+        if (o.Replay != null)
+        {
+            try { played = Replays.ReplayFile.Read(o.Replay); }
+            catch (Replays.ReplayException e) { error = e.Message; return null; }
+            o = o with { Seed = played.Seed };
+        }
         var engine = new Engine(new EngineOptions { Seed = o.Seed, StrictErrors = false });
         SettingsStore store;
         try { store = new SettingsStore(o.SettingsDir); }
@@ -97,6 +104,8 @@ public static class GameHost
             Console.Error.WriteLine($"tavuko: the settings folder cannot be used ({e.Message}); progress will not be saved");
             store = SettingsStore.InMemory();
         }
+        // a replay or a level from disk leaves the stored progress as it is
+        if (o.Replay != null || o.LevelFile != null) store = store.CopyInMemory();
         // a save that fails is said once on standard error (and shown in the menu and the level-end panels)
         store.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
         Tavuko.Content.Scenes.LevelErrorPanel.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
@@ -117,9 +126,10 @@ public static class GameHost
         SettleHeap();
         GameContent.Register(engine);
 
-        if (o.Level is { } level)
+        if (o.Level != null || o.LevelFile != null || played != null)
         {
-            if (!GameContent.TryStartLevel(engine, level, out error)) return null;
+            if (!RunSession.StartLevel(engine, o, played, out var session, out error)) return null;
+            engine.SetService(session!);
         }
         else
         {
@@ -158,19 +168,22 @@ public static class GameHost
     {
         DesktopAudio.Init(engine, headless: true);
         if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed);
+        var session = engine.GetService<RunSession>() ?? new RunSession();
+        session.Begin(engine, o);
         var report = new RunReport();
-        bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd;
+        bool bounded = o.Frames.HasValue || o.Seconds.HasValue || o.ExitOnEnd || session.Player != null;
         if (!bounded) Log.Warn("headless run without --frames, --seconds or --exit-on-end stops after 10 minutes of game time");
-        while (!ShouldStop(engine, o) && (bounded || engine.Time.Time < 600))
+        while (!ShouldStop(engine, o) && !session.Over(engine) && (bounded || engine.Time.Time < 600))
         {
             report.BeginFrame();
-            engine.Frame(o.FixedDt);
+            engine.Frame(session.FrameTime(o.FixedDt));
             DesktopAudio.Update(engine);
             report.EndFrame();
+            session.AfterFrame(engine);
         }
         Finish(engine, o, report);
         DesktopAudio.Shutdown();
-        return 0;
+        return session.End(engine, o, Console.Out, Console.Error);
     }
 
     static int RunWindowed(Engine engine, GameOptions o)
@@ -197,6 +210,17 @@ public static class GameHost
         engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
+        var session = engine.GetService<RunSession>() ?? new RunSession();
+        session.Begin(engine, o);
+        // a plain start on the menu keeps the player's best runs, lets them be watched from the level
+        // list and shows the game off after a while untouched
+        bool plain = bot == null && o.Scene == null && engine.GetService<RunSession>() == null;
+        var bestFolder = plain ? Replays.BestRuns.FolderFor(engine.GetService<SettingsStore>()) : null;
+        var best = bestFolder != null ? new Replays.BestRuns(engine, input, bestFolder) : null;
+        var watch = best != null ? new Replays.WatchBestRun(engine, best, input) { Resize = ResizeWindow } : null;
+        if (session.Player != null) ResizeWindow(Replays.ReplayPlayer.FirstScreenSize(session.Player.File));
+        var attract = plain ? new AttractMode(engine, best?.Recorder ?? (IInputSource)input) : null;
+        if (attract != null) engine.InputSource = attract;
         var renderer = new RaylibRenderer();
         renderer.Init(engine);
         UI.RaylibUiDrawer.Textures = new UI.WorldAtlasTextures();
@@ -211,9 +235,10 @@ public static class GameHost
 
         try
         {
-            while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o))
+            while (!Raylib.WindowShouldClose() && !ShouldStop(engine, o) && !session.Over(engine))
             {
-                float dt = Raylib.GetFrameTime();
+                float dt = session.FrameTime(Raylib.GetFrameTime());
+                if (watch != null) dt = watch.FrameTime(dt);
                 input.Layout = engine.GetService<IControlLayout>();
                 if (bot != null) bot.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 report.BeginFrame();
@@ -222,13 +247,21 @@ public static class GameHost
                 report.EndFrame();
 
                 HandleShellKeys(input, engine);
+                session.AfterFrame(engine);
+                best?.AfterFrame();
+                watch?.AfterFrame();
+                if (attract != null && watch is not { Watching: true }) { attract.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()); attract.AfterFrame(); }
                 ShowCursor(engine, ref cursorVersion);
 
                 bool nowFocused = Raylib.IsWindowFocused();
                 if (nowFocused != focused)
                 {
                     focused = nowFocused;
-                    if (events.HasPauseHandler) events.RaiseFocusChanged(focused);
+                    // the pause that follows is not in the input: a recording is no longer exact, a replay plays on
+                    if (!focused) { best?.Interrupted(); session.Interrupted(); }
+                    bool replaying = session.Player != null || watch is { Watching: true };
+                    if (replaying) Log.Info(focused ? "window focused again" : "the window lost the focus; the replay plays on");
+                    else if (events.HasPauseHandler) events.RaiseFocusChanged(focused);
                     else if (!focused) { pausedScale = engine.Time.TimeScale; engine.Time.TimeScale = 0; pausedByHost = true; }
                     else if (pausedByHost) { engine.Time.TimeScale = pausedScale; pausedByHost = false; }
                 }
@@ -258,6 +291,7 @@ public static class GameHost
                 Raylib.EndDrawing();
             }
             Finish(engine, o, report);
+            return session.End(engine, o, Console.Out, Console.Error);
         }
         finally
         {
@@ -265,7 +299,16 @@ public static class GameHost
             DesktopAudio.Shutdown();
             Raylib.CloseWindow();
         }
-        return 0;
+    }
+
+    /// <summary>A replay plays at the window size it was recorded at.</summary>
+    static void ResizeWindow(System.Numerics.Vector2 size)
+    {
+        int w = (int)size.X, h = (int)size.Y;
+        if (w < 320 || h < 240 || (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight())) return;
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowSize(w, h);
+        Log.Info($"window set to {w}x{h}, the size the replay was recorded at");
     }
 
     /// <summary>The game's cursor: its hand image is shown as the desktop's own pointing hand.</summary>

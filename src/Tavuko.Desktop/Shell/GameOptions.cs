@@ -25,4 +25,10 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
     /// <summary>Frame rate asked for: 0 uncapped, N a cap; null leaves it to the settings or the display.</summary>
     public int? Fps { get; init; }
+    /// <summary>Write the run's seed, level and every frame's input to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play back the run recorded in this file.</summary>
+    public string? Replay { get; init; }
+    /// <summary>Play this level file from disk instead of a shipped level.</summary>
+    public string? LevelFile { get; init; }
 }

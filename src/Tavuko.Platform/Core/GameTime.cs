@@ -40,6 +40,19 @@ public sealed class GameTime
     public float StepAlpha { get; internal set; }
 
     internal double Accumulator;
+
+    /// <summary>Time gathered towards the next physics step.</summary>
+    public double StepAccumulator => Accumulator;
+
+    /// <summary>Puts the clock where a recorded run found it, so that a replay steps its physics on the same frames.</summary>
+    public void Resume(double time, double unscaledTime, double stepAccumulator)
+    {
+        if (!double.IsFinite(time) || !double.IsFinite(unscaledTime) || !double.IsFinite(stepAccumulator) || stepAccumulator < 0)
+            throw new ArgumentOutOfRangeException(nameof(time), "the clock needs finite times and a step progress of at least 0");
+        Time = time;
+        UnscaledTime = unscaledTime;
+        Accumulator = Math.Min(stepAccumulator, FixedDeltaTime);
+    }
 }
 
 /// <summary>Static access to the running engine's clock, for component code.</summary>

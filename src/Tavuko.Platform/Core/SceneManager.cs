@@ -51,6 +51,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene became live.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised with a scene's name just before its blueprint builds it (now, or for a background load).</summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Loads the scene at the start of the next frame.</summary>
     public void Load(string name)
     {
@@ -89,6 +92,7 @@ public sealed class SceneManager
     Scene Build(string name)
     {
         var s = new Scene(_engine, name);
+        SceneBuilding?.Invoke(name);
         try { _blueprints[name](s); }
         catch
         {

@@ -41,6 +41,14 @@ public sealed partial class PhysicsWorld
         _qFirst = null; _qSkipBody = null; _qShape = null; _qHits = null; _qColliders = null; _qBest = default;
         _tSelf = null!; _tFixture = null!; _tLastTested = null;
         _sweepHits.Clear();
+
+        // a scene that leaves the world empty as it goes has the native world made anew and stocked as
+        // before: the order in which the broad phase pairs bodies depends on what it held earlier, so
+        // this way every scene's physics starts alike whatever was played before it (a level plays the
+        // same for the same seed and input, and a recorded run replays)
+        if (_bodies.Count > 0 || _colliders.Count > 0) return;
+        CreateWorld(_world.Gravity);
+        if (ContactStock > 0) StockWorld(ContactStock);
     }
 
     readonly List<ContactPair> _tmpPairs = new(64);

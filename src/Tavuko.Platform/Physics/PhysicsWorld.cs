@@ -22,7 +22,7 @@ namespace Tavuko.Platform.Physics;
 public sealed partial class PhysicsWorld : EngineSystem
 {
     AWorld _world = null!;
-    readonly BroadPhase _broadPhase = new();
+    BroadPhase _broadPhase = new();
     ABody _anchor = null!;                 // static body the world-anchored joints and axis locks hang on
     readonly ShapeSink _sink = new();
     readonly List<RigidBody> _bodies = new(256);
@@ -78,7 +78,19 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void OnAttached()
     {
-        _world = new AWorld(_broadPhase) { Gravity = new AVec(0, -9.81f) };
+        CreateWorld(new AVec(0, -9.81f));
+        _rayFirst = RayFirstCallback;
+        _rayAll = RayAllCallback;
+        _queryPoint = QueryPointCallback;
+        _queryShape = QueryShapeCallback;
+        Engine.LayerChanged += OnLayerChanged;
+    }
+
+    void CreateWorld(AVec gravity)
+    {
+        // a new world gets a broad phase of its own: the tree and its pair order start empty too
+        _broadPhase = new BroadPhase();
+        _world = new AWorld(_broadPhase) { Gravity = gravity };
         var cm = _world.ContactManager;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
@@ -86,11 +98,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         cm.ContactFilter = OnContactFilter;
         _anchor = new ABody { BodyType = BodyType.Static };
         _world.Add(_anchor);
-        _rayFirst = RayFirstCallback;
-        _rayAll = RayAllCallback;
-        _queryPoint = QueryPointCallback;
-        _queryShape = QueryShapeCallback;
-        Engine.LayerChanged += OnLayerChanged;
     }
 
     const int StaticPairRoom = 64;
@@ -118,6 +125,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         int count = contacts - ContactStock;
         ContactStock = contacts;
+        StockWorld(count);
+        for (int i = 0; i < count; i++) _pairPool.Push(new ContactPair());
+        _pairs.EnsureCapacity(contacts);
+        _live.EnsureCapacity(contacts);
+        if (_dirty.Capacity < contacts / 2) _dirty.Capacity = contacts / 2;
+        if (_overlapping.Capacity < contacts / 4) _overlapping.Capacity = contacts / 4;
+    }
+
+    /// <summary>Steps <paramref name="count"/> throwaway touching pairs in the native world once (see <see cref="StockUp"/>).</summary>
+    void StockWorld(int count)
+    {
         // a row of small circles far below the scene, each touching the next: one island with a contact
         // per circle, which sizes the contact pool, the solver's per-body buffers and its per-contact
         // constraints together (a body touching only its neighbours keeps Aether's search for an
@@ -140,11 +158,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         _world.Step(1e-4f);
         for (int i = 0; i < bodies.Length; i++) _world.Remove(bodies[i]);
         _world.Remove(heap);
-        for (int i = 0; i < count; i++) _pairPool.Push(new ContactPair());
-        _pairs.EnsureCapacity(contacts);
-        _live.EnsureCapacity(contacts);
-        if (_dirty.Capacity < contacts / 2) _dirty.Capacity = contacts / 2;
-        if (_overlapping.Capacity < contacts / 4) _overlapping.Capacity = contacts / 4;
     }
 
     // =====================================================================

@@ -38,6 +38,15 @@ public sealed class SettingsStore
         IsInMemory = inMemory;
     }
 
+    /// <summary>A store in memory with the same entries: a run that must leave the stored ones as they are.</summary>
+    public SettingsStore CopyInMemory()
+    {
+        var copy = InMemory();
+        foreach (var kv in _ints) copy._ints[kv.Key] = kv.Value;
+        foreach (var kv in _texts) copy._texts[kv.Key] = kv.Value;
+        return copy;
+    }
+
     public string Folder { get; }
     public string FilePath { get; }
     public bool IsInMemory { get; }

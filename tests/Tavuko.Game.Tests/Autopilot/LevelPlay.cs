@@ -14,13 +14,14 @@ public sealed class LevelPlay : IDisposable
     public readonly string SettingsDir;
     readonly bool _ownsSettings;
 
-    public LevelPlay(int? level, string? settingsDir = null, int seed = 12345, string? scene = null)
+    public LevelPlay(int? level, string? settingsDir = null, int seed = 12345, string? scene = null, Func<GameOptions, GameOptions>? options = null)
     {
         // as at a fresh start of the program: the game's shared random sequence begins again
         Tavuko.Game.util._moje.seedko = 0;
         _ownsSettings = settingsDir == null;
         SettingsDir = settingsDir ?? Path.Combine(Path.GetTempPath(), "tavuko-play-tests-" + Guid.NewGuid().ToString("N"));
-        E = GameHost.CreateEngine(new GameOptions { Level = level, Scene = scene, Headless = true, SettingsDir = SettingsDir, Seed = seed }, out var error)
+        var o = new GameOptions { Level = level, Scene = scene, Headless = true, SettingsDir = SettingsDir, Seed = seed };
+        E = GameHost.CreateEngine(options?.Invoke(o) ?? o, out var error)
             ?? throw new InvalidOperationException(error);
         E.StrictErrors = true;
     }
