@@ -70,7 +70,7 @@ public sealed class BestRunTests
         s.StartFromMenu(0);
         s.Run(300, () => s.Best.Best(1) != null);
         s.Run(300, () => s.Best.Best(2) != null);
-        Assert.NotNull(s.Best.Best(2));
+        Assert.True(s.Best.Best(2) != null, $"scene {s.Play.E.ActiveScene.Name}, ended {s.Play.Status.Ended} {s.Play.Status.Outcome} {s.Play.Status.Reason}, t {s.Play.E.Time.Time:F0}, level {_menu.levelka}");
         AssertReplaysAsItWent(s.Best, 2, s.Play.SettingsDir + "-replay");
 
         // a kept run with a higher score than any run makes stays
