@@ -221,6 +221,9 @@ public sealed class ControlBindings
     public static ControlBindings Load(SettingsStore store)
     {
         var b = new ControlBindings();
+        foreach (var name in store.KeyNames())
+            if (name.StartsWith(StorePrefix, StringComparison.Ordinal) && !Actions.Any(a => StoreKey(a) == name))
+                Log.Warn($"the stored controls have an entry '{Clip(name)}' for no action: it is left alone");
         foreach (var a in Actions)
         {
             var key = StoreKey(a);

@@ -396,4 +396,27 @@ public sealed class RebindingRestartTests
         }
         finally { MenuRun.DeleteFolder(dir); }
     }
+
+    [Fact]
+    public void Damaged_stored_controls_start_the_game_with_the_defaults_and_a_log_line()
+    {
+        Log.ClearRecent();
+        using var run = new MenuRun(before: store =>
+        {
+            store.SetString(ControlBindings.StoreKey(GameAction.Pause), "Escape\u0000 | Start");
+            store.SetString(ControlBindings.StoreKey(GameAction.Jump), "Q | A");
+            store.SetString(ControlBindings.StoreKey(GameAction.Crouch), "Q | None");
+        });
+        run.Run(2.5);
+        var b = ControlBindings.For(run.E);
+        Assert.Equal((Key.Escape, Key.P), (b.KeyOf(GameAction.Pause, 0), b.KeyOf(GameAction.Pause, 1)));
+        Assert.Equal(Key.Q, b.KeyOf(GameAction.Jump, 0));
+        Assert.Equal(Key.S, b.KeyOf(GameAction.Crouch, 0));
+        Assert.Contains(Log.Recent(), l => l.Text.Contains("pause") && l.Text.Contains("defaults"));
+        Assert.Contains(Log.Recent(), l => l.Text.Contains("both jump and crouch"));
+        // Escape still opens the options
+        run.Input.Tap(Key.Escape);
+        run.Run(0.5);
+        Assert.True(run.Menu.options_menu_prislo);
+    }
 }

@@ -79,6 +79,15 @@ public class ControlBindingsTests
         var c = ControlBindings.Load(StoreWith((GameAction.WalkLeft, "W | None"), (GameAction.Jump, "W | None")));
         Assert.True(c.IsDefault);
 
+        // an entry for no action, and one stored as a number, are said and change nothing
+        Log.ClearRecent();
+        var odd = StoreWith();
+        odd.SetString("controls.teleport", "T | None");
+        odd.SetInt(ControlBindings.StoreKey(GameAction.Jump), 5);
+        Assert.True(ControlBindings.Load(odd).IsDefault);
+        Assert.Contains(Log.Recent(), l => l.Text.Contains("controls.teleport"));
+        Assert.Contains(Log.Recent(), l => l.Text.Contains("jump"));
+
         var d = ControlBindings.Load(StoreWith((GameAction.WalkLeft, "A | Start")));
         Assert.Equal(PadButton.Start, d.PadOf(GameAction.WalkLeft));
         Assert.Equal(PadButton.None, d.PadOf(GameAction.Pause));
