@@ -187,4 +187,31 @@ public class ControlBindingsTests
         Assert.False(e.Input.PadPressed(PadButton.Start));
         Assert.True(e.Input.PadDown(PadButton.Start));
     }
+
+    [Fact]
+    public void Steady_play_through_the_bound_controls_allocates_nothing()
+    {
+        var controls = new DesktopControls { Layout = new Layout() };
+        var raw = new DesktopInput();
+        var pad = new Pad { LeftStick = new Vector2(0.7f, 0) };
+        pad.Down.Add(PadButton.A);
+        pad.Down.Add(PadButton.RightBumper);
+        var e = new Engine(new EngineOptions());
+        var frame = new InputFrame();
+        e.InputSource = new PadSource(pad);
+        void One(int i)
+        {
+            raw.Clear();
+            raw.KeysDown.Add(i % 20 < 10 ? Key.D : Key.J);
+            raw.Gamepad = pad;
+            frame.Clear();
+            controls.Convert(raw, frame);
+            e.Frame(1 / 60f);
+            ControlBindings.For(e).Pressed(GameAction.Pause, e.Input);
+        }
+        for (int i = 0; i < 200; i++) One(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++) One(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
