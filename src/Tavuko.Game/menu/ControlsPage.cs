@@ -21,7 +21,7 @@ public sealed class ControlsPage : Component
     public readonly Dictionary<(GameAction, int), Label> Cells = new();
     public Label? Message;
 
-    public const string Idle = "Choose a key or button to change it. ENTER or A: change · BACKSPACE or B: back";
+    public const string Idle = "ENTER or A: change the key or button in the ring · BACKSPACE or B: back";
 
     (GameAction Action, int Slot)? _waiting;
     long _waitFrom;
