@@ -63,9 +63,9 @@ public sealed class KeysAndPadDriver : IDisposable
     public readonly MenuRun _run;
     public readonly DesktopKeysAndPad _in;
 
-    public KeysAndPadDriver(string? dir = null)
+    public KeysAndPadDriver(string? dir = null, Action<SettingsStore>? before = null)
     {
-        _run = new MenuRun(settingsDir: dir);
+        _run = new MenuRun(settingsDir: dir, before: before);
         _in = new DesktopKeysAndPad(_run.E);
         _run.E.InputSource = _in;
         _run.Run(2.5);
@@ -348,8 +348,8 @@ public sealed class KeyboardAndPadMenuTests : IDisposable
 
 }
 
-/// <summary>The controls chosen on the page are there at the next start of the game.</summary>
-public sealed class RebindingRestartTests
+/// <summary>The menus over a stored state: controls chosen earlier or damaged, progress further on.</summary>
+public sealed class StoredStateMenuTests
 {
     [Fact]
     public void A_rebinding_survives_a_restart_and_drives_the_trex()
@@ -418,5 +418,34 @@ public sealed class RebindingRestartTests
         run.Input.Tap(Key.Escape);
         run.Run(0.5);
         Assert.True(run.Menu.options_menu_prislo);
+    }
+
+    [Theory]
+    [InlineData("keyboard")]
+    [InlineData("pad")]
+    public void The_level_list_pages_back_and_forth_with_the_arrows_and_starts_the_level_in_the_ring(string device)
+    {
+        using var d = new KeysAndPadDriver(before: store => store.SetInt(_menu.KeyLevelka, 6));
+        string P(string dir) => device == "keyboard" ? dir : "pad " + dir;
+        string ok = device == "keyboard" ? "enter" : "pad A";
+        var view = d._run.E.FindRequired("levelky/levs").GetComponent<PagedScrollView>()!;
+        d.Do(ok, 1);
+        Assert.Equal(1, view.CurrentPage);
+        Assert.Equal("lev006", d.Focused);
+        d.Do(P("left"));
+        Assert.Equal("lev005", d.Focused);
+        d.Do(P("left"));
+        Assert.Equal("prev_btn", d.Focused);
+        d.Do(ok, 0.8);
+        Assert.Equal(0, view.CurrentPage);
+        // the arrow is gone on the first page: the ring goes to the first level
+        Assert.Equal("lev001", d.Focused);
+        d.FocusOn("next_btn", P("right"));
+        d.Do(ok, 0.8);
+        Assert.Equal(1, view.CurrentPage);
+        d.FocusOn("lev005", P("left"));
+        d.Do(ok);
+        d._run.RunUntilScene("level005", 6);
+        Assert.Equal(5, _menu.hrana_levelka);
     }
 }
