@@ -84,6 +84,7 @@ public static class LevelShell
         pause.Owner.AddComponent<moj_btn_skript>();
 
         Options(s, canvas);
+        LevelFocus.Add(s, canvas);
 
         var cover = s.CreateObject("Canvas_zakrytie");
         cover.AddComponent<Canvas>(c => { c.Mode = CanvasMode.ScreenOverlay; c.ScaleMode = CanvasScaleMode.Expand; c.SortOrder = 100; });

@@ -27,30 +27,11 @@ public static partial class MenuScene
         // ---- keyboard and mouse ----
         var keys = panel.CreateChild("klavesnica");
         keys.AddComponent<UiRect>().Place(TopLeft, new Vector2(300, -318), new Vector2(540, 420), new Vector2(0.5f));
-        Heading(keys, "KEYBOARD & MOUSE", new Vector2(0, 188));
-        var rows = new (string[] Caps, string Text)[]
-        {
-            (new[] { "A", "D" }, "walk and run"),
-            (new[] { "W" }, "jump"),
-            (new[] { "S" }, "crouch, drop through"),
-            (new[] { "CLICK", "J" }, "hold: open the jaws and fire\nlet go: bite and swallow"),
-            (new[] { "I", "K" }, "aim up and down"),
-            (new[] { "ESC", "R" }, "pause · restart the level"),
-        };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            float y = 124 - i * 54f - (i > 3 ? 14 : 0);
-            float x = -250;
-            foreach (var cap in rows[i].Caps)
-            {
-                float w = cap.Length > 2 ? 30 + cap.Length * 18f : 56;
-                KeyCap(keys, cap, new Vector2(x + w / 2, y), w);
-                x += w + 8;
-            }
-            var l = UiSkin.Label(keys, $"text{i}", rows[i].Text, 25, Centre, new Vector2(112, y), new Vector2(300, 62), BrownText, 0).GetComponent<Label>()!;
-            l.HAlign = HAlign.Left;
-            l.Font = UiFont.Regular;
-        }
+        Heading(keys, "KEYBOARD, MOUSE & PAD", new Vector2(0, 188));
+        // the keys and pad buttons as bound now, made again when they change
+        var table = keys.CreateChild("klavesy");
+        table.AddComponent<UiRect>().Stretch();
+        table.AddComponent<BoundKeysView>(v => v.Build = KeyTable);
 
         // ---- touch ----
         var touch = panel.CreateChild("dotyk");
@@ -73,9 +54,9 @@ public static partial class MenuScene
 
     static void KeyCap(SceneObject parent, string caption, Vector2 pos, float width)
     {
-        var cap = UiSkin.Image(parent, "klaves_" + caption, ButtonGrey, Centre, pos, new Vector2(width, 56));
+        var cap = UiSkin.Image(parent, "klaves_" + caption, ButtonGrey, Centre, pos, new Vector2(width, 50));
         cap.GetComponent<Image>()!.RaycastTarget = false;
-        UiSkin.Label(cap, "text", caption, caption.Length > 2 ? 22 : 28, Centre, new Vector2(0, 3), new Vector2(width - 8, 44), Color.White, 0.1f);
+        UiSkin.Label(cap, "text", caption, caption.Length > 2 ? 22 : 28, Centre, new Vector2(0, 3), new Vector2(width - 8, 40), Color.White, 0.1f);
     }
 
     static void Joystick(SceneObject parent, string name, Vector2 pos, Vector2 knob, string text)

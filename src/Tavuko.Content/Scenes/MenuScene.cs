@@ -65,6 +65,8 @@ public static partial class MenuScene
         Cheat(canvas, menu);
         Options(canvas, menu);
         HowToPlay(canvas, menu);
+        ControlsPanel(canvas, menu);
+        Focus(menuObj, canvas, menu);
         SaveNotice.Add(canvas, new Vector2(0.5f, 0), new Vector2(0, 24));
         LevelErrorPanel.Add(canvas);
 
@@ -294,7 +296,7 @@ public static partial class MenuScene
     {
         // an invisible corner: five clicks open the cheat panel
         var corner = UiSkin.Image(canvas, "cheat_btn", White, TopRight, new Vector2(-CheatCorner / 2, -CheatCorner / 2), new Vector2(CheatCorner), new Color(1, 1, 1, 0.001f));
-        corner.AddComponent<Button>(b => { b.Transition = ButtonTransition.None; b.HoverScale = 1; b.PressedScale = 1; }).AddListener(menu, m => m.cheat_click());
+        corner.AddComponent<Button>(b => { b.Transition = ButtonTransition.None; b.HoverScale = 1; b.PressedScale = 1; b.Focusable = false; }).AddListener(menu, m => m.cheat_click());
 
         var panel = PanelBox(canvas, "cheat_menu", Centre, new Vector2(_menu.CheatHiddenX, 0), new Vector2(460, 360));
         var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(400, 92));
@@ -320,7 +322,7 @@ public static partial class MenuScene
         dim.GetComponent<Image>()!.Alpha = 0;
         dim.GetComponent<Image>()!.RaycastTarget = false;
 
-        var panel = PanelBox(canvas, "options_menu", Centre, new Vector2(_menu.OptionsHiddenX, 0), new Vector2(480, 460));
+        var panel = PanelBox(canvas, "options_menu", Centre, new Vector2(_menu.OptionsHiddenX, 0), new Vector2(480, 560));
         var ribbon = UiSkin.Image(panel, "ribbon", Ribbon, new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(400, 96));
         UiSkin.Label(ribbon, "text", "OPTIONS", 46, Centre, new Vector2(0, 7), new Vector2(330, 64));
         var close = IconButton(panel, "close_btn", RoundRed, IconClose, TopRight, new Vector2(-18, -18), 84);
@@ -330,7 +332,7 @@ public static partial class MenuScene
         for (int i = 0; i < rows.Length; i++)
         {
             var (name, on, off, text) = rows[i];
-            float y = 76 - i * 112f;
+            float y = 126 - i * 112f;
             var toggle = UiSkin.Image(panel, name, on, Centre, new Vector2(-150, y), new Vector2(100));
             var sw = toggle.AddComponent<prepni_button>(p => { p.myFirstImage = on; p.mySecondImage = off; });
             toggle.AddComponent<Button>().AddListener(sw, p => p.prepni());
@@ -338,6 +340,10 @@ public static partial class MenuScene
             UiSkin.Label(panel, name + "_txt", text, 36, Centre, new Vector2(60, y), new Vector2(270, 90), BrownText, 0)
                 .GetComponent<Label>()!.HAlign = HAlign.Left;
         }
+        var controls = TextButton(panel, "controls_btn", "CONTROLS", ButtonBlue, new Vector2(0.5f, 0), new Vector2(0, 172), new Vector2(300, 88));
+        controls.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
+        controls.AddListener(menu, m => m.controls_prid());
+        Touch(controls.Owner);
         var exit = TextButton(panel, "exit_btn", "QUIT GAME", ButtonRed, new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(300, 92));
         exit.Owner.Find("caption")!.GetComponent<Label>()!.FontSize = 38;
         exit.AddListener(menu, m => m.exituj());

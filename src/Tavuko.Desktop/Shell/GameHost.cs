@@ -110,6 +110,7 @@ public static class GameHost
         store.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
         Tavuko.Content.Scenes.LevelErrorPanel.Reported = line => Console.Error.WriteLine($"tavuko: {line}");
         engine.SetService(store);
+        engine.SetService(ControlBindings.Load(store));
         engine.SetService<Tavuko.Game.menu.IAppPlatform>(DesktopPlatform.For(store, o.Headless));
         var events = new AppEvents();
         // a window that loses the focus pauses the level through its options panel
@@ -209,6 +210,8 @@ public static class GameHost
         var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;
         engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
+        var binds = engine.GetService<ControlBindings>() ?? new ControlBindings();
+        input.Bindings = binds;
         input.OverControl = p => engine.Input.OverControlTest?.Invoke(p) ?? false;
         var session = engine.GetService<RunSession>() ?? new RunSession();
         session.Begin(engine, o);
@@ -246,7 +249,7 @@ public static class GameHost
                 DesktopAudio.Update(engine);
                 report.EndFrame();
 
-                HandleShellKeys(input, engine);
+                HandleShellKeys(input, engine, binds);
                 session.AfterFrame(engine);
                 best?.AfterFrame();
                 watch?.AfterFrame();
@@ -275,7 +278,7 @@ public static class GameHost
                     shotTaken = true;
                     if (o.Frames == null && o.Seconds == null) engine.QuitRequested = true;
                 }
-                if (input.ShellKeys.Contains(Key.F12))
+                if (binds.PressedIn(GameAction.Screenshot, input.ShellKeys) || PadPressed(engine, binds, GameAction.Screenshot))
                 {
                     Rlgl.DrawRenderBatchActive();
                     SaveScreen(ScreenshotPath());
@@ -321,10 +324,14 @@ public static class GameHost
         Raylib.SetMouseCursor(c is { IsDefault: false } ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    static void HandleShellKeys(RaylibInput input, Engine engine)
+    static bool PadPressed(Engine engine, ControlBindings binds, GameAction a)
+        => binds.PadOf(a) is var b && b != PadButton.None && engine.Input.PadPressed(b);
+
+    static void HandleShellKeys(RaylibInput input, Engine engine, ControlBindings binds)
     {
         bool alt = engine.Input.KeyDown(Key.LeftAlt) || engine.Input.KeyDown(Key.RightAlt);
-        if (input.ShellKeys.Contains(Key.F11) || (alt && input.ShellKeys.Contains(Key.Enter)))
+        if (binds.PressedIn(GameAction.Fullscreen, input.ShellKeys) || PadPressed(engine, binds, GameAction.Fullscreen)
+            || (alt && input.ShellKeys.Contains(Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 

@@ -19,6 +19,7 @@ public sealed class RaylibInput : IInputSource
     public readonly List<Key> ShellKeys = new();
 
     public IControlLayout? Layout { get => _controls.Layout; set => _controls.Layout = value; }
+    public ControlBindings Bindings { get => _controls.Bindings; set => _controls.Bindings = value; }
     public Func<Vector2, bool>? OverControl { get; set; }
 
     static (KeyboardKey, Key)[] BuildKeyMap()
@@ -95,11 +96,28 @@ public sealed class RaylibInput : IInputSource
         public Vector2 RightStick { get; private set; }
         public float RightTrigger { get; private set; }
         public bool ButtonA { get; private set; }
+        readonly bool[] _down = new bool[Enum.GetValues<PadButton>().Length];
+
+        public bool IsDown(PadButton b) => _down[(int)b];
+
+        static GamepadButton RaylibButton(PadButton b) => b switch
+        {
+            PadButton.A => GamepadButton.RightFaceDown, PadButton.B => GamepadButton.RightFaceRight,
+            PadButton.X => GamepadButton.RightFaceLeft, PadButton.Y => GamepadButton.RightFaceUp,
+            PadButton.LeftBumper => GamepadButton.LeftTrigger1, PadButton.RightBumper => GamepadButton.RightTrigger1,
+            PadButton.LeftTrigger => GamepadButton.LeftTrigger2, PadButton.RightTrigger => GamepadButton.RightTrigger2,
+            PadButton.Back => GamepadButton.MiddleLeft, PadButton.Start => GamepadButton.MiddleRight,
+            PadButton.LeftStick => GamepadButton.LeftThumb, PadButton.RightStick => GamepadButton.RightThumb,
+            PadButton.DPadUp => GamepadButton.LeftFaceUp, PadButton.DPadDown => GamepadButton.LeftFaceDown,
+            PadButton.DPadLeft => GamepadButton.LeftFaceLeft, PadButton.DPadRight => GamepadButton.LeftFaceRight,
+            _ => GamepadButton.Unknown,
+        };
 
         public void Poll()
         {
             Connected = Raylib.IsGamepadAvailable(0);
-            if (!Connected) return;
+            if (!Connected) { Array.Clear(_down); return; }
+            for (int i = 1; i < _down.Length; i++) _down[i] = Raylib.IsGamepadButtonDown(0, RaylibButton((PadButton)i));
             // sticks report y down; the controls want y up
             LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));

@@ -153,12 +153,13 @@ public sealed partial class _game : Component
             if (well_done_vybehlo) continue_btn_click();
             if (failed_vybehlo && !well_done_vybehlo) restart_btn_click();
         }
-        if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.P))
+        var binds = ControlBindings.For(Engine);
+        if (binds.Pressed(GameAction.Pause, input) || (options_menu_prislo && input.NavBack))
         {
             if (options_menu_prislo) options_menu_odid();
             else options_menu_prid();
         }
-        if (input.KeyPressed(Key.R)) restart_btn_click();
+        if (binds.Pressed(GameAction.Restart, input)) restart_btn_click();
     }
 
     static UiRect RectOf(SceneObject o) => o.GetComponent<UiRect>() ?? o.AddComponent<UiRect>();

@@ -58,6 +58,8 @@ public partial class _menu
         how_menu = Rect("how_menu");
         how_poz = Rect("how_pozadie");
         cheat_menu = Rect("Canvas/cheat_menu");
+        var controls = Engine.Find("Canvas/controls_menu");
+        controls_menu = controls == null ? null : controls.GetComponent<UiRect>() ?? controls.AddComponent<UiRect>();
         total_score_txt = Engine.FindRequired("levelky/total_score").GetComponent<Label>();
         total_stars_txt = Engine.FindRequired("levelky/total_stars").GetComponent<Label>();
         ps = Engine.FindRequired("Canvas/gramec").GetComponent<PlaySound>();
@@ -120,11 +122,14 @@ public partial class _menu
     protected override void OnFrame()
     {
         var input = Engine.Input;
-        if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.P))
+        if (KeysTaken) return;
+        if (ControlBindings.For(Engine).Pressed(GameAction.Pause, input))
         {
-            if (options_menu_prislo) options_menu_odid();
+            if (controls_prislo) controls_odid();
+            else if (options_menu_prislo) options_menu_odid();
             else options_menu_prid();
         }
+        else if (input.NavBack) nav_back();
         if (levelky_ukazane && input.KeyPressed(Key.Space)) space_btn_goto_level();
     }
 
@@ -235,6 +240,7 @@ public partial class _menu
 
     public void options_menu_odid()
     {
+        if (controls_prislo) controls_odid();
         if (!levelky_ukazane) menu_prid_potichu();
         options_menu_prislo = false;
         FadeOut(options_poz, 0.25f);
@@ -245,6 +251,7 @@ public partial class _menu
     public void how_menu_prid()
     {
         menu_odid_potichu();
+        how_menu_prislo = true;
         how_menu?.Owner.SetActive(true);
         FadeIn(how_poz, 0.5f, 0.35f, 0.4f);
         Slide(how_menu, true, 0, 0.35f, 0, Ease.Linear);
@@ -252,6 +259,7 @@ public partial class _menu
 
     public void how_menu_odid()
     {
+        how_menu_prislo = false;
         menu_prid_potichu();
         FadeOut(how_poz, 0.25f);
         Slide(how_menu, true, HowHiddenX, 0.25f, 0);
@@ -441,6 +449,7 @@ public partial class _menu
         Store.SaveInBackground();
         // the progress in memory goes too, or the next start would write it straight back
         ResetProgressToDefaults();
+        ControlBindings.For(Engine).ResetToDefaults();
         player_prefs.music_volume = player_prefs.On;
         player_prefs.sound_fx_volume = player_prefs.On;
         scena_po_medziscene = "chyba";

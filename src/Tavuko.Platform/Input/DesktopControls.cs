@@ -43,9 +43,10 @@ public sealed class DesktopInput
 
 /// <summary>
 /// Turns keyboard, mouse and gamepad into the virtual fingers the two touch joysticks read, so
-/// that the joysticks' own logic stays touch-only. Joystick 1: A/D or ←/→ walk, W/↑ jump, S/↓
-/// crouch, or the left stick. Joystick 2: the left mouse button (the finger's height follows the
-/// pointer), J or Ctrl (I/K tilt), or the right trigger / A button (right stick tilts).
+/// that the joysticks' own logic stays touch-only. The keys and pad buttons come from
+/// <see cref="Bindings"/>; by default joystick 1: A/D or ←/→ walk, W/↑ jump, S/↓ crouch, or the
+/// d-pad or the left stick. Joystick 2: the left mouse button (the finger's height follows the
+/// pointer), J or Ctrl (I/K tilt), or the right trigger / A button (right stick or the bumpers tilt).
 /// A real touch, or a mouse press that begins inside a joystick area, is passed on as a plain touch.
 /// A walking key first pushes knob 1 only a little, enough to turn the T-rex round on the spot;
 /// held past <see cref="TapSeconds"/> it pushes the knob to the rim and the T-rex walks.
@@ -80,6 +81,11 @@ public sealed class DesktopControls
 
     public IControlLayout? Layout { get; set; }
 
+    /// <summary>Which keys and pad buttons do what; the player's own, or the defaults.</summary>
+    public ControlBindings Bindings { get; set; } = new();
+
+    static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+
     public void Convert(DesktopInput raw, InputFrame frame)
     {
         frame.ScreenSize = raw.ScreenSize;
@@ -96,6 +102,13 @@ public sealed class DesktopControls
             || (padNow != null && (padNow.LeftStick.Length() > StickDeadZone || padNow.RightStick.Length() > StickDeadZone
                                    || padNow.RightTrigger > 0.5f || padNow.ButtonA));
         _lastMouse = raw.Mouse;
+        if (padNow != null)
+        {
+            foreach (var b in AllPadButtons)
+                if (b != PadButton.None && padNow.IsDown(b)) frame.PadDown.Add(b);
+            frame.PadStick = padNow.LeftStick;
+            if (frame.PadDown.Count > 0) frame.OtherInput = true;
+        }
 
         // the mouse: a press decides once what it is until it is released
         bool pressed = mouseDown && !_mouseWasDown;
@@ -121,14 +134,15 @@ public sealed class DesktopControls
 
         // joystick 1
         var keys = raw.KeysDown;
+        var pad = padNow;
+        var bind = Bindings;
         var dir = new Vector2(
-            (Held(keys, Key.D, Key.Right) ? 1 : 0) - (Held(keys, Key.A, Key.Left) ? 1 : 0),
-            (Held(keys, Key.W, Key.Up) ? 1 : 0) - (Held(keys, Key.S, Key.Down) ? 1 : 0));
+            (bind.Held(GameAction.WalkRight, keys, pad) ? 1 : 0) - (bind.Held(GameAction.WalkLeft, keys, pad) ? 1 : 0),
+            (bind.Held(GameAction.Jump, keys, pad) ? 1 : 0) - (bind.Held(GameAction.Crouch, keys, pad) ? 1 : 0));
         int sign = (int)dir.X;
         if (sign != 0 && sign == _walkKeySign) _walkKeyHeld += raw.DeltaTime;
         else { _walkKeySign = sign; _walkKeyHeld = 0; }
         if (sign != 0 && _walkKeyHeld < TapSeconds) dir.X = sign * TurnDeflection;
-        var pad = raw.Gamepad is { Connected: true } g ? g : null;
         if (dir == Vector2.Zero && pad != null && pad.LeftStick.Length() > StickDeadZone) dir = Vector2.Clamp(pad.LeftStick, -Vector2.One, Vector2.One);
         if (Layout.TryGetJoystick(1, out var c1, out var r1))
         {
@@ -140,19 +154,20 @@ public sealed class DesktopControls
         // joystick 2
         if (Layout.TryGetJoystick(2, out var c2, out var r2))
         {
-            bool keyHold = Held(keys, Key.J, Key.LeftCtrl) || keys.Contains(Key.RightCtrl);
-            bool padHold = pad != null && (pad.RightTrigger > 0.5f || pad.ButtonA);
+            bool keyHold = bind.Held(GameAction.Jaws, keys, null);
+            bool padHold = pad != null && (pad.RightTrigger > 0.5f || bind.Held(GameAction.Jaws, EmptyKeys, pad));
             Vector2 target;
             if (_mouseHoldsJaws) target = Layout.AimFinger(raw.Mouse, c2, r2);
             else if (keyHold)
             {
-                float tilt = (keys.Contains(Key.I) ? 1 : 0) - (keys.Contains(Key.K) ? 1 : 0);
+                float tilt = (bind.Held(GameAction.AimUp, keys, null) ? 1 : 0) - (bind.Held(GameAction.AimDown, keys, null) ? 1 : 0);
                 target = c2 + new Vector2(0, -tilt * r2);
             }
             else if (padHold)
             {
                 float tilt = pad!.RightStick.Y;
                 if (MathF.Abs(tilt) < StickDeadZone) tilt = 0;
+                if (tilt == 0) tilt = (bind.Held(GameAction.AimUp, EmptyKeys, pad) ? 1 : 0) - (bind.Held(GameAction.AimDown, EmptyKeys, pad) ? 1 : 0);
                 target = c2 + new Vector2(0, -Math.Clamp(tilt, -1, 1) * r2);
             }
             else target = c2;
@@ -161,7 +176,7 @@ public sealed class DesktopControls
         else Drive(_jaws, false, default, default, frame);
     }
 
-    static bool Held(HashSet<Key> keys, Key a, Key b) => keys.Contains(a) || keys.Contains(b);
+    static readonly HashSet<Key> EmptyKeys = new();
 
     /// <summary>Begins the finger at <paramref name="begin"/>, then moves it to <paramref name="target"/>, ends it when released.</summary>
     static void Drive(VirtualFinger f, bool active, Vector2 begin, Vector2 target, InputFrame frame)

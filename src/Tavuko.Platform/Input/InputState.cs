@@ -33,6 +33,64 @@ public sealed class InputState
 
     public bool KeyDown(Key k) => _frame.KeysDown.Contains(k);
 
+    /// <summary>The keys pressed during this frame, in the order they came.</summary>
+    public IReadOnlyList<Key> KeysPressedNow => _frame.KeysPressed;
+
+    readonly HashSet<PadButton> _padBefore = new();
+    readonly List<PadButton> _padPressed = new(4);
+    bool _stickLatched;
+    NavDirection _stickNav;
+
+    public bool PadDown(PadButton b) => _frame.PadDown.Contains(b);
+
+    /// <summary>The pad button went down this frame.</summary>
+    public bool PadPressed(PadButton b) => _padPressed.Contains(b);
+
+    /// <summary>Any pad button went down this frame (the first, or <see cref="PadButton.None"/>).</summary>
+    public PadButton FirstPadPressed => _padPressed.Count > 0 ? _padPressed[0] : PadButton.None;
+
+    /// <summary>The left stick, y up.</summary>
+    public Vector2 PadStick => _frame.PadStick;
+
+    /// <summary>How far the stick must lean to move a menu's focus, and how far back before it moves it again.</summary>
+    public const float StickNavOn = 0.6f, StickNavOff = 0.35f;
+
+    /// <summary>A step through a menu this frame: arrows, W A S D, the d-pad, or the left stick leant past <see cref="StickNavOn"/>.</summary>
+    public bool NavPressed(NavDirection d) => d switch
+    {
+        NavDirection.Up => KeyPressed(Key.Up) || KeyPressed(Key.W) || PadPressed(PadButton.DPadUp) || _stickNav == NavDirection.Up,
+        NavDirection.Down => KeyPressed(Key.Down) || KeyPressed(Key.S) || PadPressed(PadButton.DPadDown) || _stickNav == NavDirection.Down,
+        NavDirection.Left => KeyPressed(Key.Left) || KeyPressed(Key.A) || PadPressed(PadButton.DPadLeft) || _stickNav == NavDirection.Left,
+        NavDirection.Right => KeyPressed(Key.Right) || KeyPressed(Key.D) || PadPressed(PadButton.DPadRight) || _stickNav == NavDirection.Right,
+        _ => false,
+    };
+
+    /// <summary>Choose what has the focus: Enter or Space, or the pad's A.</summary>
+    public bool NavConfirm => KeyPressed(Key.Enter) || KeyPressed(Key.Space) || PadPressed(PadButton.A);
+
+    /// <summary>Go back: Backspace or the pad's B (Escape keeps its own meaning in each scene).</summary>
+    public bool NavBack => KeyPressed(Key.Backspace) || PadPressed(PadButton.B);
+
+    void UpdatePad()
+    {
+        _padPressed.Clear();
+        foreach (var b in _frame.PadDown) if (!_padBefore.Contains(b)) _padPressed.Add(b);
+        _padPressed.Sort();
+        _padBefore.Clear();
+        foreach (var b in _frame.PadDown) _padBefore.Add(b);
+
+        var s = _frame.PadStick;
+        float lean = MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        _stickNav = NavDirection.None;
+        // held over the line the stick counts once; it has to come back past the lower line to count again
+        if (!_stickLatched && lean >= StickNavOn)
+        {
+            _stickLatched = true;
+            _stickNav = MathF.Abs(s.X) > MathF.Abs(s.Y) ? (s.X > 0 ? NavDirection.Right : NavDirection.Left) : (s.Y > 0 ? NavDirection.Up : NavDirection.Down);
+        }
+        else if (_stickLatched && lean < StickNavOff) _stickLatched = false;
+    }
+
     /// <summary>Seconds of keyboard, mouse or gamepad use without a touch after which the touch screen counts as put aside.</summary>
     public const float TouchScreenTimeout = 5f;
     float _otherInputFor;
@@ -53,8 +111,11 @@ public sealed class InputState
             _otherInputFor += unscaledDelta;
             if (_otherInputFor >= TouchScreenTimeout) TouchScreenInUse = false;
         }
+        UpdatePad();
         PointerPressed = _frame.PointerDown && !_pointerWasDown;
         PointerReleased = !_frame.PointerDown && _pointerWasDown;
         _pointerWasDown = _frame.PointerDown;
     }
 }
+
+public enum NavDirection { None, Up, Down, Left, Right }

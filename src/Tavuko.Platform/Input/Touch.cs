@@ -25,6 +25,8 @@ public interface IGamepad
     Vector2 RightStick { get; }
     float RightTrigger { get; }
     bool ButtonA { get; }
+    /// <summary>Whether a button is held; a pad that knows only its A button reports that one.</summary>
+    bool IsDown(PadButton b) => b == PadButton.A && ButtonA;
 }
 
 /// <summary>What a source fills in each frame.</summary>
@@ -35,6 +37,9 @@ public sealed class InputFrame
     public readonly HashSet<Key> KeysDown = new();
     public Vector2 Pointer;
     public bool PointerDown;
+    /// <summary>The pad buttons held this frame, and the left stick (y up).</summary>
+    public readonly HashSet<PadButton> PadDown = new();
+    public Vector2 PadStick;
     public Vector2 ScreenSize = new(1280, 720);
     /// <summary>The touches of this frame come from a touch screen (a finger, or a script playing one).</summary>
     public bool TouchScreen;
@@ -46,6 +51,8 @@ public sealed class InputFrame
         Touches.Clear();
         KeysPressed.Clear();
         KeysDown.Clear();
+        PadDown.Clear();
+        PadStick = default;
         PointerDown = false;
         TouchScreen = false;
         OtherInput = false;

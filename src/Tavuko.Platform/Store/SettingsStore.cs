@@ -73,6 +73,9 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
 
+    /// <summary>The names of all entries (a copy).</summary>
+    public List<string> KeyNames() => _ints.Keys.Concat(_texts.Keys).ToList();
+
     public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
 
     public string GetString(string key, string fallback = "") => _texts.TryGetValue(key, out var v) ? v : fallback;

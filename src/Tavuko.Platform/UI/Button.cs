@@ -32,6 +32,8 @@ public sealed class Button : Component, IPointerEnterHandler, IPointerExitHandle
     public Color DisabledColor = new(0.62f, 0.62f, 0.62f, 0.8f);
     public string? HoverSprite, PressedSprite, DisabledSprite;
     public float HoverScale = 1.05f, PressedScale = 0.93f;
+    /// <summary>Whether the keyboard and pad focus can land here (an invisible hot spot is better left out).</summary>
+    public bool Focusable = true;
     /// <summary>How fast the scale follows the state (per second, exponential); 0 changes it at once.</summary>
     public float ScaleSpeed = 20f;
     float _targetScale = 1f;

@@ -184,6 +184,25 @@ public static class UiArt
 
         // ---- lock and level buttons ----
         Add(UiSkin.Lock, 0.7f, 0.8f, c => Lock(c, 0, 0, 1));
+
+        // ---- the keyboard and pad focus, and the cells of the controls page ----
+        Add(UiSkin.FocusRing, 1.2f, 1.2f, c =>
+        {
+            var r = new SKRect(0.08f, 0.08f, 1.12f, 1.12f);
+            using (var glow = Stroke(Gold.WithAlpha(110), 0.16f)) c.DrawRoundRect(r, 0.28f, 0.28f, glow);
+            using (var ink = Stroke(Ink, 0.12f)) c.DrawRoundRect(r, 0.28f, 0.28f, ink);
+            using (var gold = Stroke(Gold, 0.08f)) c.DrawRoundRect(r, 0.28f, 0.28f, gold);
+            using var shine = Stroke(White.WithAlpha(200), 0.018f);
+            c.DrawRoundRect(new SKRect(0.1f, 0.1f, 1.1f, 1.1f), 0.26f, 0.26f, shine);
+        });
+        Add(UiSkin.KeyCell, 0.8f, 0.5f, c =>
+        {
+            var r = new SKRect(0.03f, 0.03f, 0.77f, 0.44f);
+            using (var sh = Fill(Ink.WithAlpha(80))) c.DrawRoundRect(new SKRect(r.Left, r.Top + 0.04f, r.Right, r.Bottom + 0.04f), 0.13f, 0.13f, sh);
+            using (var f = Vertical(r, White, CreamShade)) c.DrawRoundRect(r, 0.13f, 0.13f, f);
+            using var s = Stroke(Ink, 0.03f);
+            c.DrawRoundRect(r, 0.13f, 0.13f, s);
+        });
         Add(UiSkin.LevelButton, 1.6f, 1.6f, c => Chunky(c, new SKRect(0, 0, 1.6f, 1.6f), 0.34f, Orange, lip: 0.1f));
         Add(UiSkin.LevelButtonLocked, 1.6f, 1.6f, c => Chunky(c, new SKRect(0, 0, 1.6f, 1.6f), 0.34f, Grey, lip: 0.1f));
 

@@ -26,6 +26,7 @@ public static class UiSkin
                         BarLaser = "ui/bar_laser", BarBoss = "ui/bar_boss", BarVehicle = "ui/bar_vehicle";
     public const string StarFull = "ui/star_full", StarEmpty = "ui/star_empty", StarSparkle = "ui/star_sparkle";
     public const string JoyRing = "ui/joy_ring", JoyKnob = "ui/joy_knob";
+    public const string FocusRing = "ui/focus_ring", KeyCell = "ui/key_cell";
     /// <summary>The failed panel's picture after a death.</summary>
     public const string TrexKnockedOut = "ui/trex_knocked_out";
     public const string Lock = "ui/lock", LevelButton = "ui/level_button", LevelButtonLocked = "ui/level_button_locked";
@@ -51,6 +52,8 @@ public static class UiSkin
         HintBox => new Vector4(44),
         ButtonGreen or ButtonOrange or ButtonBlue or ButtonRed or ButtonGrey => new Vector4(48),
         LevelButton or LevelButtonLocked => new Vector4(44),
+        FocusRing => new Vector4(40),
+        KeyCell => new Vector4(18),
         BarFrame => new Vector4(26, 0, 26, 0),
         BarLife or BarFire or BarAmmo or BarLaser or BarBoss or BarVehicle => new Vector4(17, 0, 17, 0),
         _ => Vector4.Zero,
