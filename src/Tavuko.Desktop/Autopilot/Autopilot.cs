@@ -162,6 +162,7 @@ public sealed partial class Autopilot : IInputSource
         var target = Choose(feet, out bool isPrey);
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
         if (Target == null) { Doing = "looking around"; Stick1(new Vector2(rex.facing_right ? 1 : -1, 0), layout!); return; }
+        if (FightBosses(rex, layout!, pos)) return;
 
         Vector2 goal = Where(Target);
         float dx = goal.X - feet.X, dy = goal.Y - feet.Y;
@@ -343,6 +344,7 @@ public sealed partial class Autopilot : IInputSource
         _prey.Clear();
         _armed.Clear();
         ClearTanks();
+        ClearBosses();
         _finish = _e.Find("objekty/ciel");
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
@@ -350,6 +352,7 @@ public sealed partial class Autopilot : IInputSource
             if (!o.ActiveInHierarchy) continue;
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanTanks(o);
+            ScanBosses(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();
