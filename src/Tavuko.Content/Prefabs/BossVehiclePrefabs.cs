@@ -21,7 +21,7 @@ namespace Tavuko.Content.Prefabs;
 /// </summary>
 public static class BossVehiclePrefabs
 {
-    public const string Bulldozer = "bulldozer", MonsterTruck = "monster_truck", Transporter = "transporter";
+    public const string Bulldozer = "bulldozer", MonsterTruck = "monster_truck", Transporter = "transporter", BarrelBomb = "bomba02";
     public const float BulldozerMass = 40f, MonsterMass = 30f, TransporterMass = 35f, TransporterGrip = 0.15f;
 
     public const string JumpHint = "JUMP ON IT!\nonly a landing from a jump\nhurts the bulldozer";
@@ -32,6 +32,7 @@ public static class BossVehiclePrefabs
         catalogue.Add(Bulldozer, "objekty", (s, parent) => TrackedPrefabs.Boss(s, BuildBulldozer(s, parent)));
         catalogue.Add(MonsterTruck, "objekty", (s, parent) => TrackedPrefabs.Boss(s, BuildMonsterTruck(s, parent)));
         catalogue.Add(Transporter, "objekty", (s, parent) => TrackedPrefabs.Boss(s, BuildTransporter(s, parent)));
+        catalogue.Add(BarrelBomb, "objekty", (s, parent) => BuildStandingBarrelBomb(parent));
     }
 
     /// <summary>The bulldozer: tracks, no turret; shots and bites do not hurt it.</summary>
@@ -97,6 +98,14 @@ public static class BossVehiclePrefabs
         TrackedPrefabs.PassesTrex(s, root);
         HintPanel(s, transporter_skript.Panel, TransporterHint);
         return root;
+    }
+
+    /// <summary>A barrel bomb standing in the level: it goes off on the T-rex touching it, or on a shot.</summary>
+    public static SceneObject BuildStandingBarrelBomb(SceneObject parent)
+    {
+        var b = RocketPrefabs.BuildBarrelBomb(parent);
+        b.SetActive(true);
+        return b;
     }
 
     static SceneObject Point(SceneObject under, string name, Vector2 local)

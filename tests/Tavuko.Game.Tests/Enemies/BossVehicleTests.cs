@@ -241,6 +241,20 @@ public sealed class BossVehicleTests : IDisposable
         Assert.Equal(2f, MathF.Abs(t.FindRequired("karoseria/farba01").Transform.LocalScale.X));
     }
 
+    [Fact]
+    public void A_barrel_bomb_standing_in_the_level_goes_off_when_the_trex_walks_into_it()
+    {
+        float rx = _v.Trex.Transform.Position.X + 40;
+        var bomb = BossVehiclePrefabs.BuildStandingBarrelBomb(_v.Objekty);
+        bomb.Transform.Position = new Vector2(rx + 3, _v.GroundY(rx + 3) + 0.7f);
+        Run(1, () => false, () => HoldTrex(rx));
+        Assert.True(bomb.Exists(), "it waits where it stands");
+        Dc.zivot = 100;
+        float x = rx;
+        Assert.True(Run(3, () => !bomb.Exists(), () => HoldTrex(x += 0.05f)), "it goes off on the T-rex");
+        Assert.Equal(100 - bomba_skript.RexDamage, Dc.zivot, 3);
+    }
+
     [Theory]
     [InlineData("bulldozer", "karoseria/farba01/bod_tahania")]
     [InlineData("monster_truck", "karoseria/bomba02")]
