@@ -55,8 +55,8 @@ public static class BossVehiclePrefabs
         var life = root.GetComponent<auto_skript>()!;
         life.kamion = true;
         life.vynutena_farba = 1;
-        // a boss: it takes a few rockets to bring down
-        life.koef_vydrz = 3f;
+        // a boss: it takes a box of rockets and then some to bring down, over several passes
+        life.koef_vydrz = 6f;
         var karo = root.FindRequired("karoseria");
         var hull = karo.FindRequired("farba01");
         Point(hull, "bod_tahania", layout.Point("karoseria/farba01/bod_tahania") - hull.Transform.LocalPosition);
@@ -76,7 +76,8 @@ public static class BossVehiclePrefabs
         var life = root.GetComponent<auto_skript>()!;
         life.kamion = true;
         life.vynutena_farba = 1;
-        life.koef_vydrz = 2f;
+        // a boss: it takes more than a few rockets; its own rockets spat back help
+        life.koef_vydrz = 3f;
         var karo = root.FindRequired("karoseria");
         // it slides on its body: little grip, so the drive pushes it along
         karo.GetComponent<BoxCollider>()!.Friction = TransporterGrip;

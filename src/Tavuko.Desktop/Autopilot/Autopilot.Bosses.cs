@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tavuko.Content.Rigs;
 using Tavuko.Game.enemies;
 using Tavuko.Game.trex;
 using Tavuko.Game.weapons;
@@ -22,8 +23,60 @@ public sealed partial class Autopilot
     public const float JumpDozerLead = 0.7f, JumpDozerMin = 1.7f, DozerWakeFrom = 7f;
 
     readonly List<tahac_skript> _trucks = new(4);
+    readonly List<bomba_sud_skript> _barrels = new(16);
 
-    void ClearBosses() => _trucks.Clear();
+    void ClearBosses()
+    {
+        _trucks.Clear();
+        _barrels.Clear();
+    }
+
+    /// <summary>How far ahead a barrel bomb is shot at, and how near it comes before the T-rex jumps it.</summary>
+    public const float BarrelShootFrom = 3.5f, BarrelShootTo = 11f, BarrelJumpAt = 3.2f;
+
+    /// <summary>
+    /// A barrel bomb lying ahead: shot from a distance with a gun whose bullets set it off, else jumped.
+    /// True when it has acted this frame.
+    /// </summary>
+    bool ClearBarrels(dino_controller rex, IControlLayout layout, Vector2 pos)
+    {
+        float face = rex.facing_right ? 1 : -1;
+        bomba_sud_skript? near = null;
+        float nearAhead = float.MaxValue;
+        foreach (var b in _barrels)
+        {
+            if (!b.Exists() || b.vybuchla || !b.Owner.ActiveInHierarchy) continue;
+            var at = b.Transform.Position;
+            float ahead = (at.X - pos.X) * face;
+            if (ahead < -0.5f || ahead > BarrelShootTo || MathF.Abs(at.Y - (pos.Y - TrexRig.GroundBelowRoot)) > 3f) continue;
+            if (ahead < nearAhead) { nearAhead = ahead; near = b; }
+        }
+        if (near == null) return false;
+        bool bullets = rex.zbran_rex is "minigun" or "lasergun";
+        if (bullets && nearAhead > BarrelShootFrom)
+        {
+            Doing = "shooting a barrel bomb";
+            Stick1(Vector2.Zero, layout);
+            var aim = AimAt(near.Transform.Position, pos);
+            if (!_down2) { if (Now - _jawsReleasedAt > 0.2) Press2(layout, aim); }
+            else
+            {
+                Move2(layout, aim);
+                if (Now - _jawsPressedAt > 3) Release2();
+            }
+            return true;
+        }
+        if (Now - _jumpAt < 0.25) { Stick1(new Vector2(face, 1), layout); return true; }
+        if (nearAhead < BarrelJumpAt && rex.dotyk_poda && Now - _jumpAt > 0.9)
+        {
+            Doing = "jumping a barrel bomb";
+            _jumpAt = Now;
+            if (_down2) Release2();
+            Stick1(new Vector2(face, 1), layout);
+            return true;
+        }
+        return false;
+    }
 
     /// <summary>A transporter is a goal of its level wherever it stands.</summary>
     void ScanBosses(SceneObject o)
@@ -31,6 +84,7 @@ public sealed partial class Autopilot
         if (o.GetComponent<transporter_skript>() != null && o.GetComponent<auto_skript>() is { Enabled: true, znicene: false } a && !_goals.Contains(a))
             _goals.Add(a);
         if (o.GetComponent<tahac_skript>() is { Enabled: true } t) _trucks.Add(t);
+        if (o.GetComponent<bomba_sud_skript>() is { vybuchla: false } barrel) _barrels.Add(barrel);
     }
 
     /// <summary>
@@ -74,8 +128,6 @@ public sealed partial class Autopilot
         if (fleeing && rex.zbran_rex == "none") return false;
         var life = truck.GetComponent<auto_skript>()!;
         var at = VehicleAt(life);
-        if (System.Environment.GetEnvironmentVariable("BOTTRACE") == "1" && _e.Time.FrameCount % 6 == 0)
-            Log.Info($"TRACE t={Now:F2} rex={pos.X:F1},{pos.Y:F1} truck={at.X:F1} life={life.zivot} gun={rex.zbran_rex} down2={_down2} face={rex.facing_right} doing={Doing}");
         float dx = at.X - pos.X;
         float side = MathF.Sign(dx);
         Doing = fleeing ? "chasing the truck" : "wrecking the truck";
@@ -99,6 +151,35 @@ public sealed partial class Autopilot
         return true;
     }
 
+    /// <summary>
+    /// A monster truck driving at the T-rex is too tall to jump clear, but coming down on it hurts neither: the
+    /// T-rex jumps straight up so that the truck arrives as the fall begins. True when it has acted this frame.
+    /// </summary>
+    bool JumpMonsterTruck(dino_controller rex, IControlLayout layout, Vector2 pos)
+    {
+        if (Now - _jumpAt < 0.25 && _jumpingTruck) { Stick1(new Vector2(0, 1), layout); return true; }
+        _jumpingTruck = false;
+        foreach (var d in _drives)
+        {
+            if (d is not monster_truck_skript m || !m.Exists() || !m.aktivacia || m.karo_rb is not { } body || !body.Exists()) continue;
+            float dx = body.Transform.Position.X - pos.X;
+            float gap = MathF.Abs(dx) - HalfLength(m);
+            float closing = -body.Velocity.X * MathF.Sign(dx);
+            if (closing > 1f && gap < JumpDozerMin + JumpDozerLead * closing && gap > -0.5f && rex.dotyk_poda && Now - _jumpAt > 0.6)
+            {
+                Doing = "jumping the monster truck";
+                _jumpAt = Now;
+                _jumpingTruck = true;
+                if (_down2) Release2();
+                Stick1(new Vector2(0, 1), layout);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    bool _jumpingTruck;
+
     static float HalfLength(hliadka_skript d) => d.karo?.GetComponent<BoxCollider>()?.Size.X / 2 ?? 3f;
 
     /// <summary>The nearest bulldozer awake or asleep, still standing.</summary>
@@ -121,12 +202,10 @@ public sealed partial class Autopilot
     /// </summary>
     bool FightBosses(dino_controller rex, IControlLayout layout, Vector2 pos)
     {
-        if (System.Environment.GetEnvironmentVariable("BOTTRACE") == "2" && _e.Time.FrameCount % 300 == 0)
-            Log.Info($"TRACE2 t={Now:F1} rex={pos.X:F1},{pos.Y:F1} target={Target?.Name}@{(Target != null ? Where(Target) : default)} doing={Doing} life={rex.zivot}");
         if (ChaseTruck(rex, layout, pos)) return true;
+        if (ClearBarrels(rex, layout, pos)) return true;
+        if (JumpMonsterTruck(rex, layout, pos)) return true;
         var dozer = NearestDozer(pos);
-        if (dozer != null && System.Environment.GetEnvironmentVariable("BOTTRACE") == "1" && _e.Time.FrameCount % 6 == 0)
-            Log.Info($"TRACE t={Now:F2} rex={pos.X:F1},{pos.Y:F1} ground={rex.dotyk_poda} life={rex.zivot} dz={dozer.karo_rb?.Transform.Position.X:F1},{dozer.karo_rb?.Transform.Position.Y:F1} v={dozer.karo_rb?.Velocity.X:F1} och={dozer.ochromeny} dl={dozer.auto?.zivot} doing={Doing} fall={rex.anim_isplaying("dino_falling")}");
         if (dozer == null) return false;
         var body = dozer.karo_rb!;
         var at = body.Transform.Position;

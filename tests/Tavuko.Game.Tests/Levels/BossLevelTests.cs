@@ -13,7 +13,7 @@ namespace Tavuko.Game.Tests.Levels;
 public sealed class BossLevelTests
 {
     /// <summary>Level, and the vehicles it must count as goals (by their drive or life), 0 for an eat level.</summary>
-    public static TheoryData<int, int> Levels() => new() { { 6, 3 }, { 8, 1 }, { 9, 0 } };
+    public static TheoryData<int, int> Levels() => new() { { 6, 3 }, { 8, 1 }, { 9, 0 }, { 16, 1 }, { 20, 2 } };
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
 
-    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 }, { 10, 100 }, { 10, 101 }, { 22, 220 }, { 22, 221 }, { 8, 80 }, { 8, 81 }, { 6, 60 }, { 6, 61 }, { 9, 90 }, { 9, 91 } };
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 }, { 10, 100 }, { 10, 101 }, { 22, 220 }, { 22, 221 }, { 8, 80 }, { 8, 81 }, { 6, 60 }, { 6, 61 }, { 9, 90 }, { 9, 91 }, { 16, 160 }, { 16, 161 }, { 20, 200 }, { 20, 201 } };
 
     [Theory]
     [MemberData(nameof(Shipped))]
