@@ -60,6 +60,7 @@ public static class GameContent
         Prefabs.TrackedPrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.TurretPrefab.Register(Levels.PrefabCatalogue.Default);
         Prefabs.HeatingPlantPrefab.Register(Levels.PrefabCatalogue.Default);
+        Prefabs.BossVehiclePrefabs.Register(Levels.PrefabCatalogue.Default);
         Prefabs.TankShowcase.Register(engine);
         // fonts, metrics and the interface's icon list; the skin is already on the atlas
         UiContent.Install(engine);

@@ -149,10 +149,14 @@ public static class TrackedPrefabs
         var hullPart = layout.Parts.First(p => p.Path == "karoseria/farba01");
         var hull = karo.CreateChild("farba01");
         Sprite(hull, hullPart, hullPart.Order);
-        var headPart = layout.Parts.First(p => p.Path == "karoseria/farba01/tank_hlava");
-        var head = hull.CreateChild("tank_hlava");
-        Sprite(head, headPart, headPart.Order, hullPart);
-        Barrel(head, layout, "delo01", art + "/delo01", hull);
+        // a turret and its barrel when the layout has one (the bulldozer has none)
+        var headPart = layout.Parts.FirstOrDefault(p => p.Path == "karoseria/farba01/tank_hlava");
+        if (headPart != null)
+        {
+            var head = hull.CreateChild("tank_hlava");
+            Sprite(head, headPart, headPart.Order, hullPart);
+            Barrel(head, layout, "delo01", art + "/delo01", hull);
+        }
         var push = hull.CreateChild("bod_tahania");
         push.Transform.LocalPosition = layout.Point("karoseria/farba01/bod_tahania") - hullPart.Position;
         var det = hull.CreateChild("detektor");

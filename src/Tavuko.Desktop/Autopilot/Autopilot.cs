@@ -163,6 +163,7 @@ public sealed partial class Autopilot : IInputSource
         var target = Choose(feet, out bool isPrey);
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
         if (Target == null) { Doing = "looking around"; Stick1(new Vector2(rex.facing_right ? 1 : -1, 0), layout!); return; }
+        if (FightBosses(rex, layout!, pos)) return;
 
         Vector2 goal = Where(Target);
         float dx = goal.X - feet.X, dy = goal.Y - feet.Y;
@@ -350,6 +351,7 @@ public sealed partial class Autopilot : IInputSource
         _armed.Clear();
         ClearAir();
         ClearTanks();
+        ClearBosses();
         _finish = _e.Find("objekty/ciel");
         _barriers.Clear();
         _saws.Clear();
@@ -362,6 +364,7 @@ public sealed partial class Autopilot : IInputSource
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanZones(o);
             ScanTanks(o);
+            ScanBosses(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();

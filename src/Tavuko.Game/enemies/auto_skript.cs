@@ -184,7 +184,8 @@ public sealed class auto_skript : Component
             vrak.SetActive(true);
         }
 
-        if (pocita_sa_znicenie(Owner.Name)) _game.pocet_destroyed++;
+        // a transporter registers itself as a goal whatever it is called, so its wreck counts whatever it is called
+        if (pocita_sa_znicenie(Owner.Name) || GetComponent<transporter_skript>() != null) _game.pocet_destroyed++;
 
         var wreckBody = vrak?.GetComponent<RigidBody>();
         if (wreckBody != null)

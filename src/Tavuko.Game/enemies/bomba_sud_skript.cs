@@ -37,7 +37,9 @@ public sealed class bomba_sud_skript : Component
     {
         if (vybuchla) return;
         var o = other.Owner;
-        if (bomba_skript.je_cast_rexa(o))
+        // the T-rex's own body counts: the drum's solid box would otherwise be shoved along by it, never
+        // reaching the parts inside
+        if (bomba_skript.je_cast_rexa(o) || o.Name == "trex")
         {
             dc ??= Engine.Find("trex")?.GetComponent<dino_controller>();
             if (dc != null)

@@ -143,6 +143,12 @@ public sealed class PoliceAndTruckTests : IDisposable
 
     SceneObject Truck(float x, float boundaryX)
     {
+        // the highway's own truck and its marker make way for the test's
+        foreach (var own in _v.Objekty.Children.Where(c => c.Name is VehiclePrefabs.TahacBoundary or VehiclePrefabs.Tahac).ToList())
+        {
+            own.Name = "odstraneny";
+            E.Destroy(own);
+        }
         var boundary = _v.Objekty.CreateChild(VehiclePrefabs.TahacBoundary);
         boundary.Transform.Position = new Vector2(boundaryX, 0);
         var t = VehiclePrefabs.BuildTahac(E.ActiveScene, _v.Objekty);
