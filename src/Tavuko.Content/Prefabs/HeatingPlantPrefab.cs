@@ -61,7 +61,7 @@ public static class HeatingPlantPrefab
         vrak.AddComponent<SpriteRenderer>(r => { r.SpriteName = wreck.Piece; r.SortingLayerName = SortingLayer; r.SortingOrder = SortingOrder; });
         var fire = vrak.CreateChild("ohen");
         fire.Transform.LocalPosition = layout.Point("karoseria/flames") - wreck.Position;
-        TrackedPrefabs.WreckFire(fire, layout.BodyBoxSize.X);
+        VehiclePrefabs.WreckFire(fire, layout.BodyBoxSize.X, heavy: true);
         vrak.AddComponent<dohorievanie>(d => d.trvanie = 20f);
         vrak.SetActive(false);
 

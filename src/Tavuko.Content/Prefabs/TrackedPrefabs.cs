@@ -249,34 +249,10 @@ public static class TrackedPrefabs
         var piece = Piece(part.Piece);
         var fire = vrak.CreateChild("ohen");
         fire.Transform.LocalPosition = layout.Point("karoseria/flames") - part.Position;
-        WreckFire(fire, layout.BodyBoxSize.X);
+        VehiclePrefabs.WreckFire(fire, layout.BodyBoxSize.X, heavy: true);
         vrak.AddComponent<dohorievanie>(d => d.trvanie = 14f);
         vrak.AddComponent<RigidBody>(b => { b.Mass = WreckMass; b.AngularDrag = 1f; });
         vrak.AddComponent<BoxCollider>(c => { c.Size = new Vector2(piece.Width * 0.95f, piece.Height * 0.7f); c.Offset = new Vector2(0, -piece.Height * 0.12f); c.Friction = 0.9f; });
         vrak.SetActive(false);
-    }
-
-    /// <summary>A wreck's fire: flames with a tall column of dark smoke.</summary>
-    internal static void WreckFire(SceneObject o, float width)
-    {
-        o.AddComponent<ParticleSystem>(p =>
-        {
-            p.SpriteName = "effect/ohen02"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 20;
-            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 30; p.MaxParticles = 70;
-            p.LifetimeMin = 0.4f; p.LifetimeMax = 0.85f; p.SpeedMin = 1f; p.SpeedMax = 2.4f; p.Direction = 90; p.Spread = 20;
-            p.ShapeRadius = Math.Min(1.4f, width * 0.2f); p.Gravity = new Vector2(0, 1.5f);
-            p.SizeMin = 0.8f; p.SizeMax = 1.4f; p.EndSizeScale = 0.35f; p.SpinMin = -30; p.SpinMax = 30;
-            p.StartColor = Color.White; p.EndColor = new Color(1f, 0.75f, 0.45f, 0f);
-        });
-        var dym = o.CreateChild("dym");
-        dym.Transform.LocalPosition = new Vector2(0, 0.8f);
-        dym.AddComponent<ParticleSystem>(p =>
-        {
-            p.SpriteName = "effect/dym03"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 19;
-            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 8; p.MaxParticles = 30;
-            p.LifetimeMin = 1.6f; p.LifetimeMax = 2.8f; p.SpeedMin = 0.8f; p.SpeedMax = 1.5f; p.Direction = 95; p.Spread = 15;
-            p.SizeMin = 0.8f; p.SizeMax = 1.3f; p.EndSizeScale = 2.6f;
-            p.StartColor = new Color(0.2f, 0.19f, 0.2f, 0.75f); p.EndColor = new Color(0.35f, 0.33f, 0.35f, 0f);
-        });
     }
 }

@@ -360,26 +360,33 @@ public static class VehiclePrefabs
         vrak.SetActive(false);
     }
 
-    /// <summary>A wreck's fire: flames and dark smoke from the moment it appears.</summary>
-    static void WreckFire(SceneObject o, float width)
+    /// <summary>
+    /// A wreck's fire: flames and dark smoke from the moment it appears; a heavy wreck (a tank, a heating
+    /// plant) burns bigger, with a taller column of smoke.
+    /// </summary>
+    internal static void WreckFire(SceneObject o, float width, bool heavy = false)
     {
         o.AddComponent<ParticleSystem>(p =>
         {
             p.SpriteName = "effect/ohen02"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 20;
-            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 26; p.MaxParticles = 60;
-            p.LifetimeMin = 0.35f; p.LifetimeMax = 0.75f; p.SpeedMin = 1f; p.SpeedMax = 2.2f; p.Direction = 90; p.Spread = 20;
-            p.ShapeRadius = Math.Min(0.8f, width * 0.18f); p.Gravity = new Vector2(0, 1.5f);
-            p.SizeMin = 0.7f; p.SizeMax = 1.2f; p.EndSizeScale = 0.35f; p.SpinMin = -30; p.SpinMax = 30;
+            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f;
+            p.RateOverTime = heavy ? 30 : 26; p.MaxParticles = heavy ? 70 : 60;
+            p.LifetimeMin = heavy ? 0.4f : 0.35f; p.LifetimeMax = heavy ? 0.85f : 0.75f;
+            p.SpeedMin = 1f; p.SpeedMax = heavy ? 2.4f : 2.2f; p.Direction = 90; p.Spread = 20;
+            p.ShapeRadius = heavy ? Math.Min(1.4f, width * 0.2f) : Math.Min(0.8f, width * 0.18f); p.Gravity = new Vector2(0, 1.5f);
+            p.SizeMin = heavy ? 0.8f : 0.7f; p.SizeMax = heavy ? 1.4f : 1.2f; p.EndSizeScale = 0.35f; p.SpinMin = -30; p.SpinMax = 30;
             p.StartColor = Color.White; p.EndColor = new Color(1f, 0.75f, 0.45f, 0f);
         });
         var dym = o.CreateChild("dym");
-        dym.Transform.LocalPosition = new Vector2(0, 0.7f);
+        dym.Transform.LocalPosition = new Vector2(0, heavy ? 0.8f : 0.7f);
         dym.AddComponent<ParticleSystem>(p =>
         {
             p.SpriteName = "effect/dym03"; p.SortingLayerName = SortingLayer; p.SortingOrder = SortingOrder + 19;
-            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f; p.RateOverTime = 7; p.MaxParticles = 24;
-            p.LifetimeMin = 1.4f; p.LifetimeMax = 2.4f; p.SpeedMin = 0.7f; p.SpeedMax = 1.4f; p.Direction = 95; p.Spread = 15;
-            p.SizeMin = 0.6f; p.SizeMax = 1f; p.EndSizeScale = 2.4f;
+            p.PlayOnAwake = true; p.Looping = true; p.Duration = 1f;
+            p.RateOverTime = heavy ? 8 : 7; p.MaxParticles = heavy ? 30 : 24;
+            p.LifetimeMin = heavy ? 1.6f : 1.4f; p.LifetimeMax = heavy ? 2.8f : 2.4f;
+            p.SpeedMin = heavy ? 0.8f : 0.7f; p.SpeedMax = heavy ? 1.5f : 1.4f; p.Direction = 95; p.Spread = 15;
+            p.SizeMin = heavy ? 0.8f : 0.6f; p.SizeMax = heavy ? 1.3f : 1f; p.EndSizeScale = heavy ? 2.6f : 2.4f;
             p.StartColor = new Color(0.2f, 0.19f, 0.2f, 0.75f); p.EndColor = new Color(0.35f, 0.33f, 0.35f, 0f);
         });
     }

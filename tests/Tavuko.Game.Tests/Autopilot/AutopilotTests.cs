@@ -108,8 +108,9 @@ public sealed class AutopilotTests
     [Fact]
     public void With_nothing_to_hunt_it_walks_to_the_finish_through_the_joysticks()
     {
-        // a level that has nothing placed in it yet
-        using var play = new LevelPlay(9);
+        // a shipped level's terrain with everything placed in it taken away
+        using var play = new LevelPlay(2);
+        Flow.LevelRun.StripPlacedThings(play.E.ActiveScene);
         var bot = new Bot(play.E, 1);
         play.Input = bot;
         var rex = play.E.FindRequired("trex");
