@@ -158,6 +158,7 @@ public sealed partial class Autopilot : IInputSource
         }
 
         if (Now - _scanAt > 0.25) { Scan(); _scanAt = Now; }
+        if (ChaseCableCar(rex, pos, layout!)) return;
         Vector2 feet = pos - new Vector2(0, TrexRig.GroundBelowRoot);
         var target = Choose(feet, out bool isPrey);
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
@@ -233,8 +234,8 @@ public sealed partial class Autopilot : IInputSource
         bool stuck = _stuckSince >= 0 && Now - _stuckSince > 0.35;
         var hm = rex.do_huba;
         // a car in the jaws' reach is caught and spat aside rather than jumped onto (its roof is no ground to walk on)
-        bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists())
-                          || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists());
+        bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists() && !Unbiteable(car))
+                          || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists() && !Unbiteable(truck));
         bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
@@ -246,8 +247,8 @@ public sealed partial class Autopilot : IInputSource
         // of the next ramp): catch it and spit it back
         bool carBlocks = carInReach && ahead && MathF.Abs(dx) > 4;
         // a car is caught only when it blocks the way: spat out, it lands in front and would be caught again
-        bool biteable = hm != null && (hm.predmet_na_kusnutie.Exists()
-            || (hm.predmet_na_zozratie.Exists() && (stuck || hm.predmet_na_zozratie!.Name != "karoseria" || carBlocks)));
+        bool biteable = hm != null && ((hm.predmet_na_kusnutie.Exists() && !Unbiteable(hm.predmet_na_kusnutie!))
+            || (hm.predmet_na_zozratie.Exists() && !Unbiteable(hm.predmet_na_zozratie!) && (stuck || hm.predmet_na_zozratie!.Name != "karoseria" || carBlocks)));
         if (biteable || (stuck && Now - _stuckSince > 1.5))
         {
             Doing = "biting what is in the way";
@@ -347,12 +348,14 @@ public sealed partial class Autopilot : IInputSource
         _barriers.Clear();
         _saws.Clear();
         _lifts.Clear();
+        _cableCars.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanZones(o);
+            ScanCampaign(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();

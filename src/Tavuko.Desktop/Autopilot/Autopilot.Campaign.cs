@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tavuko.Game.enemies;
+using Tavuko.Game.trex;
+using Tavuko.Game.world;
+using Tavuko.Platform.Core;
+using Tavuko.Platform.Input;
+
+namespace Tavuko.Desktop.Autopilot;
+
+// What the bot knows about the campaign's machines: a cable car that has woken and runs for the edge of the
+// level is chased and shot before anything else, since the level is lost if it gets away.
+public sealed partial class Autopilot
+{
+    readonly List<SceneObject> _cableCars = new(2);
+
+    /// <summary>How far behind a running cable car the bot keeps while it shoots at it.</summary>
+    const float CableCarLag = 5f;
+
+    void ScanCampaign(SceneObject o)
+    {
+        if (o.GetComponent<lanovka_skript>() != null) _cableCars.Add(o);
+    }
+
+    /// <summary>The cabin of a cable car that has set off and is not yet wrecked, or null.</summary>
+    SceneObject? RunningCableCar()
+    {
+        foreach (var c in _cableCars)
+        {
+            if (c.IsDestroyed || !c.ActiveInHierarchy) continue;
+            if (c.GetComponent<lanovka_skript>() is not { aktivny: true }) continue;
+            if (c.GetComponent<auto_skript>() is { znicene: true }) continue;
+            if (c.Find("karoseria") is { IsDestroyed: false } cabin) return cabin;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A cable car on the run: keep up with it and shoot at its cabin with the weapon in hand (the T-rex turns
+    /// only while joystick 2 is up, so the finger lifts when it faces away). False when no cable car runs.
+    /// </summary>
+    bool ChaseCableCar(dino_controller rex, Vector2 pos, IControlLayout layout)
+    {
+        var cabin = RunningCableCar();
+        if (cabin == null) return false;
+        Vector2 at = cabin.Transform.Position;
+        float dx = at.X - pos.X;
+        bool facing = rex.facing_right ? dx > 0 : dx < 0;
+        Doing = "chasing the cable car";
+        float sx = dx > CableCarLag ? 1 : dx < 1 ? -1 : 0.2f * MathF.Sign(dx);
+        var s = new Vector2(sx, 0);
+        if (rex.dotyk_poda && Now - _jumpAt > 0.9 && _stuckSince >= 0 && Now - _stuckSince > 0.35) _jumpAt = Now;
+        if (Now - _jumpAt < 0.25) s.Y = 1;
+        float moved = MathF.Abs(pos.X - _lastX);
+        _lastX = pos.X;
+        _lastY = pos.Y;
+        if (MathF.Abs(s.X) >= 0.5f && moved < 0.01f) { if (_stuckSince < 0) _stuckSince = Now; }
+        else _stuckSince = -1;
+        Stick1(s, layout);
+
+        bool armed = rex.zbran_rex != "none";
+        if (!armed || !facing || MathF.Abs(dx) > ShootRange + 4) { if (_down2) Release2(); return true; }
+        float aim = AimAt(at, pos);
+        if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout, aim); }
+        else
+        {
+            Move2(layout, aim);
+            if (Now - _jawsPressedAt > 3) Release2();
+        }
+        return true;
+    }
+
+    /// <summary>A body the jaws cannot take (a cable car's cabin, whole or wrecked): jumped over, not bitten.</summary>
+    static bool Unbiteable(SceneObject body)
+        => body.Parent?.GetComponent<auto_skript>() is { nekusnutelne: true };
+}
