@@ -12,6 +12,7 @@ namespace Tavuko.Desktop.Autopilot;
 public sealed partial class Autopilot
 {
     readonly List<SceneObject> _cableCars = new(2);
+    readonly List<SceneObject> _craneCabins = new(1);
 
     /// <summary>How far behind a running cable car the bot keeps while it shoots at it.</summary>
     const float CableCarLag = 5f;
@@ -19,6 +20,7 @@ public sealed partial class Autopilot
     void ScanCampaign(SceneObject o)
     {
         if (o.GetComponent<lanovka_skript>() != null) _cableCars.Add(o);
+        else if (o.GetComponent<kabika_zeriav_skript>() is { zeriavnik_mrtvy: false }) _craneCabins.Add(o);
     }
 
     /// <summary>The cabin of a cable car that has set off and is not yet wrecked, or null.</summary>
@@ -72,4 +74,39 @@ public sealed partial class Autopilot
     /// <summary>A body the jaws cannot take (a cable car's cabin, whole or wrecked): jumped over, not bitten.</summary>
     static bool Unbiteable(SceneObject body)
         => body.Parent?.GetComponent<auto_skript>() is { nekusnutelne: true };
+
+    /// <summary>
+    /// A crane cabin with its operator still in it, ahead and near: walk to shooting distance and shoot it down
+    /// (its operator falls out and counts among the people). False when there is none or no gun in hand.
+    /// </summary>
+    bool ShootCraneCabin(dino_controller rex, Vector2 pos, IControlLayout layout)
+    {
+        if (rex.zbran_rex == "none") return false;
+        SceneObject? cabin = null;
+        foreach (var c in _craneCabins)
+        {
+            if (c.IsDestroyed || !c.ActiveInHierarchy || c.GetComponent<kabika_zeriav_skript>() is not { zeriavnik_mrtvy: false }) continue;
+            if (c.Find("karoseria") is { IsDestroyed: false } k) { cabin = k; break; }
+        }
+        if (cabin == null) return false;
+        Vector2 at = cabin.Transform.Position;
+        float dx = at.X - pos.X;
+        if (dx < -2 || dx > ShootRange + 6) return false;
+        Doing = "shooting the crane cabin";
+        bool facing = rex.facing_right ? dx > 0 : dx < 0;
+        // stand a few units short of it, facing it, so the gun can point up at the cabin
+        float sx = dx > 8 ? 1 : dx < 4 ? -1 : 0;
+        if (!facing) { if (_down2) Release2(); Stick1(new Vector2(MathF.Sign(dx) * 0.6f, 0), layout); return true; }
+        if (sx < 0 && _down2) { Release2(); }
+        Stick1(new Vector2(sx, 0), layout);
+        if (sx < 0) return true;
+        float aim = AimAt(at, pos);
+        if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout, aim); }
+        else
+        {
+            Move2(layout, aim);
+            if (Now - _jawsPressedAt > 3) Release2();
+        }
+        return true;
+    }
 }

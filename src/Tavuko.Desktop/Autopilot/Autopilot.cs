@@ -158,7 +158,7 @@ public sealed partial class Autopilot : IInputSource
         }
 
         if (Now - _scanAt > 0.25) { Scan(); _scanAt = Now; }
-        if (ChaseCableCar(rex, pos, layout!)) return;
+        if (ChaseCableCar(rex, pos, layout!) || ShootCraneCabin(rex, pos, layout!)) return;
         Vector2 feet = pos - new Vector2(0, TrexRig.GroundBelowRoot);
         var target = Choose(feet, out bool isPrey);
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
@@ -349,6 +349,7 @@ public sealed partial class Autopilot : IInputSource
         _saws.Clear();
         _lifts.Clear();
         _cableCars.Clear();
+        _craneCabins.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
