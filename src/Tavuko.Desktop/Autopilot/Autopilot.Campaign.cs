@@ -13,6 +13,11 @@ public sealed partial class Autopilot
 {
     readonly List<SceneObject> _cableCars = new(2);
     readonly List<SceneObject> _craneCabins = new(1);
+    double _craneSince = -1, _craneSkipUntil = -1;
+    float _craneLife;
+
+    /// <summary>Seconds of shooting at a crane cabin without harming it before the bot leaves it for <see cref="SkipFor"/> seconds.</summary>
+    const double CraneGiveUpAfter = 6;
 
     /// <summary>How far behind a running cable car the bot keeps while it shoots at it.</summary>
     const float CableCarLag = 5f;
@@ -81,25 +86,32 @@ public sealed partial class Autopilot
     /// </summary>
     bool ShootCraneCabin(dino_controller rex, Vector2 pos, IControlLayout layout)
     {
-        if (rex.zbran_rex == "none") return false;
+        if (rex.zbran_rex == "none" || Now < _craneSkipUntil) return false;
         SceneObject? cabin = null;
+        auto_skript? life = null;
         foreach (var c in _craneCabins)
         {
             if (c.IsDestroyed || !c.ActiveInHierarchy || c.GetComponent<kabika_zeriav_skript>() is not { zeriavnik_mrtvy: false }) continue;
-            if (c.Find("karoseria") is { IsDestroyed: false } k) { cabin = k; break; }
+            if (c.Find("karoseria") is { IsDestroyed: false } k) { cabin = k; life = c.GetComponent<auto_skript>(); break; }
         }
-        if (cabin == null) return false;
+        if (cabin == null || life == null) return false;
         Vector2 at = cabin.Transform.Position;
         float dx = at.X - pos.X;
-        if (dx < -2 || dx > ShootRange + 6) return false;
+        if (dx < -2 || dx > ShootRange + 6) { _craneSince = -1; return false; }
+        // the shots do it no harm (the gun is empty, the cabin out of the line of fire): leave it for a while
+        if (_craneSince < 0 || life.zivot < _craneLife - 0.5f) { _craneSince = Now; _craneLife = life.zivot; }
+        else if (Now - _craneSince > CraneGiveUpAfter)
+        {
+            _craneSkipUntil = Now + SkipFor;
+            _craneSince = -1;
+            if (_down2) Release2();
+            return false;
+        }
         Doing = "shooting the crane cabin";
         bool facing = rex.facing_right ? dx > 0 : dx < 0;
-        // stand a few units short of it, facing it, so the gun can point up at the cabin
-        float sx = dx > 8 ? 1 : dx < 4 ? -1 : 0;
         if (!facing) { if (_down2) Release2(); Stick1(new Vector2(MathF.Sign(dx) * 0.6f, 0), layout); return true; }
-        if (sx < 0 && _down2) { Release2(); }
-        Stick1(new Vector2(sx, 0), layout);
-        if (sx < 0) return true;
+        // walk up to a few units short of it and stand there: the gun points up at the cabin
+        Stick1(new Vector2(dx > 8 ? 1 : 0, 0), layout);
         float aim = AimAt(at, pos);
         if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout, aim); }
         else

@@ -94,6 +94,7 @@ public sealed partial class Autopilot : IInputSource
             _mouth = _finish = _top = null;
             _skip.Clear();
             _liftBottom.Clear();
+            _craneSince = _craneSkipUntil = -1;
         }
 
         var status = _e.GetService<LevelStatus>();
