@@ -48,7 +48,8 @@ public sealed partial class Autopilot
     bool ChaseCableCar(dino_controller rex, Vector2 pos, IControlLayout layout)
     {
         var cabin = RunningCableCar();
-        if (cabin == null) return false;
+        // without a gun there is no stopping it: the bot goes about its business (a gun box is prey too)
+        if (cabin == null || rex.zbran_rex == "none") return false;
         Vector2 at = cabin.Transform.Position;
         float dx = at.X - pos.X;
         bool facing = rex.facing_right ? dx > 0 : dx < 0;
@@ -64,8 +65,7 @@ public sealed partial class Autopilot
         else _stuckSince = -1;
         Stick1(s, layout);
 
-        bool armed = rex.zbran_rex != "none";
-        if (!armed || !facing || MathF.Abs(dx) > ShootRange + 4) { if (_down2) Release2(); return true; }
+        if (!facing || MathF.Abs(dx) > ShootRange + 4) { if (_down2) Release2(); return true; }
         float aim = AimAt(at, pos);
         if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout, aim); }
         else
