@@ -39,6 +39,7 @@ public static class PropsBreakable
         foreach (var k in Wooden) { var kind = k; c.Add(k.Name, "objekty", (s, p) => Breakable(s, p, kind)); }
         foreach (var k in Tin) { var kind = k; c.Add(k.Name, "objekty", (s, p) => TinBarrel(s, p, kind)); }
         c.Add(Nicitel, "objekty", (s, p) => Destroyer(s, p, new Vector2(6, 1)));
+        c.Add(Lesenie, "objekty", Scaffold);
         c.Add(Zabrana, "objekty", ExplosiveBarrier);
     }
 
@@ -88,6 +89,39 @@ public static class PropsBreakable
     }
 
     public const string Nicitel = "nicitel";
+
+    public const string Lesenie = "lesenie";
+    /// <summary>The scaffold's size; it stands on its foot at its root.</summary>
+    public const float LesenieW = 4.0f, LesenieH = 4.6f;
+
+    /// <summary>
+    /// A wooden scaffold standing on its foot: solid, it blocks the way and carries whoever stands on its top deck;
+    /// a bite or the T-rex's shots break it into splinters like a crate, and everyone on it tumbles down.
+    /// </summary>
+    public static SceneObject Scaffold(Scene s, SceneObject parent)
+    {
+        var o = s.CreateObject(Lesenie, parent);
+        o.Tag = "drevo";
+        o.Layer = GameLayers.Objekt;
+        // the drawing and the collider sit on a child raised by half the height, so the root is the foot
+        o.AddComponent<RigidBody>(b => { b.BodyType = RigidBodyType.Kinematic; b.Mass = 30; });
+        var art = o.CreateChild("podobjekty");
+        art.Transform.LocalPosition = new Vector2(0, LesenieH / 2);
+        PropsKit.Sprite(art, "item/lesenie", "Default", 8);
+        o.AddComponent<PolygonCollider>(c =>
+        {
+            var box = PropsKit.Box(LesenieW, LesenieH);
+            for (int i = 0; i < box.Length; i++) box[i] += new Vector2(0, LesenieH / 2);
+            c.Points = box;
+            c.Friction = 0.7f;
+        });
+        float size = MathF.Sqrt(LesenieW * LesenieH);
+        PropsKit.Puff(s, o, "TrailsWhite", size, 18, new Color(0.96f, 0.94f, 0.9f, 0.85f));
+        PropsDebris.WoodBurst(s, o, size);
+        PropsKit.Gramec(s, o, "gramec", "buch01", "mech_land");
+        o.AddComponent<rozbitie>();
+        return o;
+    }
 
     /// <summary>An unseen solid block (a pit's floor, a crusher) that wrecks vehicles and breaks wood touching it.</summary>
     public static SceneObject Destroyer(Scene s, SceneObject parent, Vector2 size)

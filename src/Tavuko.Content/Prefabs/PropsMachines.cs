@@ -347,6 +347,8 @@ public static class PropsMachines
     {
         if (layout.Wreck is not { } w) return;
         var vrak = karo.CreateChild("vrak");
+        // the fallen cabin lies in the valley as debris: the T-rex wades through it (its jaws cannot clear it away)
+        vrak.Layer = GameLayers.Crepina;
         vrak.Transform.LocalPosition = w.Position;
         PropsKit.Sprite(vrak, w.Piece, "Default", 1);
         vrak.AddComponent<RigidBody>(b => b.Mass = CabinMass);

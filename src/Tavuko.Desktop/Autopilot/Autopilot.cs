@@ -94,6 +94,7 @@ public sealed partial class Autopilot : IInputSource
             _mouth = _finish = _top = null;
             _skip.Clear();
             _liftBottom.Clear();
+            _craneSince = _craneSkipUntil = -1;
         }
 
         var status = _e.GetService<LevelStatus>();
@@ -159,6 +160,7 @@ public sealed partial class Autopilot : IInputSource
         }
 
         if (Now - _scanAt > 0.25) { Scan(); _scanAt = Now; }
+        if (ChaseCableCar(rex, pos, layout!) || ShootCraneCabin(rex, pos, layout!)) return;
         Vector2 feet = pos - new Vector2(0, TrexRig.GroundBelowRoot);
         var target = Choose(feet, out bool isPrey);
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
@@ -235,8 +237,8 @@ public sealed partial class Autopilot : IInputSource
         bool stuck = _stuckSince >= 0 && Now - _stuckSince > 0.35;
         var hm = rex.do_huba;
         // a car in the jaws' reach is caught and spat aside rather than jumped onto (its roof is no ground to walk on)
-        bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists())
-                          || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists());
+        bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists() && !Unbiteable(car))
+                          || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists() && !Unbiteable(truck));
         bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
@@ -252,8 +254,8 @@ public sealed partial class Autopilot : IInputSource
         // of the next ramp): catch it and spit it back
         bool carBlocks = carInReach && ahead && MathF.Abs(dx) > 4;
         // a car is caught only when it blocks the way: spat out, it lands in front and would be caught again
-        bool biteable = hm != null && (hm.predmet_na_kusnutie.Exists()
-            || (hm.predmet_na_zozratie.Exists() && (stuck || hm.predmet_na_zozratie!.Name != "karoseria" || carBlocks)));
+        bool biteable = hm != null && ((hm.predmet_na_kusnutie.Exists() && !Unbiteable(hm.predmet_na_kusnutie!))
+            || (hm.predmet_na_zozratie.Exists() && !Unbiteable(hm.predmet_na_zozratie!) && (stuck || hm.predmet_na_zozratie!.Name != "karoseria" || carBlocks)));
         if (biteable || (stuck && Now - _stuckSince > 1.5))
         {
             Doing = "biting what is in the way";
@@ -356,6 +358,8 @@ public sealed partial class Autopilot : IInputSource
         _barriers.Clear();
         _saws.Clear();
         _lifts.Clear();
+        _cableCars.Clear();
+        _craneCabins.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
@@ -365,6 +369,7 @@ public sealed partial class Autopilot : IInputSource
             ScanZones(o);
             ScanTanks(o);
             ScanBosses(o);
+            ScanCampaign(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();

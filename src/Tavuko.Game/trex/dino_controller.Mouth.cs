@@ -616,7 +616,8 @@ public sealed partial class dino_controller
             }
             Spawn("crepiny_auto_maly_pocet", mouthAt);
         }
-        if (n.Contains("bedna_drevena", StringComparison.Ordinal) || n.Contains("sud_dreveny", StringComparison.Ordinal) || n.Contains("nabytok", StringComparison.Ordinal))
+        if (n.Contains("bedna_drevena", StringComparison.Ordinal) || n.Contains("sud_dreveny", StringComparison.Ordinal) || n.Contains("nabytok", StringComparison.Ordinal)
+            || n.Contains("lesenie", StringComparison.Ordinal))
             thing.GetComponent<rozbitie>()?.rozbitie_dreva();
         if (n.Contains("kusavka_lano", StringComparison.Ordinal) && dino_sputany_faza != "slobodny")
         {

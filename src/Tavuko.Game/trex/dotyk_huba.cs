@@ -39,7 +39,7 @@ public sealed class dotyk_huba : Component
             if (car.kamion && !car.nekusnutelne) predmet_na_kusnutie = o;
         }
         if (Has(n, "sud_plechovy")) predmet_na_zozratie = o;
-        if (Has(n, "bedna_drevena") || Has(n, "sud_dreveny") || Has(n, "kusavka") || Has(n, "nabytok")) predmet_na_kusnutie = o;
+        if (Has(n, "bedna_drevena") || Has(n, "sud_dreveny") || Has(n, "kusavka") || Has(n, "nabytok") || Has(n, "lesenie")) predmet_na_kusnutie = o;
         if (Has(n, "ammobox_")) predmet_na_zozratie = o;
         if (Has(n, "puska_odhodena") && o.GetComponent<Tavuko.Game.world.predmet_vlastnosti>() is { moznost_zakusnut: true }) predmet_na_kusnutie = o;
         if (Has(n, "raketa0") && o.GetComponent<raketa_skript>() is not { moja_strela: true }) predmet_na_zozratie = o;

@@ -3,13 +3,20 @@ using Tavuko.Platform.Core;
 
 namespace Tavuko.Game.world;
 
-/// <summary>A spawner: after a pause it clones its children into the level every few seconds while the T-rex is alive.</summary>
+/// <summary>
+/// A spawner: after a pause it clones its children into the level every few seconds while the T-rex is alive,
+/// at most <see cref="pocet_max"/> times (0: without end).
+/// </summary>
 public sealed class rodidlo_skript : Component
 {
     public float pauza_na_zaciatku = 5;
     public float frekvencia = 5;
     public float frekvencia_original = 5;
     public float cas_existencie;
+    /// <summary>How many times it sends its children out at most; 0 sends them for as long as the T-rex lives.</summary>
+    public int pocet_max;
+    /// <summary>How many times it has sent them out.</summary>
+    public int poslane { get; private set; }
     dino_controller? dc;
     readonly List<SceneObject> _deti = new();
 
@@ -24,10 +31,11 @@ public sealed class rodidlo_skript : Component
     {
         float dt = Time.DeltaTime;
         cas_existencie += dt;
-        if (cas_existencie < pauza_na_zaciatku) return;
+        if (cas_existencie < pauza_na_zaciatku || (pocet_max > 0 && poslane >= pocet_max)) return;
         frekvencia -= dt;
         if (frekvencia >= 0 || dc == null || !(dc.zivot > 0)) return;
         frekvencia = frekvencia_original;
+        poslane++;
         var bordel = Engine.Find("bordel");
         _deti.Clear();
         for (int i = 0; i < Owner.ChildCount; i++) _deti.Add(Owner.GetChild(i));

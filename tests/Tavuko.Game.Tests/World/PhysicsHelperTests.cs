@@ -103,6 +103,25 @@ public sealed class PhysicsHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_spawner_with_a_limit_sends_its_children_that_many_times_and_no_more()
+    {
+        var spawner = _w.Scene.CreateObject("rodidlo", _w.Objekty);
+        spawner.Transform.Position = new Vector2(20, 3);
+        var child = spawner.CreateChild("bedna_spawn");
+        child.SetActive(false);
+        var r = spawner.AddComponent<rodidlo_skript>(x => { x.pauza_na_zaciatku = 1; x.frekvencia = 2; x.pocet_max = 2; });
+
+        int Spawned() => _w.Bordel.Children.Count(c => c.Name == "bedna_spawn");
+        _w.Seconds(3.2);
+        Assert.Equal(1, Spawned());
+        _w.Seconds(2);
+        Assert.Equal(2, Spawned());
+        _w.Seconds(10);
+        Assert.Equal(2, Spawned());
+        Assert.Equal(2, r.poslane);
+    }
+
+    [Fact]
     public void A_placed_police_spawner_sends_a_live_officer_into_the_level_at_10_s()
     {
         var spawner = _w.Place("rodidlo_police", new Vector2(25, 0.1f));

@@ -27,6 +27,7 @@ internal static class PropDrawings
         list.Add("item/nabytok_stol", 1.9f, 0.95f, Centre, Table);
         list.Add("item/nabytok_stolicka", 0.75f, 1.25f, Centre, Chair);
         list.Add("item/nabytok_gauc", 2.3f, 1.05f, Centre, Sofa);
+        list.Add("item/lesenie", 4.0f, 4.6f, Centre, c => Scaffold(c, 4.0f, 4.6f));
 
         // metal barrels and bombs
         list.Add("item/sud_plechovy01", 0.95f, 1.3f, Centre, c => SteelDrum(c, 0.95f, 1.3f, Hex(0x3f7fd6), false));
@@ -130,6 +131,45 @@ internal static class PropDrawings
         foreach (var (x, y) in new[] { (m + b / 2, m + b / 2), (w - m - b / 2, m + b / 2), (m + b / 2, h - m - b / 2), (w - m - b / 2, h - m - b / 2) })
             Dot(c, x, y, 0.03f, Ink);
         Outline(c, box);
+    }
+
+    /// <summary>A wooden scaffold: two storeys of planks on four poles, cross braces, a ladder and a warning board.</summary>
+    static void Scaffold(SKCanvas c, float w, float h)
+    {
+        float pole = 0.18f, deck = 0.3f, m = Line / 2 + 0.01f;
+        // the cross braces behind, then the poles
+        using (var brace = Stroke(WoodDark, 0.12f))
+        {
+            c.DrawLine(pole, h - 0.2f, w - pole, h / 2 + 0.1f, brace);
+            c.DrawLine(w - pole, h - 0.2f, pole, h / 2 + 0.1f, brace);
+            c.DrawLine(pole, h / 2 - 0.1f, w - pole, deck + 0.1f, brace);
+            c.DrawLine(w - pole, h / 2 - 0.1f, pole, deck + 0.1f, brace);
+        }
+        foreach (float x in new[] { m, w / 2 - pole / 2, w - m - pole })
+            Shape(c, RR(x, m, pole, h - 2 * m, 0.05f), Hex(0xc07a3c), 0.3f, 0.25f, Line * 0.8f);
+        // the ladder up the left bay
+        using (var rung = Stroke(WoodLight, 0.07f))
+            for (float y = h - 0.45f; y > deck + 0.2f; y -= 0.42f) c.DrawLine(0.55f, y, 1.15f, y, rung);
+        using (var rail = Stroke(WoodDark, 0.08f))
+        {
+            c.DrawLine(0.55f, deck, 0.55f, h - m, rail);
+            c.DrawLine(1.15f, deck, 1.15f, h - m, rail);
+        }
+        // the two decks of planks, the top one with a guard rail
+        foreach (float y in new[] { m, h / 2 - deck / 2 })
+        {
+            var planks = RR(m, y, w - 2 * m, deck, 0.05f);
+            Shape(c, planks, Wood, 0.3f, 0.2f, Line * 0.8f);
+            using var gap = Stroke(WoodDark, 0.025f);
+            for (float x = 0.6f; x < w - 0.3f; x += 0.7f) c.DrawLine(x, y + 0.04f, x, y + deck - 0.04f, gap);
+        }
+        // a yellow-and-black warning board on the lower storey
+        var board = RR(w / 2 + 0.35f, h / 2 + 0.5f, 1.2f, 0.5f, 0.06f);
+        Shape(c, board, Hex(0xf2c23a), 0.25f, 0.2f, Line * 0.7f);
+        c.Save(); c.ClipPath(board, SKClipOperation.Intersect, true);
+        using (var stripe = Stroke(Ink, 0.12f))
+            for (float x = w / 2 + 0.2f; x < w / 2 + 1.8f; x += 0.32f) c.DrawLine(x, h / 2 + 1.05f, x + 0.5f, h / 2 + 0.45f, stripe);
+        c.Restore();
     }
 
     static void WoodBarrel(SKCanvas c)
