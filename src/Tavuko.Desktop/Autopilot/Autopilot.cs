@@ -162,6 +162,7 @@ public sealed partial class Autopilot : IInputSource
         var target = Choose(feet, out bool isPrey);
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
         if (Target == null) { Doing = "looking around"; Stick1(new Vector2(rex.facing_right ? 1 : -1, 0), layout!); return; }
+        if (HuntCableCar(rex, pos, isPrey, layout!)) return;
 
         Vector2 goal = Where(Target);
         float dx = goal.X - feet.X, dy = goal.Y - feet.Y;
@@ -347,12 +348,14 @@ public sealed partial class Autopilot : IInputSource
         _barriers.Clear();
         _saws.Clear();
         _lifts.Clear();
+        _cableCars.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
             if (!o.ActiveInHierarchy) continue;
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanZones(o);
+            ScanVip(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();
