@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
 
-    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 17, 1717 }, { 23, 2323 }, { 19, 1919 }, { 7, 77 }, { 5, 55 }, { 13, 1313 }, { 26, 2626 }, { 27, 2727 } };
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 17, 1717 }, { 23, 2323 }, { 19, 1919 }, { 7, 77 }, { 5, 55 }, { 13, 1313 }, { 26, 2626 }, { 27, 2727 }, { 28, 2828 } };
 
     [Theory]
     [MemberData(nameof(Shipped))]
