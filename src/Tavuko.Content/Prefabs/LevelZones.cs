@@ -33,7 +33,7 @@ public static class LevelZones
 
     public static void Register(PrefabCatalogue c)
     {
-        foreach (var (prefab, size) in Zooms) { var sz = size; c.Add(prefab, "objekty", (s, p) => Zoom(s, p, sz)); }
+        foreach (var (prefab, size) in Zooms) { var sz = size; c.Add(prefab, "objekty", (s, p) => Zoom(s, p, sz), ResizeZoom, null); }
         foreach (var f in Food) { var food = f; c.Add(food.Name, "objekty", (s, p) => FoodItem(s, p, food.Name, food.W, food.H, food.Mass)); }
     }
 
@@ -45,6 +45,15 @@ public static class LevelZones
         o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = size; b.Offset = new Vector2(0, size.Y / 2); });
         o.AddComponent<menic_zoom>();
         return o;
+    }
+
+    /// <summary>A camera zone sized by its placement (a long stretch with one view needs one zone: leaving one
+    /// of two zones side by side would undo what entering the other did).</summary>
+    static void ResizeZoom(SceneObject o, Vector2 size)
+    {
+        if (o.GetComponent<BoxCollider>() is not { } b) return;
+        b.Size = size;
+        b.Offset = new Vector2(0, size.Y / 2);
     }
 
     /// <summary>A piece of food lying on the ground; the mouth knows it by the "_na_zozratie" in its name.</summary>

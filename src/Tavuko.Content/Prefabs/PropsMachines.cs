@@ -158,7 +158,8 @@ public static class PropsMachines
         }
         Wreck(karo, layout);
         var clips = PropsKit.Clips(s);
-        FlamesAndExplosion(karo, layout, clips);
+        // the patrolling car's officer falls out of it alive, as the crane's operator does: no blast wave
+        FlamesAndExplosion(karo, layout, clips, blast: !boss);
         var snd = karo.CreateChild("snd");
         snd.Transform.LocalPosition = layout.Point("karoseria/snd");
         var clip = clips.Find(SoundBank.CableCarMotor) ?? throw new KeyNotFoundException($"the sound bank has no clip '{SoundBank.CableCarMotor}'");
@@ -184,6 +185,8 @@ public static class PropsMachines
             root.AddComponent<lanovka_boss_skript>();
             // the officer (drawn on "panko_vzadu" once he rides) stands in front of the cabin, not hidden in it
             root.GetComponent<SortingGroup>()!.SortingLayerName = "pozadie";
+            // so its wreck falls behind the road too: the T-rex walks past it instead of being walled in by it
+            karo.Find("vrak")?.AddComponent<ignoruj_koliziu>(f => f.ignorovane_layers = new List<string> { "trex_coll" });
             // the officer rides in the cabin: the riders' group follows the cabin's body
             var riders = s.CreateObject("pasazieri", holder);
             riders.AddComponent<pasazieri_skript>(p => p.vozidlo = root.Transform);

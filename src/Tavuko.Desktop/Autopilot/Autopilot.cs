@@ -166,6 +166,7 @@ public sealed partial class Autopilot : IInputSource
         if (!ReferenceEquals(target, Target)) { Target = target; _targetSince = Now; _targetBestDist = float.MaxValue; }
         if (Target == null) { Doing = "looking around"; Stick1(new Vector2(rex.facing_right ? 1 : -1, 0), layout!); return; }
         if (FightBosses(rex, layout!, pos)) return;
+        if (HuntCableCar(rex, pos, isPrey, layout!)) return;
 
         Vector2 goal = Where(Target);
         float dx = goal.X - feet.X, dy = goal.Y - feet.Y;
@@ -360,6 +361,7 @@ public sealed partial class Autopilot : IInputSource
         _lifts.Clear();
         _cableCars.Clear();
         _craneCabins.Clear();
+        _patrolCars.Clear();
         _top = _e.Find("objekty/border_top");
         foreach (var o in _all)
         {
@@ -370,6 +372,7 @@ public sealed partial class Autopilot : IInputSource
             ScanTanks(o);
             ScanBosses(o);
             ScanCampaign(o);
+            ScanVip(o);
             if (o.GetComponent<panko_controller>() is { } p)
             {
                 var n = o.GetComponent<nastav_panka_skript>();

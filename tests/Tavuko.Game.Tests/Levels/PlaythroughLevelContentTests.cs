@@ -12,7 +12,7 @@ namespace Tavuko.Game.Tests.Levels;
 /// <summary>What the shipped levels promise before anyone plays them: stars held by their carriers, goals that count what stands in the level, camera zones that work.</summary>
 public sealed class PlaythroughLevelContentTests
 {
-    public static TheoryData<int> Shipped() => new() { 1, 2, 3, 5, 7, 11, 13, 17, 19, 23 };
+    public static TheoryData<int> Shipped() => new() { 1, 2, 3, 5, 7, 11, 13, 17, 19, 23, 26, 27 };
 
     static List<SceneObject> All(LevelPlay play)
     {

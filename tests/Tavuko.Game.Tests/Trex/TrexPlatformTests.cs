@@ -10,8 +10,8 @@ namespace Tavuko.Game.Tests.Trex;
 /// <summary>Crouching on a level's thin platform drops the T-rex through it.</summary>
 public sealed class TrexPlatformTests : IDisposable
 {
-    // level 27's first platform runs from x 80.24 to 86.24 at height 7.35
-    const float PlatformX = 83f, PlatformY = 7.35f;
+    // level 27's first platform, the lookout over the valley, runs from x 84 to 92 at height 4.2
+    const float PlatformX = 86.5f, PlatformY = 4.2f;
     readonly LevelRun _run = new("level027");
     readonly dino_controller _rex;
     readonly Animator _anim;
