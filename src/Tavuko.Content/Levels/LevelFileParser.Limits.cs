@@ -12,8 +12,11 @@ public static partial class LevelFileParser
 {
     /// <summary>No coordinate, size or angle in a level lies further from zero than this.</summary>
     public const float MaxCoordinate = 5000f;
-    /// <summary>The largest size a placed thing may be given.</summary>
-    public const float MaxSize = 200f;
+    /// <summary>
+    /// The largest size a placed thing may be given: a camera or speed zone may span a whole level of a
+    /// few hundred units, nothing needs more.
+    /// </summary>
+    public const float MaxSize = 1000f;
     /// <summary>Things one level may place.</summary>
     public const int MaxThings = 4000;
     /// <summary>Points of the ground, or of one platform or ramp.</summary>

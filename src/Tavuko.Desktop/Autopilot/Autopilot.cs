@@ -403,7 +403,7 @@ public sealed partial class Autopilot : IInputSource
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
             var w = Where(o);
             if (!float.IsFinite(w.X) || !float.IsFinite(w.Y)) continue;
-            if (BehindBarrier(pos, w)) continue;
+            if (BehindBarrier(pos, w) || !WorthHunting(o, g)) continue;
             // people count more than boxes; both cost more the higher up they are
             float d = MathF.Abs(w.X - pos.X) + 2 * MathF.Abs(w.Y - pos.Y) + (o.GetComponent<panko_controller>() != null ? 0 : 6);
             // the target being chased is kept unless another is clearly nearer, or the bot swings between two
