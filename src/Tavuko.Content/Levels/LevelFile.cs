@@ -9,6 +9,8 @@ public sealed class LevelFile
     public int Level { get; set; }
     /// <summary>Background variant 1–3; 0 leaves it to the level table.</summary>
     public int Background { get; set; }
+    /// <summary>Time of day of the backdrop ("day" or "dusk"); null leaves it to the level table.</summary>
+    public Tavuko.Content.Art.BackgroundMood? Mood { get; set; }
     /// <summary>The ground's top edge, left to right.</summary>
     public List<Vector2> Ground { get; } = new();
     /// <summary>Thin platforms the T-rex can stand on and drop through.</summary>

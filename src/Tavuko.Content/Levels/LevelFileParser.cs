@@ -9,7 +9,7 @@ namespace Tavuko.Content.Levels;
 public static partial class LevelFileParser
 {
     static readonly HashSet<string> TopKeys = new(StringComparer.Ordinal)
-        { "level", "background", "start", "ground", "platforms", "ramps", "borders", "finish", "things" };
+        { "level", "background", "mood", "start", "ground", "platforms", "ramps", "borders", "finish", "things" };
     static readonly HashSet<string> ThingKeys = new(StringComparer.Ordinal)
         { "prefab", "at", "rotation", "mirror", "size", "name", "under", "set" };
 
@@ -48,6 +48,7 @@ public static partial class LevelFileParser
             {
                 case "level": level.Level = Int(v, source, 1, 32, "level"); break;
                 case "background": level.Background = Int(v, source, 1, 3, "background"); break;
+                case "mood": level.Mood = Mood(v, source); break;
                 case "start": level.Start = Point(v, source, "start"); break;
                 case "ground": level.Ground.AddRange(Points(v, source, "ground", 2)); break;
                 case "platforms": foreach (var p in Seq(v, source, "platforms")) level.Platforms.Add(new PathSpec(Points(p, source, "platform", 2), Line(p))); break;
@@ -59,6 +60,9 @@ public static partial class LevelFileParser
         }
         foreach (var required in new[] { "level", "ground", "borders" })
             if (!seen.Contains(required)) throw new LevelFileException(source, 1, $"the level needs '{required}'");
+        // the mood belongs to the backdrop the file picks; without one the level table picks it
+        if (seen.Contains("mood") && !seen.Contains("background"))
+            throw new LevelFileException(source, level.LineOf("mood"), "mood needs a background to apply to");
         Check(level, root);
         CheckLimits(level, root);
         return level;
@@ -172,6 +176,13 @@ public static partial class LevelFileParser
         }
         throw Err(src, v, $"{what} must be a whole number");
     }
+
+    static Tavuko.Content.Art.BackgroundMood Mood(YamlNode v, string src) => v is YamlScalarNode { Value: var t } ? t switch
+    {
+        "day" => Tavuko.Content.Art.BackgroundMood.Day,
+        "dusk" => Tavuko.Content.Art.BackgroundMood.Dusk,
+        _ => throw Err(src, v, $"mood must be day or dusk, not '{t}'"),
+    } : throw Err(src, v, "mood must be day or dusk");
 
     static bool Bool(YamlNode v, string src, string what)
     {

@@ -99,13 +99,12 @@ public sealed class spodna_hranica_skript : Component
         var thing = o;
         while (thing.Parent != null && !Kontajner(thing.Parent)) thing = thing.Parent;
         if (thing.Parent == null && JeRagdollPanka(thing)) return;
-        // containers stay: the level's holders, the template store and the projectile pool, whose rockets and
-        // bombs go back into the pool by themselves
         if (thing.Parent == null && thing.Name is "objekty" or "bordel" or "zdroje" or "strely") return;
         Engine.Destroy(thing);
     }
 
-    static bool Kontajner(SceneObject o) => o.Parent == null && o.Name is "objekty" or "bordel" || o.Name == "pankovia";
+    // the shots' holder is one too: a rocket or a bomb that falls out goes by itself, never the holder with the pool
+    static bool Kontajner(SceneObject o) => o.Parent == null && o.Name is "objekty" or "bordel" or "strely" || o.Name == "pankovia";
 
     bool JeRagdollPanka(SceneObject root)
     {

@@ -106,6 +106,22 @@ public sealed class LevelEdgeTests
     }
 
     [Fact]
+    public void A_rocket_falling_out_goes_alone_and_the_shots_holder_stays()
+    {
+        using var run = Stage(out var floor);
+        var strely = run.E.FindRequired("strely");
+        // a rocket or a bomb flying off the end of the world is a body under the shots' holder
+        var rocket = run.E.ActiveScene.CreateObject("raketa02", strely);
+        rocket.Transform.Position = new Vector2(20, floor.hranica_y - 1);
+        rocket.AddComponent<RigidBody>(r => r.GravityScale = 0);
+        rocket.AddComponent<CircleCollider>(c => c.Radius = 0.2f);
+        run.Run(1);
+        Assert.True(rocket.IsDestroyed);
+        Assert.Same(strely, run.E.Find("strely"));
+        Assert.False(strely.IsDestroyed);
+    }
+
+    [Fact]
     public void A_trex_falling_out_of_the_world_dies()
     {
         using var run = Stage(out var floor);
