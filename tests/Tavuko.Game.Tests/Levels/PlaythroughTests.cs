@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
 
-    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 }, { 5, 55 }, { 7, 77 }, { 10, 100 }, { 10, 101 }, { 11, 44 }, { 11, 45 }, { 12, 55 }, { 12, 56 }, { 13, 1313 }, { 17, 1717 }, { 19, 1919 }, { 22, 220 }, { 22, 221 }, { 23, 2323 }, { 24, 66 }, { 24, 67 }, { 30, 3030 }, { 30, 3031 } };
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 }, { 5, 55 }, { 7, 77 }, { 10, 100 }, { 10, 101 }, { 11, 44 }, { 11, 45 }, { 12, 55 }, { 12, 56 }, { 13, 1313 }, { 17, 1717 }, { 19, 1919 }, { 22, 220 }, { 22, 221 }, { 23, 2323 }, { 24, 66 }, { 24, 67 }, { 30, 3030 }, { 30, 3031 }, { 31, 3131 }, { 31, 3132 } };
 
     [Theory]
     [MemberData(nameof(Shipped))]

@@ -103,6 +103,23 @@ public sealed class PhysicsHelperTests : IDisposable
     }
 
     [Fact]
+    public void A_spawner_with_a_wave_cap_stops_after_its_last_wave()
+    {
+        var spawner = _w.Place("rodidlo_police", new Vector2(25, 0.1f));
+        var r = spawner.GetComponent<rodidlo_skript>()!;
+        r.pocet_vln = 2;
+        r.frekvencia = 3;
+        int Spawned() => _w.Bordel.Children.Count(c => c.Name == "panko_policajt");
+        _w.Seconds(8.2);   // 5 s pause, then 3 s
+        Assert.Equal(1, Spawned());
+        _w.Seconds(3);
+        Assert.Equal(2, Spawned());
+        _w.Seconds(12);
+        Assert.Equal(2, Spawned());
+        Assert.Equal(2, r.vypustene_vlny);
+    }
+
+    [Fact]
     public void A_placed_police_spawner_sends_a_live_officer_into_the_level_at_10_s()
     {
         var spawner = _w.Place("rodidlo_police", new Vector2(25, 0.1f));
