@@ -39,9 +39,10 @@ public static class PropsMachines
         c.Add(Vytah, "objekty", (s, p) => Lift(s, p, 6f));
         c.Add(RodidloPanko, "objekty", (s, p) => Spawner(s, p, RodidloPanko, PersonPrefab.Civilian));
         c.Add(RodidloPolice, "objekty", (s, p) => Spawner(s, p, RodidloPolice, PersonPrefab.Police));
+        c.Add(RodidloRobos, "objekty", (s, p) => Spawner(s, p, RodidloRobos, PersonPrefab.Robos));
     }
 
-    public const string RodidloPanko = "rodidlo_panko", RodidloPolice = "rodidlo_police";
+    public const string RodidloPanko = "rodidlo_panko", RodidloPolice = "rodidlo_police", RodidloRobos = "rodidlo_robos";
 
     /// <summary>
     /// A spawner (`rodidlo_skript`): after 5 s, every 5 s while the T-rex lives, a copy of its inactive person

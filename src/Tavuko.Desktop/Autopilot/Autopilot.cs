@@ -245,6 +245,7 @@ public sealed partial class Autopilot : IInputSource
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         // bombs, rockets and planes take the sticks over while they need answering (Autopilot.Air.cs)
         if (AirWork(rex, pos, s, layout!)) return;
+        if (ChaseTruck(rex, pos, s, layout!)) return;
         Stick1(s, layout!);
 
         if (FightTanks(rex, layout!, pos, mouthPos, mouthState)) return;
@@ -355,6 +356,7 @@ public sealed partial class Autopilot : IInputSource
         ClearAir();
         ClearTanks();
         ClearBosses();
+        ClearChase();
         _finish = _e.Find("objekty/ciel");
         _barriers.Clear();
         _saws.Clear();
@@ -367,6 +369,7 @@ public sealed partial class Autopilot : IInputSource
         {
             if (!o.ActiveInHierarchy) continue;
             ScanAir(o);
+            ScanChase(o);
             if (_skip.TryGetValue(o, out var until) && Now < until) continue;
             ScanZones(o);
             ScanTanks(o);
