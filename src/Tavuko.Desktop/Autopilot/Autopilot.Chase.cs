@@ -15,7 +15,7 @@ namespace Tavuko.Desktop.Autopilot;
 public sealed partial class Autopilot
 {
     /// <summary>How far ahead a running truck is fired at (a shot flies on until it leaves the view).</summary>
-    public const float TruckRange = 40f;
+    public const float ChaseRange = 40f;
     /// <summary>A truck held up by something (standing still) is left to the hunt while it is farther than this.</summary>
     public const float HeldTruckLeftBeyond = 20f;
     /// <summary>Seconds the chase makes no headway before it gives the hunt a turn (a landed helicopter in the road).</summary>
@@ -24,13 +24,13 @@ public sealed partial class Autopilot
     double _chaseYieldUntil = -1, _chaseStuckSince = -1;
     float _chaseLastX;
 
-    readonly List<tahac_skript> _trucks = new(4);
+    readonly List<tahac_skript> _chasedTrucks = new(4);
 
-    void ClearChase() => _trucks.Clear();
+    void ClearChase() => _chasedTrucks.Clear();
 
     void ScanChase(SceneObject o)
     {
-        if (o.GetComponent<tahac_skript>() is { Enabled: true } t) _trucks.Add(t);
+        if (o.GetComponent<tahac_skript>() is { Enabled: true } t) _chasedTrucks.Add(t);
     }
 
     /// <summary>The nearest truck that is running away unhurt, and its body's position.</summary>
@@ -39,7 +39,7 @@ public sealed partial class Autopilot
         at = default;
         tahac_skript? best = null;
         float bestD = float.MaxValue;
-        foreach (var t in _trucks)
+        foreach (var t in _chasedTrucks)
         {
             if (!t.Exists() || !t.Aktivny || !t.Owner.ActiveInHierarchy) continue;
             var life = t.GetComponent<auto_skript>();
@@ -75,7 +75,7 @@ public sealed partial class Autopilot
         // run at it; the hunt's jump (over something it is stuck on) is kept
         Stick1(new Vector2(side, steer.Y), layout);
         bool facing = (side > 0) == rex.facing_right;
-        if (!facing || gap > TruckRange) { if (_down2) Release2(); return true; }
+        if (!facing || gap > ChaseRange) { if (_down2) Release2(); return true; }
         if (rex.zbran_rex == "none" || gap < 5)
         {
             // no gun, or the truck near enough (held up by something in its way): the jaws
