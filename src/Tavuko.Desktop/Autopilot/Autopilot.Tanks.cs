@@ -117,7 +117,7 @@ public sealed partial class Autopilot
             float dx = pos.X - body.Transform.Position.X;
             float gap = MathF.Abs(dx) - half;
             bool coming = body.Velocity.X * MathF.Sign(dx) > 1f;
-            if (coming && gap < JumpTankAt && gap > -half && rex.dotyk_poda && Now - _jumpAt > 0.9)
+            if (Skill.JumpTricks && coming && gap < JumpTankAt && gap > -half && rex.dotyk_poda && Now - _jumpAt > 0.9)
             {
                 Doing = "jumping a tank";
                 _jumpAt = Now;

@@ -78,7 +78,7 @@ public sealed partial class Autopilot : IInputSource
             Log.Warn($"autopilot: {ex.Message}");
             LiftAll();
         }
-        _touch.Fill(frame, frameIndex);
+        FillTouches(frame, frameIndex);
     }
 
     double Now => _e.Time.Time;
@@ -127,10 +127,10 @@ public sealed partial class Autopilot : IInputSource
         {
             Doing = "swallowing";
             if (_caughtAt < 0) _caughtAt = Now;
-            if (SpitRocketBack(rex, layout!, pos, mouthState)) return;
+            if (Skill.SpitsBack && SpitRocketBack(rex, layout!, pos, mouthState)) return;
             // a caught car or barrel is spat back the way it came, so it does not land in the road again: turn first
             // (the T-rex only turns while joystick 2 is up)
-            if (mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
+            if (Skill.SpitsBack && mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
                 && Target is { IsDestroyed: false } tg && !_down2 && Now - _caughtAt < 1.5)
             {
                 float away = -MathF.Sign(Where(tg).X - pos.X);
@@ -449,6 +449,7 @@ public sealed partial class Autopilot : IInputSource
         _touch.Down(++_finger2, c);
         _down2 = true;
         _jawsPressedAt = Now;
+        aimY = Aim(aimY);
         if (aimY != 0) _pendingAim = (c, r, aimY);
     }
 
@@ -458,6 +459,7 @@ public sealed partial class Autopilot : IInputSource
     {
         if (!layout.TryGetJoystick(2, out var c, out var r)) return;
         if (_pendingAim is { } p) { c = p.C; r = p.R; _pendingAim = null; }
+        aimY = Aim(aimY);
         // a tiny sideways wobble makes the finger count as moving, which is what the aim reads
         _touch.Move(_finger2, c + new Vector2((_rng.Value() - 0.5f) * 0.02f * r, -aimY * r));
     }
