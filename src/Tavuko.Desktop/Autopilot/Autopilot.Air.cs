@@ -292,6 +292,7 @@ public sealed partial class Autopilot
 
     void Shoot(IControlLayout layout, float aim, string doing)
     {
+        aim = ShotAim(aim);
         Doing = doing;
         if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout, aim); }
         else

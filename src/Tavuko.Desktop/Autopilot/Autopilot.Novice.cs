@@ -1,12 +1,14 @@
+using Tavuko.Game.trex;
 using Tavuko.Platform.Input;
 
 namespace Tavuko.Desktop.Autopilot;
 
 /// <summary>
 /// How well the bot plays. <see cref="Full"/> is the bot at its best; <see cref="Novice"/> plays like someone
-/// on their first go: its fingers follow what it sees 0.3 s late, it holds the head (and the gun) level, it
-/// never spits a caught rocket or car back where it came from, and it does not know the jump tricks
-/// (hopping over a tank driving at it, or over a bomb lying in the road).
+/// on their first go: its fingers follow what it sees 0.3 s late, it fires straight ahead (never up at a plane
+/// or down at someone lying; it still lowers the head to bite), it never spits a caught rocket or car back
+/// where it came from, and it does not know the jump tricks (hopping over a tank driving at it, or over a bomb
+/// lying in the road).
 /// </summary>
 public sealed record AutopilotSkill
 {
@@ -14,15 +16,15 @@ public sealed record AutopilotSkill
     public required string Name { get; init; }
     /// <summary>Seconds between what the bot sees and its fingers acting on it.</summary>
     public double ReactionDelay { get; init; }
-    /// <summary>Joystick 2 is pushed up or down to point the head at what it is after; otherwise held level.</summary>
-    public bool AimsUpAndDown { get; init; } = true;
+    /// <summary>Joystick 2 is pushed up or down to aim a shot; otherwise the gun fires straight ahead (bites still reach down).</summary>
+    public bool AimsShots { get; init; } = true;
     /// <summary>A caught rocket is turned and spat back at a goal, a caught car spat back the way it came.</summary>
     public bool SpitsBack { get; init; } = true;
     /// <summary>Jumps a tank coming at it and hops over a bomb stuck in the road.</summary>
     public bool JumpTricks { get; init; } = true;
 
     public static readonly AutopilotSkill Full = new() { Name = "full" };
-    public static readonly AutopilotSkill Novice = new() { Name = "novice", ReactionDelay = 0.3, AimsUpAndDown = false, SpitsBack = false, JumpTricks = false };
+    public static readonly AutopilotSkill Novice = new() { Name = "novice", ReactionDelay = 0.3, AimsShots = false, SpitsBack = false, JumpTricks = false };
 
     /// <summary>The skills the command line accepts after --autopilot.</summary>
     public static IReadOnlyList<AutopilotSkill> All { get; } = [Full, Novice];
@@ -47,8 +49,11 @@ public sealed partial class Autopilot
     int _lateHead, _lateCount;
     const int LateFrames = 128;
 
-    /// <summary>Joystick 2's height, as this bot's skill allows it.</summary>
-    float Aim(float aimY) => Skill.AimsUpAndDown ? aimY : 0;
+    /// <summary>Joystick 2's height for a shot, as this bot's skill allows it: the novice fires straight ahead.</summary>
+    float ShotAim(float aimY) => Skill.AimsShots ? aimY : 0;
+
+    /// <summary>The head's height for spitting out what is in the mouth: the novice does not aim it back at anyone.</summary>
+    float SpitAimAsSkilled(dino_controller rex, System.Numerics.Vector2 pos) => Skill.SpitsBack ? SpitAim(rex, pos) : 1;
 
     /// <summary>
     /// Hands the game this frame's fingers, or those of <see cref="AutopilotSkill.ReactionDelay"/> ago: the bot

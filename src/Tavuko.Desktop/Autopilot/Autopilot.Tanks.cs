@@ -139,7 +139,7 @@ public sealed partial class Autopilot
         // stand and fire from a distance; a tank that is moving closes in by itself
         if (ahead2 < 5f) Stick1(new Vector2(-face * 0.6f, 0), layout);
         else Stick1(Vector2.Zero, layout);
-        var aim = AimAt(at2 + new Vector2(0, 0.3f), pos);
+        var aim = ShotAim(AimAt(at2 + new Vector2(0, 0.3f), pos));
         if (!_down2) { if (Now - _jawsReleasedAt > 0.2) Press2(layout, aim); }
         else
         {

@@ -143,7 +143,7 @@ public sealed partial class Autopilot : IInputSource
             }
             Stick1(Vector2.Zero, layout!);
             // a car or a barrel is spat out along the head: look up so it flies over the road ahead
-            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : SpitAim(rex, pos));
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : SpitAimAsSkilled(rex, pos));
             return;
         }
 
@@ -268,10 +268,10 @@ public sealed partial class Autopilot : IInputSource
             // stand while the gun works on someone still far off (the minigun spins up first); walk on when close
             if (MathF.Abs(Where(threat).X - pos.X) > 7) Stick1(Vector2.Zero, layout!);
             var at = Where(threat) + new Vector2(0, 1.2f);
-            if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, AimAt(at, pos)); }
+            if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, ShotAim(AimAt(at, pos))); }
             else
             {
-                Move2(layout!, AimAt(at, pos));
+                Move2(layout!, ShotAim(AimAt(at, pos)));
                 if (Now - _jawsPressedAt > 3) Release2();
             }
             return;
@@ -449,7 +449,6 @@ public sealed partial class Autopilot : IInputSource
         _touch.Down(++_finger2, c);
         _down2 = true;
         _jawsPressedAt = Now;
-        aimY = Aim(aimY);
         if (aimY != 0) _pendingAim = (c, r, aimY);
     }
 
@@ -459,7 +458,6 @@ public sealed partial class Autopilot : IInputSource
     {
         if (!layout.TryGetJoystick(2, out var c, out var r)) return;
         if (_pendingAim is { } p) { c = p.C; r = p.R; _pendingAim = null; }
-        aimY = Aim(aimY);
         // a tiny sideways wobble makes the finger count as moving, which is what the aim reads
         _touch.Move(_finger2, c + new Vector2((_rng.Value() - 0.5f) * 0.02f * r, -aimY * r));
     }
