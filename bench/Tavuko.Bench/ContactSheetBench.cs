@@ -7,15 +7,17 @@ namespace Tavuko.Bench;
 
 /// <summary>
 /// A contact sheet of the campaign: every level played by the autopilot in a window under a virtual display,
-/// shot at a busy moment (half way to the full bot's win, at most 30 s in), and the shots tiled into one PNG.
+/// shot at a busy moment (half way to the full bot's win, 6 to 30 s in), and the shots tiled into one PNG.
 /// Needs xvfb-run; the full-size shots are kept in the temp folder (tavuko-contact-sheet-shots).
 /// </summary>
 public sealed class ContactSheetBench : IBenchmark
 {
     const int Columns = 8, TileW = 320, TileH = 180, Label = 22;
+    /// <summary>Seconds of frames the window spends on the loading screen before the level plays.</summary>
+    const double LoadingAllowance = 9;
 
     public string Name => "contact-sheet";
-    public string Describe => "FILE.png [--levels 1-32] [--jobs N]: every level shot under xvfb at a busy moment, tiled into one PNG";
+    public string Describe => "FILE.png [--levels 1-32] [--jobs N]: the levels shot under xvfb at a busy moment, and all 32 shots tiled into one PNG";
 
     public int Run(string[] args)
     {
@@ -53,10 +55,10 @@ public sealed class ContactSheetBench : IBenchmark
                 if (File.Exists(report))
                     using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
                         if (doc.RootElement.TryGetProperty("ended_at", out var e) && e.ValueKind == JsonValueKind.Number) won = e.GetDouble();
-                double t = Math.Clamp(won * 0.5, 1.5, 30);
+                double t = Math.Clamp(won * 0.5, 6, 30);
                 lock (at) at[level] = t;
                 Run("xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--level", $"{level}", "--autopilot", "--seed", "7", "--fps", "60",
-                    "--settings-dir", tmp, "--screenshot", Path.Combine(shots, $"level{level:00}.png"), "--at-frame", $"{(int)(t * 60)}");
+                    "--settings-dir", tmp, "--screenshot", Path.Combine(shots, $"level{level:00}.png"), "--at-frame", $"{(int)((t + LoadingAllowance) * 60)}");
             }
             finally
             {
@@ -64,21 +66,23 @@ public sealed class ContactSheetBench : IBenchmark
             }
         });
 
-        int rows = (levels.Length + Columns - 1) / Columns;
+        // the sheet is always the whole campaign: levels not shot this time keep their last shot
+        var all = Enumerable.Range(1, 32).ToArray();
+        int rows = (all.Length + Columns - 1) / Columns;
         using var surface = SKSurface.Create(new SKImageInfo(Columns * TileW, rows * (TileH + Label)));
         var c = surface.Canvas;
         c.Clear(new SKColor(24, 26, 30));
         using var font = new SKFont(Tavuko.Content.Art.Ui.UiFonts.Face(Tavuko.Platform.UI.UiFont.Bold), 15);
         using var text = new SKPaint { Color = SKColors.White, IsAntialias = true };
         int missing = 0;
-        for (int i = 0; i < levels.Length; i++)
+        for (int i = 0; i < all.Length; i++)
         {
             int x = i % Columns * TileW, y = i / Columns * (TileH + Label);
-            var file = Path.Combine(shots, $"level{levels[i]:00}.png");
+            var file = Path.Combine(shots, $"level{all[i]:00}.png");
             using var img = File.Exists(file) ? SKImage.FromEncodedData(file) : null;
             if (img != null) c.DrawImage(img, new SKRect(x, y + Label, x + TileW, y + Label + TileH), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
             else missing++;
-            string t = at.TryGetValue(levels[i], out var s) ? $"level {levels[i]}  ({s:F0} s in)" : $"level {levels[i]}";
+            string t = at.TryGetValue(all[i], out var s) ? $"level {all[i]}  ({s:F0} s in)" : $"level {all[i]}";
             c.DrawText(img == null ? t + "  no shot" : t, x + 6, y + 16, font, text);
         }
         using (var png = surface.Snapshot().Encode(SKEncodedImageFormat.Png, 90))
