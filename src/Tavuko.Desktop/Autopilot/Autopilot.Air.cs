@@ -286,12 +286,13 @@ public sealed partial class Autopilot
     /// <summary>Walks towards <paramref name="dir"/> (0 stands), hopping over a bomb stuck in the road just ahead.</summary>
     void Walk(dino_controller rex, Vector2 pos, float dir, IControlLayout layout)
     {
-        if (dir != 0 && StuckBombAhead(pos, MathF.Sign(dir), -0.5f, 4.5f) != null && rex.dotyk_poda && Now - _hopAt > 0.9) _hopAt = Now;
+        if (Skill.JumpTricks && dir != 0 && StuckBombAhead(pos, MathF.Sign(dir), -0.5f, 4.5f) != null && rex.dotyk_poda && Now - _hopAt > 0.9) _hopAt = Now;
         Stick1(new Vector2(dir, dir != 0 && Now - _hopAt < 0.25 ? 1 : 0), layout);
     }
 
     void Shoot(IControlLayout layout, float aim, string doing)
     {
+        aim = ShotAim(aim);
         Doing = doing;
         if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout, aim); }
         else

@@ -117,7 +117,7 @@ public sealed partial class Autopilot
             float dx = pos.X - body.Transform.Position.X;
             float gap = MathF.Abs(dx) - half;
             bool coming = body.Velocity.X * MathF.Sign(dx) > 1f;
-            if (coming && gap < JumpTankAt && gap > -half && rex.dotyk_poda && Now - _jumpAt > 0.9)
+            if (Skill.JumpTricks && coming && gap < JumpTankAt && gap > -half && rex.dotyk_poda && Now - _jumpAt > 0.9)
             {
                 Doing = "jumping a tank";
                 _jumpAt = Now;
@@ -139,7 +139,7 @@ public sealed partial class Autopilot
         // stand and fire from a distance; a tank that is moving closes in by itself
         if (ahead2 < 5f) Stick1(new Vector2(-face * 0.6f, 0), layout);
         else Stick1(Vector2.Zero, layout);
-        var aim = AimAt(at2 + new Vector2(0, 0.3f), pos);
+        var aim = ShotAim(AimAt(at2 + new Vector2(0, 0.3f), pos));
         if (!_down2) { if (Now - _jawsReleasedAt > 0.2) Press2(layout, aim); }
         else
         {

@@ -78,7 +78,7 @@ public sealed partial class Autopilot : IInputSource
             Log.Warn($"autopilot: {ex.Message}");
             LiftAll();
         }
-        _touch.Fill(frame, frameIndex);
+        FillTouches(frame, frameIndex);
     }
 
     double Now => _e.Time.Time;
@@ -128,10 +128,10 @@ public sealed partial class Autopilot : IInputSource
         {
             Doing = "swallowing";
             if (_caughtAt < 0) _caughtAt = Now;
-            if (SpitRocketBack(rex, layout!, pos, mouthState)) return;
+            if (Skill.SpitsBack && SpitRocketBack(rex, layout!, pos, mouthState)) return;
             // a caught car or barrel is spat back the way it came, so it does not land in the road again: turn first
             // (the T-rex only turns while joystick 2 is up)
-            if (mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
+            if (Skill.SpitsBack && mouthState is "huba_predmet" or "huba_predmet_mala" && Spat(rex.meno_predmetu)
                 && Target is { IsDestroyed: false } tg && !_down2 && Now - _caughtAt < 1.5)
             {
                 float away = -MathF.Sign(Where(tg).X - pos.X);
@@ -144,7 +144,7 @@ public sealed partial class Autopilot : IInputSource
             }
             Stick1(Vector2.Zero, layout!);
             // a car or a barrel is spat out along the head: look up so it flies over the road ahead
-            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : SpitAim(rex, pos));
+            JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen, aimY: mouthState == "huba_panko" ? 0 : SpitAimAsSkilled(rex, pos));
             return;
         }
 
@@ -273,10 +273,10 @@ public sealed partial class Autopilot : IInputSource
             // stand while the gun works on someone still far off (the minigun spins up first); walk on when close
             if (MathF.Abs(Where(threat).X - pos.X) > 7) Stick1(Vector2.Zero, layout!);
             var at = Where(threat) + new Vector2(0, 1.2f);
-            if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, AimAt(at, pos)); }
+            if (!_down2) { if (Now - _jawsReleasedAt > 0.25) Press2(layout!, ShotAim(AimAt(at, pos))); }
             else
             {
-                Move2(layout!, AimAt(at, pos));
+                Move2(layout!, ShotAim(AimAt(at, pos)));
                 if (Now - _jawsPressedAt > 3) Release2();
             }
             return;

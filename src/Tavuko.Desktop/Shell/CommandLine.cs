@@ -26,7 +26,11 @@ public static class CommandLine
         var logOverlay = new Option<bool>("--log-overlay") { Description = "Show the last ten lines of the debug log on screen" };
         var exportAtlas = new Option<string?>("--export-atlas") { Description = "Write the sprite atlases as PNG files into DIR and exit" };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound and piece of music as a WAV file into DIR and exit" };
-        var autopilot = new Option<bool>("--autopilot") { Description = "Let the bot play: it walks, bites and swallows through the same joysticks a player uses (deterministic for a --seed)" };
+        var autopilot = new Option<string?>("--autopilot")
+        {
+            Description = "Let the bot play: it walks, bites and swallows through the same joysticks a player uses (deterministic for a --seed); --autopilot novice plays like a first-time player",
+            Arity = ArgumentArity.ZeroOrOne, HelpName = "novice",
+        };
         var record = new Option<string?>("--record") { Description = "Record the level run (seed, level, every frame's input) to FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play back the run recorded in FILE" };
         var levelFile = new Option<string?>("--level-file") { Description = "Play the level file PATH (F5 reloads it while it plays)" };
@@ -69,7 +73,10 @@ public static class CommandLine
                 problems.Add($"--report {rp}: {why}");
             var rate = parsed.GetValue(fps);
             if (rate is < 0 or > FramePacing.MaxFps) problems.Add($"--fps must be 0 (uncapped) to {FramePacing.MaxFps}, not {rate}");
-            ReplayArguments(parsed.GetValue(record), parsed.GetValue(replay), parsed.GetValue(levelFile), lv.HasValue, sc != null, parsed.GetValue(autopilot), problems);
+            bool bot = parsed.GetResult(autopilot) != null;
+            var skill = Autopilot.AutopilotSkill.Parse(parsed.GetValue(autopilot));
+            if (skill == null) problems.Add($"--autopilot takes nothing or one of {string.Join(", ", Autopilot.AutopilotSkill.All.Select(k => k.Name))}, not '{parsed.GetValue(autopilot)}'");
+            ReplayArguments(parsed.GetValue(record), parsed.GetValue(replay), parsed.GetValue(levelFile), lv.HasValue, sc != null, bot, problems);
             if (parsed.GetValue(size) is { } sz)
             {
                 var parts = sz.ToLowerInvariant().Split('x');
@@ -83,7 +90,7 @@ public static class CommandLine
                 Seed = parsed.GetValue(seed) ?? 12345, SettingsDir = parsed.GetValue(settingsDir),
                 Screenshot = shot, AtFrame = at, Report = parsed.GetValue(report), Log = parsed.GetValue(log), LogOverlay = parsed.GetValue(logOverlay),
                 ExportAtlas = parsed.GetValue(exportAtlas), ExportSounds = parsed.GetValue(exportSounds),
-                Width = w, Height = h, Autopilot = parsed.GetValue(autopilot), Fps = rate,
+                Width = w, Height = h, Autopilot = bot, AutopilotSkill = skill ?? Autopilot.AutopilotSkill.Full, Fps = rate,
                 Record = parsed.GetValue(record), Replay = parsed.GetValue(replay), LevelFile = parsed.GetValue(levelFile),
             };
         }

@@ -168,7 +168,7 @@ public static class GameHost
     static int RunHeadless(Engine engine, GameOptions o)
     {
         DesktopAudio.Init(engine, headless: true);
-        if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed);
+        if (o.Autopilot) engine.InputSource = new Autopilot.Autopilot(engine, o.Seed) { Skill = o.AutopilotSkill };
         var session = engine.GetService<RunSession>() ?? new RunSession();
         session.Begin(engine, o);
         var report = new RunReport();
@@ -207,7 +207,7 @@ public static class GameHost
         Log.Info($"frame pacing: {pacing}, at most {(fps == 0 ? "unlimited" : fps.ToString())} frames a second");
 
         var input = new RaylibInput();
-        var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) : null;
+        var bot = o.Autopilot ? new Autopilot.Autopilot(engine, o.Seed) { Skill = o.AutopilotSkill } : null;
         engine.InputSource = bot ?? (IInputSource)input;
         input.Layout = engine.GetService<IControlLayout>();
         var binds = engine.GetService<ControlBindings>() ?? new ControlBindings();

@@ -23,6 +23,8 @@ public sealed record GameOptions
     public int Height { get; init; } = 720;
     /// <summary>The bot plays through the joysticks instead of the player.</summary>
     public bool Autopilot { get; init; }
+    /// <summary>How well the bot plays (--autopilot novice plays like a first-time player).</summary>
+    public Tavuko.Desktop.Autopilot.AutopilotSkill AutopilotSkill { get; init; } = Tavuko.Desktop.Autopilot.AutopilotSkill.Full;
     /// <summary>Frame rate asked for: 0 uncapped, N a cap; null leaves it to the settings or the display.</summary>
     public int? Fps { get; init; }
     /// <summary>Write the run's seed, level and every frame's input to this file.</summary>
