@@ -34,8 +34,6 @@ public sealed partial class Autopilot : IInputSource
     public const double GiveUpAfter = 20, SkipFor = 25;
 
     readonly Engine _e;
-    static readonly bool _trace = Environment.GetEnvironmentVariable("TAVUKO_BOTTRACE") == "1";
-    int _traceTick;
     readonly ScriptedInput _touch = new();
     readonly Rng _rng;
     readonly List<SceneObject> _all = new(1024);
@@ -61,6 +59,7 @@ public sealed partial class Autopilot : IInputSource
     double _perchedSince = -1, _caughtAt = -1;
     float _lastX;
     bool _jumpAfterBackOff;
+    double _dipAt = -10;
     Scene? _scene;
     SceneObject? _mouth, _finish, _top;
 
@@ -235,6 +234,12 @@ public sealed partial class Autopilot : IInputSource
         bool lying = isPrey && Target.GetComponent<panko_controller>() is { ragdoll2: { } rg } && rg.Exists() && rg.ActiveInHierarchy;
         if (lying && !sensed && !onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && mouthDist > BiteReach)
             s = new Vector2(0, -1);
+        // on a thin floor a crouch drops through it after a moment: only dip, with the jaws open, so the jaws' sensor
+        // comes down onto the body and they shut on it
+        if (lying && !sensed && onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && mouthDist > BiteReach
+            && _down2 && Now - _jawsPressedAt >= MinOpen && Now - _dipAt > 1.2)
+            _dipAt = Now;
+        if (Now - _dipAt < 0.26) s = new Vector2(0, -1);
         SteerByZones(rex, pos, isPrey, ref s);
 
         // stuck against something, or the target is above: jump
@@ -261,7 +266,6 @@ public sealed partial class Autopilot : IInputSource
         else if (_jumpAfterBackOff && Now >= _shuffleUntil && rex.dotyk_poda) { wantJump = true; _jumpAfterBackOff = false; }
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
-        if (_trace && (int)(Now * 4) != _traceTick) { _traceTick = (int)(Now * 4); Console.Error.WriteLine($"TR t={Now:F2} {Doing} tg={Target?.Name} goal={goal} pos={pos} feet={feet} mouth={mouthPos} md={mouthDist:F2} dx={dx:F2} dy={dy:F2} ahead={ahead} fr={rex.facing_right} gnd={rex.dotyk_poda} stuck={stuck} s={s} st={mouthState} d2={_down2} zoz={hm?.panko_na_zozratie?.Name}/{hm?.predmet_na_zozratie?.Name} kus={hm?.predmet_na_kusnutie?.Name} shuf={Now<_shuffleUntil}"); }
         // bombs, rockets and planes take the sticks over while they need answering (Autopilot.Air.cs)
         if (AirWork(rex, pos, s, layout!)) return;
         Stick1(s, layout!);
