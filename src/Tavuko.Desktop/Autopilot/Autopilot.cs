@@ -93,6 +93,8 @@ public sealed partial class Autopilot : IInputSource
             LiftAll();
             _scanAt = -10;
             _jawsReleasedAt = -10;
+            _dipAt = -10;
+            _jumpAfterBackOff = false;
             _mouth = _finish = _top = null;
             _skip.Clear();
             _liftBottom.Clear();
@@ -239,7 +241,7 @@ public sealed partial class Autopilot : IInputSource
         if (lying && !sensed && onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && mouthDist > BiteReach
             && _down2 && Now - _jawsPressedAt >= MinOpen && Now - _dipAt > 1.2)
             _dipAt = Now;
-        if (Now - _dipAt < 0.26) s = new Vector2(0, -1);
+        if (Now >= _dipAt && Now - _dipAt < 0.26) s = new Vector2(0, -1);
         SteerByZones(rex, pos, isPrey, ref s);
 
         // stuck against something, or the target is above: jump
