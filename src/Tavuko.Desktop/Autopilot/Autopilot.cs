@@ -58,6 +58,8 @@ public sealed partial class Autopilot : IInputSource
     float _shuffleDir, _targetBestDist = float.MaxValue, _lastY;
     double _perchedSince = -1, _caughtAt = -1;
     float _lastX;
+    bool _jumpAfterBackOff;
+    double _dipAt = -10;
     Scene? _scene;
     SceneObject? _mouth, _finish, _top;
 
@@ -91,6 +93,8 @@ public sealed partial class Autopilot : IInputSource
             LiftAll();
             _scanAt = -10;
             _jawsReleasedAt = -10;
+            _dipAt = -10;
+            _jumpAfterBackOff = false;
             _mouth = _finish = _top = null;
             _skip.Clear();
             _liftBottom.Clear();
@@ -227,6 +231,20 @@ public sealed partial class Autopilot : IInputSource
             _shuffleUntil = Now + 2;
         }
         if (Now < _shuffleUntil) s = new Vector2(_shuffleDir, 0);
+        // prey the jaws' sensor already holds (a body lying low under the head): stand still until they shut on
+        // it; walking on, or a step back that turns the T-rex once the jaws let go, carries the head off it
+        if (isPrey && sensed && rex.dotyk_poda && (_down2 || Now - _jawsReleasedAt < 0.3)) s.X = 0;
+        // a person lying on the floor just ahead is out of the standing head's reach: crouch to bring the jaws
+        // down to it (not on a thin floor, which crouching drops through)
+        bool lying = isPrey && Target.GetComponent<panko_controller>() is { ragdoll2: { } rg } && rg.Exists() && rg.ActiveInHierarchy;
+        if (lying && !sensed && !onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && mouthDist > BiteReach)
+            s = new Vector2(0, -1);
+        // on a thin floor a crouch drops through it after a moment: only dip, with the jaws open, so the jaws' sensor
+        // comes down onto the body and they shut on it
+        if (lying && !sensed && onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && mouthDist > BiteReach
+            && _down2 && Now - _jawsPressedAt >= MinOpen && Now - _dipAt > 1.2)
+            _dipAt = Now;
+        if (Now >= _dipAt && Now - _dipAt < 0.26) s = new Vector2(0, -1);
         SteerByZones(rex, pos, isPrey, ref s);
 
         // stuck against something, or the target is above: jump
@@ -241,6 +259,16 @@ public sealed partial class Autopilot : IInputSource
         bool carInReach = (hm?.predmet_na_zozratie is { Name: "karoseria" } car && car.Exists() && !Unbiteable(car))
                           || (hm?.predmet_na_kusnutie is { Name: "karoseria" } truck && truck.Exists() && !Unbiteable(truck));
         bool wantJump = (stuck && !carInReach) || (dy > 1.5f && MathF.Abs(dx) < 5);
+        // jammed for long where jumping on the spot does not free it (a joint of ramp and floor): back off a few
+        // steps, then jump on the way in again
+        if (stuck && Now - _stuckSince > 3 && Now >= _shuffleUntil)
+        {
+            _shuffleDir = -MathF.Sign(s.X);
+            _shuffleUntil = Now + 0.8;
+            _jumpAfterBackOff = true;
+            _stuckSince = -1;
+        }
+        else if (_jumpAfterBackOff && Now >= _shuffleUntil && rex.dotyk_poda) { wantJump = true; _jumpAfterBackOff = false; }
         if (wantJump && rex.dotyk_poda && Now - _jumpAt > 0.9 && !_riding) { _jumpAt = Now; }
         if (Now - _jumpAt < 0.25) s.Y = 1;   // hold up briefly, then let the stick come back
         // bombs, rockets and planes take the sticks over while they need answering (Autopilot.Air.cs)
