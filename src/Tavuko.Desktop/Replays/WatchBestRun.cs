@@ -121,15 +121,9 @@ public sealed class WatchBestRun
     {
         _player = null;
         _engine.InputSource = _before;
-        if (_real != null) _engine.SetService(_real);
-        _real = null;
-        _menu.nacitaj_ak_je_ulozene();
         // back to the level list, where the watching began
-        _menu.ukaz_hned_levelky = true;
-        _menu.scena_po_medziscene = null;
-        _menu.hrana_levelka = 0;
-        _engine.Time.TimeScale = 1;
-        _engine.Scenes.LoadNow(_menu.MenuScene);
+        BackToMenu.Go(_engine, _real, levelList: true);
+        _real = null;
         _unveil = true;
         Log.Info("watching over: back to the level list");
     }

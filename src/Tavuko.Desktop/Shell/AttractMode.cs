@@ -168,15 +168,9 @@ public sealed class AttractMode : IInputSource
         _woken = false;
         Level = 0;
         IdleFor = 0;
-        if (_real != null) _engine.SetService(_real);
-        _real = null;
-        _menu.nacitaj_ak_je_ulozene();
         // back to the title as the player left it: the stored progress, no level list
-        _menu.ukaz_hned_levelky = false;
-        _menu.scena_po_medziscene = null;
-        _menu.hrana_levelka = 0;
-        _engine.Time.TimeScale = 1;
-        _engine.Scenes.LoadNow(_menu.MenuScene);
+        BackToMenu.Go(_engine, _real, levelList: false);
+        _real = null;
         _unveil = true;
         Log.Info("attract: back to the menu");
     }
