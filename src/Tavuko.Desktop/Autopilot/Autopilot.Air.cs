@@ -246,7 +246,7 @@ public sealed partial class Autopilot
         float bestA = to;
         foreach (var b in _bombs)
         {
-            if (b.IsDestroyed || b.GetComponent<RigidBody>() is not { BodyType: RigidBodyType.Static }) continue;
+            if (b.IsDestroyed || !BombInTheWay(b.GetComponent<RigidBody>())) continue;
             var bp = b.Transform.Position;
             float ahead = (bp.X - pos.X) * face;
             if (ahead < from || ahead > bestA || MathF.Abs(bp.Y - feet.Y) > 2.5f) continue;
@@ -260,7 +260,7 @@ public sealed partial class Autopilot
         // a bomb coming down on the T-rex: run from where it will land
         foreach (var b in _bombs)
         {
-            if (b.IsDestroyed || b.GetComponent<RigidBody>() is not { BodyType: RigidBodyType.Dynamic } rb) continue;
+            if (b.IsDestroyed || b.GetComponent<RigidBody>() is not { BodyType: RigidBodyType.Dynamic } rb || LyingStill(rb)) continue;
             // where it comes down to the height of the T-rex's back
             float h = b.Transform.Position.Y - (feet.Y + 3.5f);
             if (h < -3f) continue;

@@ -16,7 +16,7 @@ public sealed class PlaythroughTests
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
 
-    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 }, { 5, 55 }, { 6, 60 }, { 6, 61 }, { 7, 77 }, { 8, 80 }, { 8, 81 }, { 9, 90 }, { 9, 91 }, { 10, 100 }, { 10, 101 }, { 11, 44 }, { 11, 45 }, { 12, 55 }, { 12, 56 }, { 13, 1313 }, { 14, 1 }, { 15, 2 }, { 16, 160 }, { 16, 161 }, { 17, 1717 }, { 18, 1 }, { 19, 1919 }, { 20, 200 }, { 20, 201 }, { 21, 2121 }, { 21, 2122 }, { 22, 220 }, { 22, 221 }, { 23, 2323 }, { 24, 66 }, { 24, 67 }, { 25, 1 }, { 26, 2626 }, { 27, 2727 }, { 28, 2828 }, { 29, 2929 }, { 29, 2930 }, { 30, 3030 }, { 30, 3031 }, { 31, 3131 }, { 31, 3132 } };
+    public static TheoryData<int, int> Shipped() => new() { { 1, 11 }, { 2, 22 }, { 3, 33 }, { 4, 44 }, { 4, 45 }, { 5, 55 }, { 6, 60 }, { 6, 61 }, { 7, 77 }, { 8, 80 }, { 8, 81 }, { 9, 90 }, { 9, 91 }, { 10, 100 }, { 10, 101 }, { 11, 44 }, { 11, 45 }, { 12, 55 }, { 12, 56 }, { 13, 1313 }, { 14, 1 }, { 15, 2 }, { 16, 160 }, { 16, 161 }, { 17, 1717 }, { 18, 1 }, { 19, 1919 }, { 20, 200 }, { 20, 201 }, { 21, 2121 }, { 21, 2122 }, { 22, 220 }, { 22, 221 }, { 23, 2323 }, { 24, 66 }, { 24, 67 }, { 25, 1 }, { 26, 2626 }, { 27, 2727 }, { 28, 2828 }, { 29, 2929 }, { 29, 2930 }, { 30, 3030 }, { 30, 3031 }, { 31, 3131 }, { 31, 3132 }, { 32, 3232 }, { 32, 3233 } };
 
     [Theory]
     [MemberData(nameof(Shipped))]
@@ -50,7 +50,9 @@ public sealed class PlaythroughTests
             // a new start of the game reads the stored progress back
             using var again = new LevelPlay(null, settingsDir: dir);
             again.Step(30);
-            Assert.True(_menu.levelka >= level + 1, $"level {level + 1} is open (reached level {_menu.levelka})");
+            // (the last level has no next one: it stays open)
+            int next = Math.Min(level + 1, _menu.LevelCount);
+            Assert.True(_menu.levelka >= next, $"level {next} is open (reached level {_menu.levelka})");
             Assert.Equal(score, _menu.pole_score[level - 1]);
         }
         finally
