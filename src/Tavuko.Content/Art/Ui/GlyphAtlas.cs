@@ -29,7 +29,92 @@ public sealed class GlyphAtlas
     public float OutlineEm { get; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[] Rgba { get; private set; } = Array.Empty<byte>();
+    byte[]? _rgba = Array.Empty<byte>();
+    byte[]? _greyAlpha;
+    Func<Stream>? _packed;
+    bool _released;
+
+    /// <summary>The pixels as RGBA8 (white on clear, so red, green and blue are the grey).</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            if (_rgba != null) return _rgba;
+            var ga = GreyAlpha;
+            var rgba = new byte[ga.Length * 2];
+            for (int i = 0, k = 0; i < ga.Length; i += 2, k += 4)
+            {
+                byte g = ga[i];
+                rgba[k] = g; rgba[k + 1] = g; rgba[k + 2] = g; rgba[k + 3] = ga[i + 1];
+            }
+            return _rgba = rgba;
+        }
+        private set { _rgba = value; _greyAlpha = null; }
+    }
+
+    /// <summary>The pixels as grey and alpha, two bytes each: all a white-on-clear atlas needs, at half the size.</summary>
+    public byte[] GreyAlpha
+    {
+        get
+        {
+            if (_released) throw new InvalidOperationException($"the {PixelSize:0.#} px glyph atlas has let its pixels go");
+            if (_greyAlpha != null) return _greyAlpha;
+            if (_packed != null)
+            {
+                var px = new byte[Width * Height * 2];
+                using (var z = _packed()) z.ReadExactly(px);
+                return _greyAlpha = px;
+            }
+            var rgba = _rgba!;
+            var ga = new byte[rgba.Length / 2];
+            for (int i = 0, j = 0; j < ga.Length; i += 4, j += 2) { ga[j] = rgba[i]; ga[j + 1] = rgba[i + 3]; }
+            return _greyAlpha = ga;
+        }
+    }
+
+    /// <summary>
+    /// Hands the grey-and-alpha pixels to <paramref name="strip"/> at most <paramref name="rows"/> rows at a
+    /// time, top to bottom; a packed atlas (from the cache) is unpacked through one small buffer.
+    /// </summary>
+    public void ReadGreyAlphaStrips(int rows, PixelStrip strip)
+    {
+        if (_released) throw new InvalidOperationException($"the {PixelSize:0.#} px glyph atlas has let its pixels go");
+        rows = Math.Clamp(rows, 1, Math.Max(1, Height));
+        int rowBytes = Width * 2;
+        if (_packed == null || _greyAlpha != null)
+        {
+            var ga = GreyAlpha;
+            for (int y = 0; y < Height; y += rows)
+            {
+                int n = Math.Min(rows, Height - y);
+                strip(y, n, ga.AsSpan(y * rowBytes, n * rowBytes));
+            }
+            return;
+        }
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(rows * rowBytes);
+        try
+        {
+            using var z = _packed();
+            for (int y = 0; y < Height; y += rows)
+            {
+                int n = Math.Min(rows, Height - y);
+                var span = buffer.AsSpan(0, n * rowBytes);
+                z.ReadExactly(span);
+                strip(y, n, span);
+            }
+        }
+        finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
+    }
+
+    /// <summary>Drops the pixels once they are on the GPU; the cells stay for drawing. Reading the pixels afterwards throws.</summary>
+    public void ReleasePixels()
+    {
+        _released = true;
+        _rgba = null;
+        _greyAlpha = null;
+        _packed = null;
+    }
+
     public int Count => _cells.Count;
 
     static long Key(UiFont font, int codepoint, bool outline) => ((long)(((int)font << 1) | (outline ? 1 : 0)) << 32) | (uint)codepoint;
@@ -44,6 +129,19 @@ public sealed class GlyphAtlas
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("the pixels do not fill the atlas", nameof(rgba));
         var atlas = new GlyphAtlas(pixelSize, outlineEm) { Width = width, Height = height, Rgba = rgba };
+        foreach (var (k, c) in cells) atlas._cells[k] = c;
+        return atlas;
+    }
+
+    /// <summary>
+    /// An atlas from stored parts whose pixels stay packed until read: <paramref name="openGreyAlpha"/> gives
+    /// them as a stream of grey-and-alpha pairs, width × height of them (the cache).
+    /// </summary>
+    public static GlyphAtlas FromPackedGreyAlpha(float pixelSize, float outlineEm, int width, int height, Func<Stream> openGreyAlpha, Dictionary<long, GlyphCell> cells)
+    {
+        var atlas = new GlyphAtlas(pixelSize, outlineEm) { Width = width, Height = height };
+        atlas._rgba = null;
+        atlas._packed = openGreyAlpha;
         foreach (var (k, c) in cells) atlas._cells[k] = c;
         return atlas;
     }

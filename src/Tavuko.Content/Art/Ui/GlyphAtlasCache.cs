@@ -130,21 +130,17 @@ public static class GlyphAtlasCache
                 var src = new RectF(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
                 cells[key] = new GlyphCell(src, r.ReadSingle(), r.ReadSingle());
             }
-            int pixels = width * height;
-            var rgba = new byte[pixels * 4];
-            // grey and alpha in slices, spread into the pixels as they come
-            var slice = new byte[64 * 1024];
-            for (int k = 0; k < rgba.Length;)
+            // the pixels follow the cells in the same stream (the checksum above vouches for them): they are
+            // unpacked when the atlas is first drawn from
+            long header = 4 * sizeof(int) + (long)count * (sizeof(long) + 6 * sizeof(float));
+            int start = Magic.Length + 32, length = file.Length - start;
+            Stream Open()
             {
-                int n = Math.Min(slice.Length, (rgba.Length - k) / 2);
-                z.ReadExactly(slice.AsSpan(0, n));
-                for (int j = 0; j < n; j += 2, k += 4)
-                {
-                    byte g = slice[j];
-                    rgba[k] = g; rgba[k + 1] = g; rgba[k + 2] = g; rgba[k + 3] = slice[j + 1];
-                }
+                var s = new ZLibStream(new MemoryStream(file, start, length, writable: false), CompressionMode.Decompress);
+                Skip(s, header);
+                return s;
             }
-            atlas = GlyphAtlas.FromParts(pixelSize, outlineEm, width, height, rgba, cells);
+            atlas = GlyphAtlas.FromPackedGreyAlpha(pixelSize, outlineEm, width, height, Open, cells);
             why = "";
             return true;
         }
@@ -152,6 +148,17 @@ public static class GlyphAtlasCache
         {
             why = e.Message;
             return false;
+        }
+    }
+
+    static void Skip(Stream s, long bytes)
+    {
+        Span<byte> sink = stackalloc byte[16 * 1024];
+        while (bytes > 0)
+        {
+            int n = (int)Math.Min(bytes, sink.Length);
+            s.ReadExactly(sink[..n]);
+            bytes -= n;
         }
     }
 
