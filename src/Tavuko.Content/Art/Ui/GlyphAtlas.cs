@@ -106,6 +106,19 @@ public sealed class GlyphAtlas
         finally { System.Buffers.ArrayPool<byte>.Shared.Return(buffer); }
     }
 
+    /// <summary>Whether every pixel is grey (red, green and blue alike), so grey and alpha say all of it.</summary>
+    public bool IsGrey
+    {
+        get
+        {
+            if (_rgba == null) return true;    // kept as grey and alpha from the start
+            var rgba = _rgba;
+            for (int k = 0; k < rgba.Length; k += 4)
+                if (rgba[k] != rgba[k + 1] || rgba[k] != rgba[k + 2]) return false;
+            return true;
+        }
+    }
+
     /// <summary>Drops the pixels once they are on the GPU; the cells stay for drawing. Reading the pixels afterwards throws.</summary>
     public void ReleasePixels()
     {
@@ -205,6 +218,13 @@ public sealed class GlyphAtlas
         }
         foreach (var it in items) if (!it.Outline) it.Path.Dispose();
 
+        atlas.Width = width; atlas.Height = height;
+        if (ReadGreyAlpha(surface, width, height) is { } ga)
+        {
+            atlas._rgba = null;
+            atlas._greyAlpha = ga;
+            return atlas;
+        }
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bytes = new byte[width * height * 4];
         var pin = System.Runtime.InteropServices.GCHandle.Alloc(bytes, System.Runtime.InteropServices.GCHandleType.Pinned);
@@ -214,7 +234,41 @@ public sealed class GlyphAtlas
                 throw new InvalidOperationException("the glyph atlas could not be read back");
         }
         finally { pin.Free(); }
-        atlas.Width = width; atlas.Height = height; atlas.Rgba = bytes;
+        atlas.Rgba = bytes;
         return atlas;
+    }
+
+    /// <summary>
+    /// The surface's pixels as grey and alpha, read back a strip at a time (no whole RGBA copy), or null
+    /// when some pixel is not grey and so needs all four channels.
+    /// </summary>
+    static byte[]? ReadGreyAlpha(SKSurface surface, int width, int height)
+    {
+        const int Rows = 64;
+        var ga = new byte[width * height * 2];
+        var strip = System.Buffers.ArrayPool<byte>.Shared.Rent(width * Rows * 4);
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(strip, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            for (int y = 0; y < height; y += Rows)
+            {
+                int n = Math.Min(Rows, height - y);
+                var info = new SKImageInfo(width, n, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+                if (!surface.ReadPixels(info, pin.AddrOfPinnedObject(), width * 4, 0, y))
+                    throw new InvalidOperationException("the glyph atlas could not be read back");
+                for (int k = 0, j = y * width * 2, end = n * width * 4; k < end; k += 4, j += 2)
+                {
+                    byte g = strip[k];
+                    if (strip[k + 1] != g || strip[k + 2] != g) return null;
+                    ga[j] = g; ga[j + 1] = strip[k + 3];
+                }
+            }
+        }
+        finally
+        {
+            pin.Free();
+            System.Buffers.ArrayPool<byte>.Shared.Return(strip);
+        }
+        return ga;
     }
 }

@@ -57,10 +57,8 @@ public static class GlyphAtlasCache
 
     public static bool TryWrite(string path, GlyphAtlas atlas)
     {
-        var rgba = atlas.Rgba;
         // only white-on-clear pixels can be told by grey and alpha; anything else is not cached
-        for (int k = 0; k < rgba.Length; k += 4)
-            if (rgba[k] != rgba[k + 1] || rgba[k] != rgba[k + 2]) return false;
+        if (!atlas.IsGrey) return false;
         var tmp = path + $".{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
@@ -84,14 +82,7 @@ public static class GlyphAtlasCache
                         w.Write(c.OffsetX); w.Write(c.OffsetY);
                     }
                     w.Flush();
-                    // grey and alpha in slices, not a second copy of the atlas
-                    var slice = new byte[64 * 1024];
-                    for (int k = 0; k < rgba.Length;)
-                    {
-                        int n = 0;
-                        for (; n < slice.Length && k < rgba.Length; n += 2, k += 4) { slice[n] = rgba[k]; slice[n + 1] = rgba[k + 3]; }
-                        z.Write(slice, 0, n);
-                    }
+                    atlas.ReadGreyAlphaStrips(256, (_, _, px) => z.Write(px));
                 }
                 f.Position = Magic.Length + 32;
                 var hash = SHA256.HashData(f);
