@@ -72,6 +72,7 @@ public static class GameHost
         // to the old generation (measured: a 12 ms pause); the loading's garbage goes back to the system
         // before the window and its textures come on top of it
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         engine.Scenes.SceneLoaded += _ => engine.Tweens.DelayedCall(0f, SettleHeap).SetUnscaled();
         return o.Headless ? RunHeadless(engine, o) : RunWindowed(engine, o);
     }

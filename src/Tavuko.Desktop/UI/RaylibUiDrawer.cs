@@ -274,6 +274,8 @@ public static class RaylibUiDrawer
             _tiers = new GlyphAtlas[TierSizes.Length];
             _tierTextures = new Texture2D[TierSizes.Length];
             Parallel.For(0, TierSizes.Length, i => _tiers[i] = GlyphAtlasCache.LoadOrBuild(TierSizes[i]));
+            // a first start drew them on surfaces that are gone now: their memory goes back before the upload
+            Shell.NativeHeap.Trim();
             // the pixels live on the GPU from here on; only the cells are needed to draw
             for (int i = 0; i < TierSizes.Length; i++)
             {

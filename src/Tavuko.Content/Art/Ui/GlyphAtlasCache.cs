@@ -50,8 +50,17 @@ public static class GlyphAtlasCache
             TryDelete(path);
         }
         var built = GlyphAtlas.Build(pixelSize, outlineEm);
-        if (TryWrite(path, built)) Prune(dir, path);
         LastOutcome = bad ? "rebuilt" : "built";
+        if (TryWrite(path, built))
+        {
+            Prune(dir, path);
+            // from the stored file, packed: the drawing surface can go at once
+            if (TryRead(path, pixelSize, outlineEm, out var stored, out _))
+            {
+                built.ReleasePixels();
+                return stored;
+            }
+        }
         return built;
     }
 
