@@ -230,6 +230,8 @@ public static class GameHost
         renderer.Init(engine);
         UI.RaylibUiDrawer.Textures = new UI.WorldAtlasTextures();
         DesktopAudio.Init(engine, headless: false);
+        // the textures are on the GPU: what their upload needed on the way goes back before play starts
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var report = new RunReport();
         var events = engine.GetService<AppEvents>()!;
         bool focused = true;
