@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnPhysicsStep(float dt)
     {
         if (!(dt > 0)) return;
-        long t = Stopwatch.GetTimestamp();
+        long t = TimePhases ? Stopwatch.GetTimestamp() : 0;
         if (_layersVersion != Layers.Version) RefilterAll();
         for (int i = 0; i < _pendingJoints.Count; i++)
             if (_pendingJoints[i].TryAttach(this)) _pendingJoints.RemoveAt(i--);
@@ -197,11 +197,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public int BodiesJoinedThisStep { get; private set; }
 
-    /// <summary>Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery), for the benchmark.</summary>
+    /// <summary>
+    /// Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery),
+    /// counted while <see cref="TimePhases"/> is on (the benchmarks). Off, the step reads no clock: on a virtual
+    /// machine a clock read can cost half a microsecond.
+    /// </summary>
     internal readonly long[] PhaseTicks = new long[6];
+
+    internal bool TimePhases;
 
     void Lap(ref long t, int phase)
     {
+        if (!TimePhases) return;
         long now = Stopwatch.GetTimestamp();
         PhaseTicks[phase] += now - t;
         t = now;
