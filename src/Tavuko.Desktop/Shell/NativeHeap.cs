@@ -12,6 +12,24 @@ static partial class NativeHeap
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    const int MmapThreshold = -3;   // M_MMAP_THRESHOLD
+
+    /// <summary>
+    /// Blocks of 128 KiB and more get pages of their own, given back as soon as they are freed. glibc
+    /// otherwise raises that bound each time such a block is freed (to 32 MiB at most): after the art is
+    /// drawn, surfaces of several MiB then come from its heaps, and what they leave there stays
+    /// (measured: a first start peaked 8 MiB higher). Call it before anything else allocates.
+    /// </summary>
+    public static void Configure()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallOpt(MmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
     /// <summary>Hands the C heap's free pages back to the system (glibc only; elsewhere it does nothing).</summary>
     public static void Trim()
     {
