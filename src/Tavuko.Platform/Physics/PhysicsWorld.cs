@@ -996,12 +996,23 @@ public sealed partial class PhysicsWorld : EngineSystem
     void Release(ContactPair p)
     {
         _pairs.Remove(p.Key);
-        _held.Remove(p);
-        _overlapping.Remove(p);
-        p.A.Pairs.Remove(p);
-        p.B.Pairs.Remove(p);
+        RemoveFirst(_held, p);
+        RemoveFirst(_overlapping, p);
+        RemoveFirst(p.A.Pairs, p);
+        RemoveFirst(p.B.Pairs, p);
         p.Reset();
         _pairPool.Push(p);
+    }
+
+    /// <summary>
+    /// As <see cref="List{T}.Remove"/> (the first occurrence, the order of the rest kept), comparing references
+    /// instead of calling Equals on every element: pairs come and go every step, and the lists they leave can be long.
+    /// </summary>
+    static void RemoveFirst(List<ContactPair> list, ContactPair p)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i], p)) { list.RemoveAt(i); return; }
     }
 
     void Deliver(ContactPair p, bool enter, bool trigger)
