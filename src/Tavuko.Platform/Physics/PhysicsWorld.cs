@@ -1076,7 +1076,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsRemoved) continue;
+            if (c.IsRemoved || !(enter ? c.Info.HasTriggerEnter : c.Info.HasTriggerExit)) continue;
             try { if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other); }
             catch (Exception e) when (!Engine.StrictErrors) { Engine.ReportError(c, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
             if (obj.IsDestroyed) return;
@@ -1090,7 +1090,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsRemoved) continue;
+            if (c.IsRemoved || !(enter ? c.Info.HasCollisionEnter : c.Info.HasCollisionExit)) continue;
             try { if (enter) c.OnCollisionEnter(_collision); else c.OnCollisionExit(_collision); }
             catch (Exception e) when (!Engine.StrictErrors) { Engine.ReportError(c, enter ? "OnCollisionEnter" : "OnCollisionExit", e); }
             if (obj.IsDestroyed) return;
