@@ -83,6 +83,7 @@ public sealed class CrowdBench : IBenchmark
     {
         foreach (var p in people) p.zivot = life;
         var world = e.GetSystem<Tavuko.Platform.Physics.PhysicsWorld>();
+        world.TimePhases = true;
         var before = (long[])world.PhaseTicks.Clone();
         var pause0 = GC.GetTotalPauseDuration(); int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
         var (ms0, alloc0) = Measure.Frames(e, 1);

@@ -210,7 +210,7 @@ public sealed class PhysicsBench : IBenchmark
         public int AsleepCount { get { int n = 0; foreach (var b in _bodies) if (b.IsSleeping) n++; return n; } }
         public int BodyCount => _bodies.Count;
         public long Hits => HitCounter.Hits;
-        public void ResetPhases() { Array.Clear(_engine.GetSystem<PhysicsWorld>().PhaseTicks); }
+        public void ResetPhases() { var pw = _engine.GetSystem<PhysicsWorld>(); pw.TimePhases = true; Array.Clear(pw.PhaseTicks); }
         public string PhasesPerStep(int steps) => string.Join(" ", _engine.GetSystem<PhysicsWorld>().PhaseTicks.Select(x => (x * 1e6 / Stopwatch.Frequency / steps).ToString("0.0")));
         public string Phases() { var t = _engine.GetSystem<PhysicsWorld>().PhaseTicks; var pw = _engine.GetSystem<PhysicsWorld>(); return string.Join(" ", t.Select(x => (x * 1000.0 / Stopwatch.Frequency).ToString("0.0"))); }
     }

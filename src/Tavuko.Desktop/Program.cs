@@ -7,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.Configure();
         try
         {
             return CommandLine.Run(args, Console.Out, Console.Error, o => GameHost.Run(o));

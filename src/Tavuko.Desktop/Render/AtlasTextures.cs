@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tavuko.Platform.Core;
 using Tavuko.Platform.Render;
 
 namespace Tavuko.Desktop.Render;
@@ -37,16 +38,36 @@ public static class AtlasTextures
         foreach (var p in library.Pages)
         {
             if (_loaded[p.Id]) continue;
-            fixed (byte* px = p.Rgba)
-            {
-                var img = new Image { Data = px, Width = p.Width, Height = p.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                var tex = Raylib.LoadTextureFromImage(img);
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                _textures[p.Id] = tex;
-                _loaded[p.Id] = tex.Id != 0;
-            }
+            var tex = Upload(p);
+            _textures[p.Id] = tex;
+            _loaded[p.Id] = tex.Id != 0;
         }
+    }
+
+    /// <summary>Rows of a page handed to the GPU at a time: a page is never unpacked whole.</summary>
+    const int StripRows = 128;
+
+    /// <summary>A filtered, clamped texture of <paramref name="page"/>, filled strip by strip.</summary>
+    public static unsafe Texture2D Upload(AtlasPage page)
+    {
+        uint id = Rlgl.LoadTexture(null, page.Width, page.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var tex = new Texture2D { Id = id, Width = page.Width, Height = page.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (id == 0) return tex;
+        try
+        {
+            page.ReadStrips(StripRows, (y, rows, rgba) =>
+            {
+                fixed (byte* px = rgba) Rlgl.UpdateTexture(id, 0, y, page.Width, rows, PixelFormat.UncompressedR8G8B8A8, px);
+            });
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            // the cache file was checked when it was read; a page that still does not unpack shows blank
+            Log.Error($"atlas page {page.Id} could not be unpacked: {e.Message}");
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
     }
 
     public static void UnloadAll()

@@ -69,8 +69,10 @@ public static class GameHost
         }
         // a scene's objects are all new: collect once as it comes in (after its first runs, in the frame
         // that switches to it), so that the first collection in play does not have to move a whole level
-        // to the old generation (measured: a 12 ms pause)
-        GC.Collect();
+        // to the old generation (measured: a 12 ms pause); the loading's garbage goes back to the system
+        // before the window and its textures come on top of it
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
         engine.Scenes.SceneLoaded += _ => engine.Tweens.DelayedCall(0f, SettleHeap).SetUnscaled();
         return o.Headless ? RunHeadless(engine, o) : RunWindowed(engine, o);
     }
@@ -228,6 +230,8 @@ public static class GameHost
         renderer.Init(engine);
         UI.RaylibUiDrawer.Textures = new UI.WorldAtlasTextures();
         DesktopAudio.Init(engine, headless: false);
+        // the textures are on the GPU: what their upload needed on the way goes back before play starts
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var report = new RunReport();
         var events = engine.GetService<AppEvents>()!;
         bool focused = true;

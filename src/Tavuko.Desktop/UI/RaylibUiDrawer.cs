@@ -274,8 +274,14 @@ public static class RaylibUiDrawer
             _tiers = new GlyphAtlas[TierSizes.Length];
             _tierTextures = new Texture2D[TierSizes.Length];
             Parallel.For(0, TierSizes.Length, i => _tiers[i] = GlyphAtlasCache.LoadOrBuild(TierSizes[i]));
+            // a first start drew them on surfaces that are gone now: their memory goes back before the upload
+            Shell.NativeHeap.Trim();
+            // the pixels live on the GPU from here on; only the cells are needed to draw
             for (int i = 0; i < TierSizes.Length; i++)
-                _tierTextures[i] = LibraryTextures.UploadWhiteAlpha(_tiers[i].Rgba, _tiers[i].Width, _tiers[i].Height);
+            {
+                _tierTextures[i] = LibraryTextures.UploadGreyAlpha(_tiers[i]);
+                _tiers[i].ReleasePixels();
+            }
         }
         catch (Exception e) when (e is InvalidOperationException or InvalidDataException or AggregateException)
         {

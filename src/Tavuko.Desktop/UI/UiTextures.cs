@@ -61,21 +61,16 @@ public sealed class LibraryTextures : IAtlasTextureSource, IDisposable
         return tex;
     }
 
-    /// <summary>White-on-clear RGBA (glyphs) as a two-channel texture: half the memory.</summary>
-    public static unsafe Texture2D UploadWhiteAlpha(byte[] rgba, int width, int height)
+    /// <summary>A glyph atlas as a two-channel (grey and alpha) texture, filled strip by strip: half the memory of RGBA.</summary>
+    public static unsafe Texture2D UploadGreyAlpha(Tavuko.Content.Art.Ui.GlyphAtlas atlas)
     {
-        var ga = new byte[width * height * 2];
-        for (int i = 0, j = 0; j < ga.Length; i += 4, j += 2)
+        uint id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayAlpha, 1);
+        var tex = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        if (id == 0) return tex;
+        atlas.ReadGreyAlphaStrips(256, (y, rows, px) =>
         {
-            ga[j] = rgba[i];
-            ga[j + 1] = rgba[i + 3];
-        }
-        Texture2D tex;
-        fixed (byte* p = ga)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
+            fixed (byte* p = px) Rlgl.UpdateTexture(id, 0, y, atlas.Width, rows, PixelFormat.UncompressedGrayAlpha, p);
+        });
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

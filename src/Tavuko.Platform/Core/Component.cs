@@ -21,6 +21,10 @@ public abstract class Component
     internal bool Registered;     // in the per-frame lists
     internal bool QueuedForStart;
     internal long Sequence;
+    ComponentInfo? _info;
+
+    /// <summary>What the engine knows of this component's class (found once per class).</summary>
+    internal ComponentInfo Info => _info ??= ComponentInfo.Of(GetType());
 
     public SceneObject Owner => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
     internal SceneObject? OwnerOrNull => _owner;

@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     protected internal override void OnPhysicsStep(float dt)
     {
         if (!(dt > 0)) return;
-        long t = Stopwatch.GetTimestamp();
+        long t = TimePhases ? Stopwatch.GetTimestamp() : 0;
         if (_layersVersion != Layers.Version) RefilterAll();
         for (int i = 0; i < _pendingJoints.Count; i++)
             if (_pendingJoints[i].TryAttach(this)) _pendingJoints.RemoveAt(i--);
@@ -197,11 +197,18 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public int BodiesJoinedThisStep { get; private set; }
 
-    /// <summary>Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery), for the benchmark.</summary>
+    /// <summary>
+    /// Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery),
+    /// counted while <see cref="TimePhases"/> is on (the benchmarks). Off, the step reads no clock: on a virtual
+    /// machine a clock read can cost half a microsecond.
+    /// </summary>
     internal readonly long[] PhaseTicks = new long[6];
+
+    internal bool TimePhases;
 
     void Lap(ref long t, int phase)
     {
+        if (!TimePhases) return;
         long now = Stopwatch.GetTimestamp();
         PhaseTicks[phase] += now - t;
         t = now;
@@ -989,12 +996,23 @@ public sealed partial class PhysicsWorld : EngineSystem
     void Release(ContactPair p)
     {
         _pairs.Remove(p.Key);
-        _held.Remove(p);
-        _overlapping.Remove(p);
-        p.A.Pairs.Remove(p);
-        p.B.Pairs.Remove(p);
+        RemoveFirst(_held, p);
+        RemoveFirst(_overlapping, p);
+        RemoveFirst(p.A.Pairs, p);
+        RemoveFirst(p.B.Pairs, p);
         p.Reset();
         _pairPool.Push(p);
+    }
+
+    /// <summary>
+    /// As <see cref="List{T}.Remove"/> (the first occurrence, the order of the rest kept), comparing references
+    /// instead of calling Equals on every element: pairs come and go every step, and the lists they leave can be long.
+    /// </summary>
+    static void RemoveFirst(List<ContactPair> list, ContactPair p)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (int i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i], p)) { list.RemoveAt(i); return; }
     }
 
     void Deliver(ContactPair p, bool enter, bool trigger)
@@ -1058,7 +1076,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsRemoved) continue;
+            if (c.IsRemoved || !(enter ? c.Info.HasTriggerEnter : c.Info.HasTriggerExit)) continue;
             try { if (enter) c.OnTriggerEnter(other); else c.OnTriggerExit(other); }
             catch (Exception e) when (!Engine.StrictErrors) { Engine.ReportError(c, enter ? "OnTriggerEnter" : "OnTriggerExit", e); }
             if (obj.IsDestroyed) return;
@@ -1072,7 +1090,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsRemoved) continue;
+            if (c.IsRemoved || !(enter ? c.Info.HasCollisionEnter : c.Info.HasCollisionExit)) continue;
             try { if (enter) c.OnCollisionEnter(_collision); else c.OnCollisionExit(_collision); }
             catch (Exception e) when (!Engine.StrictErrors) { Engine.ReportError(c, enter ? "OnCollisionEnter" : "OnCollisionExit", e); }
             if (obj.IsDestroyed) return;

@@ -84,10 +84,10 @@ public static class SpriteGeometry
         var size = sprite.Size;
         float fx = p.X / size.X + sprite.Pivot.X, fy = p.Y / size.Y + sprite.Pivot.Y;
         if (fx < 0 || fx > 1 || fy < 0 || fy > 1) return false;
-        if (page == null || page.Rgba.Length < page.Width * page.Height * 4) return true;
+        if (page == null || !page.HasPixels) return true;
         var reg = sprite.Region;
         int px = Math.Clamp((int)(reg.X + fx * reg.Width), 0, page.Width - 1);
         int py = Math.Clamp((int)(reg.Y + (1 - fy) * reg.Height), 0, page.Height - 1);
-        return page.Rgba[(py * page.Width + px) * 4 + 3] / 255f >= alphaCutoff;
+        return page.AlphaAt(px, py) / 255f >= alphaCutoff;
     }
 }

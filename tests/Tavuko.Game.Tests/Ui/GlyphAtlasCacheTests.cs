@@ -33,6 +33,29 @@ public class GlyphAtlasCacheTests : IDisposable
     }
 
     [Fact]
+    public void A_cached_atlas_goes_to_the_gpu_in_strips_and_then_lets_its_pixels_go()
+    {
+        var built = GlyphAtlasCache.LoadOrBuild(16, dir: _dir);
+        var loaded = GlyphAtlasCache.LoadOrBuild(16, dir: _dir);
+        Assert.Equal("hit", GlyphAtlasCache.LastOutcome);
+        var seen = new byte[loaded.Width * loaded.Height * 2];
+        int next = 0;
+        loaded.ReadGreyAlphaStrips(100, (y, rows, px) =>
+        {
+            Assert.Equal(next, y);
+            px.CopyTo(seen.AsSpan(y * loaded.Width * 2));
+            next = y + rows;
+        });
+        Assert.Equal(loaded.Height, next);
+        Assert.True(built.GreyAlpha.AsSpan().SequenceEqual(seen), "the strips differ from the built pixels");
+
+        loaded.ReleasePixels();
+        Assert.Throws<InvalidOperationException>(() => loaded.GreyAlpha);
+        Assert.Throws<InvalidOperationException>(() => loaded.Rgba);
+        Assert.Equal(built.Cells.Count, loaded.Cells.Count);   // drawing still finds its glyphs
+    }
+
+    [Fact]
     public void Each_size_and_outline_has_its_own_file()
     {
         Assert.NotEqual(GlyphAtlasCache.Key(20, 0.09f), GlyphAtlasCache.Key(21, 0.09f));

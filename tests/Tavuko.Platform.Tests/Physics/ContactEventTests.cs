@@ -44,6 +44,30 @@ public class ContactEventTests
         Assert.Equal(new[] { "zone:trigger-enter:body", "zone:trigger-exit:body" }, zlog.Events);
     }
 
+    class ZoneWatcher : Component
+    {
+        public readonly List<string> Seen = new();
+        protected internal override void OnTriggerEnter(Collider other) => Seen.Add("enter:" + other.Name);
+    }
+
+    // answers exits itself, enters through the class it derives from
+    sealed class LeavingWatcher : ZoneWatcher
+    {
+        protected internal override void OnTriggerExit(Collider other) => Seen.Add("exit:" + other.Name);
+    }
+
+    [Fact]
+    public void Contact_messages_reach_handlers_a_class_inherits_as_well_as_its_own()
+    {
+        var (f, zone, body) = BodyInZone();
+        var watcher = zone.AddComponent<LeavingWatcher>();
+        body.GetComponent<BoxCollider>()!.Enabled = false;
+        f.Step(2);
+        body.GetComponent<BoxCollider>()!.Enabled = true;
+        f.Step(2);
+        Assert.Equal(new[] { "exit:body", "enter:body" }, watcher.Seen);
+    }
+
     [Fact]
     public void Events_into_a_destroyed_object_are_dropped()
     {

@@ -87,21 +87,27 @@ public static class AtlasBuilder
         for (int i = 0; i < pageSizes.Count; i++) pages.Add(new AtlasPage(i, pageSizes[i].W, pageSizes[i].H, new byte[pageSizes[i].W * pageSizes[i].H * 4]));
 
         var errors = new List<string>();
-        void One(int i)
+        // each worker draws through one scratch buffer that grows to its largest piece, so the build
+        // leaves no trail of per-piece pixel arrays behind it
+        Scratch One(int i, Scratch scratch)
         {
             var (w, h, ppu) = sizes[i];
-            byte[] px;
-            try { px = Rasterise(list[i], w, h, ppu); }
+            try { Rasterise(list[i], w, h, ppu, scratch); }
             catch (Exception e)
             {
                 lock (errors) errors.Add($"art piece '{list[i].Name}' failed to draw: {e.Message}");
-                return;
+                return scratch;
             }
             var r = rects[i];
-            Blit(pages[r.Page], px, w, h, r.X + o.Padding, r.Y + o.Padding, o.Padding);
+            Blit(pages[r.Page], scratch.Pixels, w, h, r.X + o.Padding, r.Y + o.Padding, o.Padding);
+            return scratch;
         }
-        if (o.Parallel) System.Threading.Tasks.Parallel.For(0, list.Length, One);
-        else for (int i = 0; i < list.Length; i++) One(i);
+        if (o.Parallel) System.Threading.Tasks.Parallel.For(0, list.Length, () => new Scratch(), (i, _, scratch) => One(i, scratch), _ => { });
+        else
+        {
+            var scratch = new Scratch();
+            for (int i = 0; i < list.Length; i++) One(i, scratch);
+        }
         foreach (var e in errors) Log.Error(e);
 
         var sprites = new List<Sprite>(list.Length);
@@ -114,9 +120,32 @@ public static class AtlasBuilder
         return new AtlasResult(pages, sprites);
     }
 
+    /// <summary>Buffers one drawing worker reuses from piece to piece.</summary>
+    sealed class Scratch
+    {
+        public byte[] Pixels = Array.Empty<byte>();
+        public bool[] Done = Array.Empty<bool>();
+        public readonly List<int> Next = new();
+
+        public void Fit(int pixels)
+        {
+            if (Pixels.Length < pixels * 4) Pixels = new byte[Math.Max(pixels * 4, Pixels.Length * 2)];
+            if (Done.Length < pixels) Done = new bool[Math.Max(pixels, Done.Length * 2)];
+        }
+    }
+
     /// <summary>Draws one piece into straight RGBA8 pixels.</summary>
     public static byte[] Rasterise(ArtPiece piece, int w, int h, float ppu)
     {
+        var scratch = new Scratch();
+        Rasterise(piece, w, h, ppu, scratch);
+        return scratch.Pixels.Length == w * h * 4 ? scratch.Pixels : scratch.Pixels[..(w * h * 4)];
+    }
+
+    /// <summary>Draws one piece into the first w × h × 4 bytes of the scratch pixels.</summary>
+    static void Rasterise(ArtPiece piece, int w, int h, float ppu, Scratch scratch)
+    {
+        scratch.Fit(w * h);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info) ?? throw new InvalidOperationException("Skia could not create a surface");
         var c = surface.Canvas;
@@ -124,7 +153,7 @@ public static class AtlasBuilder
         c.Scale(w / piece.Width, h / piece.Height);
         piece.Draw(c);
         c.Flush();
-        var px = new byte[w * h * 4];
+        var px = scratch.Pixels;
         var handle = GCHandle.Alloc(px, GCHandleType.Pinned);
         try
         {
@@ -132,8 +161,7 @@ public static class AtlasBuilder
                 throw new InvalidOperationException("Skia could not read the pixels back");
         }
         finally { handle.Free(); }
-        BleedColour(px, w, h);
-        return px;
+        BleedColour(px, w, h, 2, scratch.Done, scratch.Next);
     }
 
     /// <summary>
@@ -141,10 +169,11 @@ public static class AtlasBuilder
     /// that filtering at a shape's edge blends towards the shape's own colour instead of black.
     /// </summary>
     public static void BleedColour(byte[] px, int w, int h, int passes = 2)
+        => BleedColour(px, w, h, passes, new bool[w * h], new List<int>());
+
+    static void BleedColour(byte[] px, int w, int h, int passes, bool[] done, List<int> next)
     {
-        var done = new bool[w * h];
-        for (int i = 0; i < done.Length; i++) done[i] = px[i * 4 + 3] != 0;
-        var next = new List<int>();
+        for (int i = 0; i < w * h; i++) done[i] = px[i * 4 + 3] != 0;
         for (int pass = 0; pass < passes; pass++)
         {
             next.Clear();

@@ -37,6 +37,9 @@ public static class GameAtlas
         var sw = Stopwatch.StartNew();
         var atlas = AtlasCache.LoadOrBuild(ArtBook.All, new AtlasOptions { PixelsPerUnit = pixelsPerUnit }, cacheDir);
         Log.Info($"atlas: {atlas.Sprites.Count} sprites on {atlas.Pages.Count} page(s) at {pixelsPerUnit:0.#} px/unit, {AtlasCache.LastOutcome} in {sw.ElapsedMilliseconds} ms");
+        // a build leaves its whole pages behind (they are kept packed now): hand that memory back to the
+        // system before the rest of the content loads on top of it
+        if (AtlasCache.LastOutcome != "hit") GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return atlas.ToLibrary();
     }
 

@@ -50,17 +50,24 @@ public static class GlyphAtlasCache
             TryDelete(path);
         }
         var built = GlyphAtlas.Build(pixelSize, outlineEm);
-        if (TryWrite(path, built)) Prune(dir, path);
         LastOutcome = bad ? "rebuilt" : "built";
+        if (TryWrite(path, built))
+        {
+            Prune(dir, path);
+            // from the stored file, packed: the drawing surface can go at once
+            if (TryRead(path, pixelSize, outlineEm, out var stored, out _))
+            {
+                built.ReleasePixels();
+                return stored;
+            }
+        }
         return built;
     }
 
     public static bool TryWrite(string path, GlyphAtlas atlas)
     {
-        var rgba = atlas.Rgba;
         // only white-on-clear pixels can be told by grey and alpha; anything else is not cached
-        for (int k = 0; k < rgba.Length; k += 4)
-            if (rgba[k] != rgba[k + 1] || rgba[k] != rgba[k + 2]) return false;
+        if (!atlas.IsGrey) return false;
         var tmp = path + $".{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
@@ -84,14 +91,7 @@ public static class GlyphAtlasCache
                         w.Write(c.OffsetX); w.Write(c.OffsetY);
                     }
                     w.Flush();
-                    // grey and alpha in slices, not a second copy of the atlas
-                    var slice = new byte[64 * 1024];
-                    for (int k = 0; k < rgba.Length;)
-                    {
-                        int n = 0;
-                        for (; n < slice.Length && k < rgba.Length; n += 2, k += 4) { slice[n] = rgba[k]; slice[n + 1] = rgba[k + 3]; }
-                        z.Write(slice, 0, n);
-                    }
+                    atlas.ReadGreyAlphaStrips(256, (_, _, px) => z.Write(px));
                 }
                 f.Position = Magic.Length + 32;
                 var hash = SHA256.HashData(f);
@@ -130,21 +130,17 @@ public static class GlyphAtlasCache
                 var src = new RectF(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
                 cells[key] = new GlyphCell(src, r.ReadSingle(), r.ReadSingle());
             }
-            int pixels = width * height;
-            var rgba = new byte[pixels * 4];
-            // grey and alpha in slices, spread into the pixels as they come
-            var slice = new byte[64 * 1024];
-            for (int k = 0; k < rgba.Length;)
+            // the pixels follow the cells in the same stream (the checksum above vouches for them): they are
+            // unpacked when the atlas is first drawn from
+            long header = 4 * sizeof(int) + (long)count * (sizeof(long) + 6 * sizeof(float));
+            int start = Magic.Length + 32, length = file.Length - start;
+            Stream Open()
             {
-                int n = Math.Min(slice.Length, (rgba.Length - k) / 2);
-                z.ReadExactly(slice.AsSpan(0, n));
-                for (int j = 0; j < n; j += 2, k += 4)
-                {
-                    byte g = slice[j];
-                    rgba[k] = g; rgba[k + 1] = g; rgba[k + 2] = g; rgba[k + 3] = slice[j + 1];
-                }
+                var s = new ZLibStream(new MemoryStream(file, start, length, writable: false), CompressionMode.Decompress);
+                Skip(s, header);
+                return s;
             }
-            atlas = GlyphAtlas.FromParts(pixelSize, outlineEm, width, height, rgba, cells);
+            atlas = GlyphAtlas.FromPackedGreyAlpha(pixelSize, outlineEm, width, height, Open, cells);
             why = "";
             return true;
         }
@@ -152,6 +148,17 @@ public static class GlyphAtlasCache
         {
             why = e.Message;
             return false;
+        }
+    }
+
+    static void Skip(Stream s, long bytes)
+    {
+        Span<byte> sink = stackalloc byte[16 * 1024];
+        while (bytes > 0)
+        {
+            int n = (int)Math.Min(bytes, sink.Length);
+            s.ReadExactly(sink[..n]);
+            bytes -= n;
         }
     }
 
