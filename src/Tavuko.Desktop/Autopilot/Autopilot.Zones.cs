@@ -54,17 +54,15 @@ public sealed partial class Autopilot
     bool RideLift(Vector2 pos, float vx, Vector2 goal, ref Vector2 s)
     {
         float feet = pos.Y - TrexRig.GroundBelowRoot;
+        if (goal.Y - feet < 3) return false;
         SceneObject? best = null;
         float bestD = float.MaxValue, bottom = 0, top = 0;
-        // the lift it stands on carries on, whatever floor it has left (and however near the target's floor
-        // has come: stepping off half-way up is a fall back down the shaft)
+        // the lift it stands on carries on, whatever floor it has left
         if (_onLift is { IsDestroyed: false } on && _liftBottom.TryGetValue(on, out var onLow)
-            && MathF.Abs(on.Transform.Position.X - pos.X) < 1.2f && MathF.Abs(feet - on.Transform.Position.Y) < 0.6f
-            && goal.Y - feet > 0.5f)
+            && MathF.Abs(on.Transform.Position.X - pos.X) < 1.2f && MathF.Abs(feet - on.Transform.Position.Y) < 0.6f)
         {
             best = on; bottom = onLow; top = onLow + (on.GetComponent<LiftMotor>()?.rise ?? 0); bestD = 0;
         }
-        else if (goal.Y - feet < 3) { _onLift = null; return false; }
         for (int i = 0; i < _lifts.Count && best == null; i++)
         {
             var l = _lifts[i];
