@@ -221,7 +221,8 @@ public sealed partial class Autopilot
         {
             // in the air: straight up until the fall begins, then over the roof's middle
             Doing = "landing on the bulldozer";
-            float over = dx + body.Velocity.X * 0.2f;
+            // (a late hand leads the roof by its own lateness: the bulldozer drives on at an even pace)
+            float over = dx + body.Velocity.X * (0.2f + (float)Skill.ReactionDelay);
             bool falling = rex.anim_isplaying("dino_falling");
             Stick1(new Vector2(falling && MathF.Abs(over) > 0.5f ? MathF.Sign(over) * 0.7f : 0, 0), layout);
             return true;
@@ -234,8 +235,9 @@ public sealed partial class Autopilot
         }
         // the stick is held up for a moment: a jump
         if (Now - _jumpAt < 0.25) { Stick1(new Vector2(0, 1), layout); return true; }
-        // jump so that it comes under the T-rex just as the fall begins
-        bool jump = closing > 1f && gap < JumpDozerMin + JumpDozerLead * closing && gap > -half * 0.5f;
+        // jump so that it comes under the T-rex just as the fall begins; a player who reacts late sees it coming
+        // at its steady pace and presses early by as much, so a slow hand still tries (the hint panel says jump)
+        bool jump = closing > 1f && gap < JumpDozerMin + (JumpDozerLead + (float)Skill.ReactionDelay) * closing && gap > -half * 0.5f;
         if (jump && Now - _jumpAt > 0.6)
         {
             Doing = "jumping onto the bulldozer";

@@ -24,6 +24,9 @@ public sealed partial class Autopilot
     /// <summary>Heading for a lift, waiting for it or riding it: no jumping then.</summary>
     bool _riding;
     SceneObject? _onLift;
+    double _liftStallSince = -1, _liftHopAt = -10;
+    /// <summary>How near the lift (horizontally) a stalled boarding hops onto its deck.</summary>
+    const float LiftHopFrom = 3.5f;
     double _inFinishSince = -1, _backOffUntil = -1;
     float _backOffDir;
 
@@ -88,8 +91,16 @@ public sealed partial class Autopilot
             Doing = "boarding the lift";
             // walk the last steps, or the run carries it over the platform and off
             s = new Vector2(MathF.Abs(dx) > 0.4f ? MathF.Sign(dx) * (MathF.Abs(dx) < 4 ? 0.4f : 1) : 0, 0);
+            // something shoved into the shaft (a car, a cupboard) stands up over the deck's edge and the slow
+            // walk cannot step over it: hop onto the deck
+            bool stalled = MathF.Abs(vx) < 0.05f && MathF.Abs(dx) > 1.2f && MathF.Abs(dx) < LiftHopFrom;
+            if (stalled) { if (_liftStallSince < 0) _liftStallSince = Now; }
+            else _liftStallSince = -1;
+            if (_liftStallSince >= 0 && Now - _liftStallSince > 0.3 && Now - _liftHopAt > 0.9) { _liftHopAt = Now; _liftStallSince = -1; }
+            if (Now - _liftHopAt < 0.25) s = new Vector2(MathF.Sign(dx) * 0.6f, 1);
             return true;
         }
+        _liftStallSince = -1;
         // the lift is up: wait beside its shaft, not under it
         Doing = "waiting for the lift";
         float off = MathF.Abs(dx);

@@ -61,6 +61,23 @@ public sealed class NoviceTests
         Assert.Equal("well_done", play.Status.Outcome);
     }
 
+    /// <summary>
+    /// Levels a slow hand once could not win: level 5's balcony held a T-rex that stopped under it, level 8's
+    /// bulldozer ran into every jump made a reaction time late.
+    /// </summary>
+    public static TheoryData<int, int, double> OnceLost() => new() { { 5, 1, 240 }, { 8, 1, 120 } };
+
+    [Theory]
+    [MemberData(nameof(OnceLost))]
+    public void The_novice_wins_levels_it_once_lost(int level, int seed, double seconds)
+    {
+        using var play = new LevelPlay(level, seed: seed);
+        var bot = new Bot(play.E, seed) { ContinueAfterEnd = false, Skill = AutopilotSkill.Novice };
+        play.Input = bot;
+        Assert.True(play.RunUntil(() => play.Status.Ended, seconds), $"level {level} still running after {seconds} s: the novice was '{bot.Doing}'");
+        Assert.True(play.Status.Outcome == "well_done", $"level {level} ended '{play.Status.Outcome}' ({play.Status.Reason}) after {play.E.Time.Time:F0} s");
+    }
+
     [Theory]
     [InlineData(new[] { "--autopilot" }, "full")]
     [InlineData(new[] { "--autopilot", "novice" }, "novice")]
