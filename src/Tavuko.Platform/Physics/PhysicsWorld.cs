@@ -555,6 +555,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.AetherBody!.SetTransformIgnoreContacts(ref ap, a);
         _seekContacts = true;
         c.BakedVersion = c.Transform.Version;
+        Changed(c);
     }
 
     // =====================================================================
@@ -590,7 +591,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.InWorld = true;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
-        if (c.IsTrigger) _triggers.Add(c);
+        if (c.IsTrigger) { _triggers.Add(c); c.Found ??= new List<Collider>(4); }
         if (rb == null)
         {
             _statics.Add(c);
@@ -599,6 +600,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (!Unpark(c)) BuildFixtures(c);
         if (rb != null) { ApplyMass(rb); if (rb.Active && rb.BodyType != RigidBodyType.Static) rb.Native!.Awake = true; }
+        Changed(c);
     }
 
     /// <summary>
@@ -714,6 +716,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RebakeCollider(Collider c, bool geometry)
     {
         if (!c.InWorld) return;
+        Changed(c);
         if (c.Body == null)
         {
             var (p, a) = PoseOf(c.Transform);
@@ -749,6 +752,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void SetFilter(Collider c)
     {
+        Changed(c);
         var cat = (Category)(1 << c.Owner.Layer);
         var mask = FilterMask(c);
         for (int i = 0; i < c.Fixtures.Count; i++)
@@ -765,7 +769,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void TriggerFlagChanged(Collider c)
     {
-        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); }
+        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); c.Found ??= new List<Collider>(4); }
         else _triggers.Remove(c);
         PurgePairs(c);
         for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].IsSensor = c.IsTrigger;
@@ -810,6 +814,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
         if (ignore && _pairs.TryGetValue(key, out var pair)) ClearPair(pair);
+        Changed(a); Changed(b);
         Refilter(a);
         Refilter(b);
     }

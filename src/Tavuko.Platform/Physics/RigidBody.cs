@@ -40,6 +40,11 @@ public sealed class RigidBody : Component, Render.IDrawPose
     [NotCloned] internal float SlowTime;
     [NotCloned] internal int ChildColliders;    // colliders on descendants (re-baked when they move on the body)
     [NotCloned] internal Vector2 StillPos;
+    // the pose, switch and kind the trigger detection last saw (a change wakes the triggers around it)
+    [NotCloned] internal nkast.Aether.Physics2D.Common.Vector2 SeenPos;
+    [NotCloned] internal float SeenAngle;
+    [NotCloned] internal bool SeenEnabled;
+    [NotCloned] internal nkast.Aether.Physics2D.Dynamics.BodyType SeenType;
     [NotCloned] internal float StillAngle;
     [NotCloned] internal int VisitStamp;
     [NotCloned] internal bool SpeedClampLogged;
