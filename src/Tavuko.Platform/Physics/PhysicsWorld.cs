@@ -379,9 +379,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (rb.Native != null) return;
         rb.World = this;
-        var b = new ABody { Tag = rb };
+        var b = rb.Spare ?? new ABody { Tag = rb };
+        bool reused = rb.Spare != null;
+        rb.Spare = null;
+        if (reused) b.Enabled = true;
         rb.Native = b;
         _world.Add(b);
+        // a body switched back on takes its Aether body back as a new one would start: at rest, static
+        if (reused) { b.Awake = false; b.BodyType = BodyType.Static; b.Awake = true; }
         var (p, a) = PoseOf(rb.Transform);
         b.SetTransform(RigidBody.ToAe(p), a);
         rb.PrevPos = rb.CurPos = p; rb.PrevAngle = rb.CurAngle = a;
@@ -424,6 +429,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (rb.ConstraintJoint != null) { _world.Remove(rb.ConstraintJoint); rb.ConstraintJoint = null; }
         _world.Remove(b);
         rb.Native = null;
+        // kept for a switch back on (a pooled projectile), with its fixtures parked on it
+        rb.Spare = removed ? null : b;
         _bodies.Remove(rb);
         _gravityScaled.Remove(rb);
         _bulletBodies.Remove(rb);

@@ -27,6 +27,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
 
     [NotCloned] internal PhysicsWorld? World;
     [NotCloned] internal ABody? Native;
+    [NotCloned] internal ABody? Spare;        // the Aether body it had when it was switched off
     [NotCloned] internal List<Collider> Colliders = new(2);
     [NotCloned] internal List<Joint2D> Joints = new(1);
     [NotCloned] internal AJoint? ConstraintJoint;
