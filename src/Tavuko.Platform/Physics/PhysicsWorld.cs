@@ -197,6 +197,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public int BodiesJoinedThisStep { get; private set; }
 
+    /// <summary>Bodies whose speed was clamped to the per-step limit in this scene (each run of clamped steps counts once).</summary>
+    public int SpeedClamps { get; private set; }
+
     /// <summary>Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery), for the benchmark.</summary>
     internal readonly long[] PhaseTicks = new long[6];
 
@@ -290,7 +293,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = b.LinearVelocity;
             if (v.LengthSquared() > limit * limit)
             {
-                if (!rb.SpeedClampLogged) Log.Warn($"speed {v.Length():0.#} of '{rb.OwnerPath}' is above the per-step limit; clamped to {limit:0.#}");
+                // the first clamp of a scene is told with its body; the rest are only counted, as a line
+                // each would make garbage in the very steps a crowd is thrown about
+                if (!rb.SpeedClampLogged)
+                {
+                    if (SpeedClamps++ == 0) Log.Warn($"speed {v.Length():0.#} of '{rb.OwnerPath}' is above the per-step limit; clamped to {limit:0.#} (later clamps in this scene are counted, not logged)");
+                }
                 rb.SpeedClampLogged = true;
                 float s = limit / v.Length();
                 b.LinearVelocity = new AVec(v.X * s, v.Y * s);
