@@ -606,7 +606,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.InWorld = true;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
-        if (c.IsTrigger) { _triggers.Add(c); c.Found ??= new List<Collider>(4); }
+        if (c.IsTrigger) { _triggers.Add(c); c.Found ??= new List<Collider>(16); }
         if (rb == null)
         {
             _statics.Add(c);
@@ -784,7 +784,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void TriggerFlagChanged(Collider c)
     {
-        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); c.Found ??= new List<Collider>(4); }
+        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); c.Found ??= new List<Collider>(16); }
         else _triggers.Remove(c);
         PurgePairs(c);
         for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].IsSensor = c.IsTrigger;

@@ -22,8 +22,11 @@ public abstract partial class Collider
 // and by comparing every body's pose with the one at the last detection.
 public sealed partial class PhysicsWorld
 {
-    readonly List<Collider> _changed = new(64);
-    readonly List<AABB> _changedBoxes = new(64);
+    // room for the changed colliders of a busy step, made at start; past it every trigger is searched
+    const int ChangedRoom = 1024;
+    readonly List<Collider> _changed = new(ChangedRoom);
+    readonly List<AABB> _changedBoxes = new(ChangedRoom);
+    bool _changedOverflow;
 
     /// <summary>Above this many changed colliders times triggers, comparing boxes costs more than searching.</summary>
     const int SkipWorkLimit = 40_000;
@@ -40,7 +43,8 @@ public sealed partial class PhysicsWorld
         int next = _overlapStamp + 1;
         if (c.ChangedAt == next) return;
         c.ChangedAt = next;
-        _changed.Add(c);
+        if (_changed.Count < ChangedRoom) _changed.Add(c);
+        else _changedOverflow = true;
     }
 
     /// <summary>Adds the colliders of every body that moved, turned, switched or changed kind since the last detection.</summary>
@@ -125,6 +129,7 @@ public sealed partial class PhysicsWorld
 
     void EndChanged()
     {
+        _changedOverflow = false;
         _changed.Clear();
         _changedBoxes.Clear();
     }

@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         _rayTrigger ??= TriggerRayCallback;
         CollectChanged();
         _overlapStamp++;
-        bool skipping = KeepUnchangedTriggers && (long)_changed.Count * _triggers.Count <= SkipWorkLimit;
+        bool skipping = KeepUnchangedTriggers && !_changedOverflow && (long)_changed.Count * _triggers.Count <= SkipWorkLimit;
         if (skipping) BoxChanged();
         TriggersSearched = TriggersKept = 0;
         for (int i = 0; i < _triggers.Count; i++)
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
                 if (c.Body != null) c.Body.JustPlaced = false;
                 continue;
             }
-            var found = c.Found ??= new List<Collider>(4);
+            var found = c.Found ??= new List<Collider>(16);
             found.Clear();
             c.SearchBox = new AABB(new AVec(float.MaxValue, float.MaxValue), new AVec(float.MinValue, float.MinValue));
             for (int f = 0; f < fixtures; f++)
