@@ -99,6 +99,12 @@ public sealed class PersonWardrobe : Component, IPersonWardrobe
     {
         var holder = Owner.Find(part.ParentPath);
         if (holder == null || holder.Find(part.ObjectName) != null) return;
+        Create(holder, part, layer, c);
+    }
+
+    // kept out of Add: the set-up lambda's captured values would be made at every call, the part there or not
+    static void Create(SceneObject holder, RigPart part, string layer, int c)
+    {
         var o = holder.CreateChild(part.ObjectName);
         o.Tag = part.Tag!;
         o.Transform.LocalPosition = part.LocalOffset;

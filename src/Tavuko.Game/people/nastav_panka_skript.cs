@@ -135,7 +135,18 @@ public sealed class nastav_panka_skript : Component
         nastav_hladiny(vratane_neaktivnych);
         nastav_obrazky();
         nastav_ruky();
-        if (Zradlo) Owner.SetActive(false);
+        if (Zradlo)
+        {
+            // the mouth's copy looks its parts up again at every catch, by names built from the body type:
+            // they are made now, for every type, while the level loads
+            // (a catch sets no weapon: "00")
+            var (own, ownWeapon) = (typ_string, typ_zbran_string);
+            foreach (var weapon in new[] { ownWeapon, "00" })
+                for (int t = 1; t <= 7; t++) { typ_string = Two(t); typ_zbran_string = weapon; najdi_casti(); }
+            (typ_string, typ_zbran_string) = (own, ownWeapon);
+            najdi_casti();
+            Owner.SetActive(false);
+        }
     }
 
     public void nastav_premenne()
