@@ -2,7 +2,6 @@ using System.Numerics;
 using Tavuko.Game.enemies;
 using Tavuko.Game.util;
 using Tavuko.Platform.Core;
-using Tavuko.Platform.Physics;
 using Tavuko.Platform.Render;
 
 namespace Tavuko.Game.weapons;
@@ -51,8 +50,6 @@ public sealed class vytvor_strely_skript : Component
             var s = c.GetComponent<strela_skript>()!;
             s.poradove_cislo_strely = poradove_cislo_strely++;
             s.pripravit();
-            // its body and shapes are built now, while the level loads, not at its first shot
-            if (!c.ActiveInHierarchy) Engine.GetSystem<PhysicsWorld>().Prepare(c);
             strely_list.Add(c);
             _strely.Add(s);
         }

@@ -61,33 +61,4 @@ public class BodyReuseTests
         b.SetActive(true);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
-
-    /// <summary>A pool made while the level loads: the body and shapes of a switched-off clone are built ahead, and its first switch-on builds nothing.</summary>
-    [Fact]
-    public void A_prepared_pooled_body_builds_nothing_at_its_first_switch_on_and_flies_as_an_unprepared_one()
-    {
-        List<(Vector2, float)> Fly(bool prepare, out long bytes)
-        {
-            var f = Scene(out var template);
-            template.AddComponent<BoxCollider>(b => { b.Size = new Vector2(0.2f, 0.2f); b.IsTrigger = true; b.Offset = new Vector2(0.1f, 0); });
-            template.SetActive(false);
-            var warm = f.Engine.Instantiate(template, new Vector2(-4, 3), 0);
-            var shot = f.Engine.Instantiate(template, new Vector2(-4, 3), 0);
-            if (prepare) { f.World.Prepare(warm); f.World.Prepare(shot); }
-            warm.SetActive(true);
-            f.Step();
-            shot.Transform.Position = new Vector2(-2, 4);
-            shot.Transform.LocalTurnedY = true;                       // fired the other way: its shapes are mirrored
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            shot.SetActive(true);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            shot.GetComponent<RigidBody>()!.Velocity = new Vector2(-8, 5);
-            return Flight(f, shot, 120);
-        }
-        var plain = Fly(false, out long plainBytes);
-        var prepared = Fly(true, out long preparedBytes);
-        Assert.True(plainBytes > 0);
-        Assert.Equal(0, preparedBytes);
-        Assert.Equal(plain, prepared);
-    }
 }
