@@ -109,7 +109,8 @@ public sealed partial class PhysicsWorld
         if (FixturesOverlap(_tFixture, f))
         {
             MarkOverlap(_tSelf, o, default, default, 0);
-            if (!_tSelf.Found!.Contains(o)) _tSelf.Found.Add(o);
+            // once per search: the pair now carries this detection's stamp, which turns the next fixture of o away above
+            _tSelf.Found!.Add(o);
         }
         return true;
     }
