@@ -1,3 +1,4 @@
+using Tavuko.Content.Art.Characters;
 using Tavuko.Content.Rigs;
 using Tavuko.Game.people;
 using Tavuko.Platform.Core;
@@ -43,39 +44,73 @@ public sealed class PersonWardrobe : Component, IPersonWardrobe
     static int Num(string two, int fallback) =>
         int.TryParse(two, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
+    /// <summary>The mouth's copy has been given every unarmed variant (it is dressed again at every catch).</summary>
+    bool _wearsAll;
+
     public void Dress(nastav_panka_skript p)
     {
         var idx = Parts;
         // the strings decide (the mouth's copy takes a caught person's strings, not its numbers)
         int typ = Num(p.typ_string, p.typ);
-        var look = new PersonLook(typ, Num(p.typ_ciapka_string, p.typ_ciapka), Num(p.typ_vlasy_string, p.typ_vlasy),
-            Num(p.typ_kosela_string, p.typ_kosela), Num(p.typ_gate_string, p.typ_gate), Num(p.typ_topanky_string, p.typ_topanky), p.typ_zbran);
+        int cap = Num(p.typ_ciapka_string, p.typ_ciapka), hair = Num(p.typ_vlasy_string, p.typ_vlasy), shirt = Num(p.typ_kosela_string, p.typ_kosela),
+            trousers = Num(p.typ_gate_string, p.typ_gate), shoes = Num(p.typ_topanky_string, p.typ_topanky);
         bool zradlo = Owner.Name.Contains("zradlo", StringComparison.Ordinal);
         string layer = zradlo ? "zradlo" : p.GetComponent<panko_controller>()?.aktualna_hladina ?? p.pociatocna_hladina;
         int c = zradlo ? -500 : p.cislo_hladiny;
+        if (zradlo && !_wearsAll)
+        {
+            // the copy is dressed like every person it catches: it gets all the unarmed variants at its
+            // set-up, hidden, so that a catch only switches parts and builds nothing during play
+            _wearsAll = true;
+            foreach (var (_, parts) in idx.BySuffix)
+                foreach (var (part, weapon) in parts)
+                    if (weapon.Length == 0) Add(part, layer, c);
+            for (int t = 1; t <= 7; t++)
+            {
+                Face(PersonPrefab.FacePref, "tvar" + PersonArt.Two(t), layer, c);
+                Face(PersonPrefab.DeadFacePref, "tvar_mrtvy" + PersonArt.Two(t), layer, c);
+            }
+        }
         _suffixes.Clear();
-        foreach (var s in new[] { p.typ_string, p.typ_vlasy_string, p.typ_kosela_string, p.typ_gate_string, p.typ_topanky_string, p.typ_ciapka_string })
-            if (!_suffixes.Contains(s)) _suffixes.Add(s);
+        AddSuffix(p.typ_string); AddSuffix(p.typ_vlasy_string); AddSuffix(p.typ_kosela_string);
+        AddSuffix(p.typ_gate_string); AddSuffix(p.typ_topanky_string); AddSuffix(p.typ_ciapka_string);
         foreach (var suffix in _suffixes)
         {
             if (!idx.BySuffix.TryGetValue(suffix, out var parts)) continue;
             foreach (var (part, weapon) in parts)
             {
                 if (weapon.Length > 0 && weapon != p.typ_zbran_string) continue;
-                if (!look.Keeps(part)) continue;
-                var holder = Owner.Find(part.ParentPath);
-                if (holder == null || holder.Find(part.ObjectName) != null) continue;
-                var o = holder.CreateChild(part.ObjectName);
-                o.Tag = part.Tag!;
-                o.Transform.LocalPosition = part.LocalOffset;
-                o.Transform.LocalRotation = part.LocalRotation;
-                int order = c + part.Order;
-                o.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
+                if (!PersonLook.Keeps(part, typ, cap, hair, shirt, trousers, shoes)) continue;
+                Add(part, layer, c);
             }
         }
-        if (typ is < 1 or > 7) return;
+        if (typ is < 1 or > 7 || _wearsAll) return;
         Face(PersonPrefab.FacePref, "tvar" + p.typ_string, layer, c);
         Face(PersonPrefab.DeadFacePref, "tvar_mrtvy" + p.typ_string, layer, c);
+    }
+
+    void AddSuffix(string s)
+    {
+        if (!_suffixes.Contains(s)) _suffixes.Add(s);
+    }
+
+    /// <summary>Adds the rig's part under its holder unless the person has it already.</summary>
+    void Add(RigPart part, string layer, int c)
+    {
+        var holder = Owner.Find(part.ParentPath);
+        if (holder == null || holder.Find(part.ObjectName) != null) return;
+        Create(holder, part, layer, c);
+    }
+
+    // kept out of Add: the set-up lambda's captured values would be made at every call, the part there or not
+    static void Create(SceneObject holder, RigPart part, string layer, int c)
+    {
+        var o = holder.CreateChild(part.ObjectName);
+        o.Tag = part.Tag!;
+        o.Transform.LocalPosition = part.LocalOffset;
+        o.Transform.LocalRotation = part.LocalRotation;
+        int order = c + part.Order;
+        o.AddComponent<SpriteRenderer>(r => { r.SpriteName = part.Sprite; r.SortingLayerName = layer; r.SortingOrder = order; });
     }
 
     void Face(string holderPath, string name, string layer, int c)

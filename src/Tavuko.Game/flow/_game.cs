@@ -111,6 +111,7 @@ public sealed partial class _game : Component
 
         vzor_skore = Engine.FindRequired("zdroje").Find("skore_obj") ?? throw new MissingSceneObjectException(Engine.ActiveScene.Name, "zdroje/skore_obj");
         bordel = Engine.FindRequired("bordel").Transform;
+        priprav_popupy();
 
         var cover = Engine.FindRequired("Canvas_zakrytie").Find("zakrytie") ?? throw new MissingSceneObjectException(Engine.ActiveScene.Name, "Canvas_zakrytie/zakrytie");
         zakrytie = RectOf(cover);
@@ -279,11 +280,44 @@ public sealed partial class _game : Component
         }
         LevelReport.Counters(Engine.GetService<LevelStatus>(), score_level);
         if (!visible || vzor_skore == null) return;
-        var clone = Engine.Instantiate(vzor_skore, poloha, 0);
+        // the pop-up used longest ago shows it (one still rising starts over), the newest last under "bordel"
+        if (_popupy.Count == 0) priprav_popupy();
+        var clone = _popupy[_dalsi_popup];
+        _dalsi_popup = (_dalsi_popup + 1) % _popupy.Count;
+        clone.Transform.Position = poloha;
+        clone.Transform.Rotation = 0;
+        clone.SiblingIndex = int.MaxValue;
         var label = clone.Find("skore_anim")?.GetComponent<Label>();
-        if (label != null) label.Text = "+" + hodnota2.ToString(CultureInfo.InvariantCulture);
-        if (bordel != null) clone.SetParent(bordel.Owner, keepWorld: true);
-        clone.SetActive(true);
+        if (label != null) label.Text = PlusText(hodnota2);
+        if (clone.ActiveSelf) clone.GetComponent<skore_pop>()?.znova();
+        else clone.SetActive(true);
+    }
+
+    /// <summary>Pop-ups on show at once at most; a ninth starts over the oldest.</summary>
+    public const int PocetPopupov = 8;
+    readonly List<SceneObject> _popupy = new(PocetPopupov);
+    int _dalsi_popup;
+    readonly Dictionary<int, string> _plusTexty = new();
+
+    /// <summary>Clones the score pop-ups under "bordel" while the level loads, switched off until a score shows one.</summary>
+    void priprav_popupy()
+    {
+        if (vzor_skore == null || _popupy.Count > 0) return;
+        for (int i = 0; i < PocetPopupov; i++)
+        {
+            var clone = Engine.Instantiate(vzor_skore, Vector2.Zero, 0);
+            if (bordel != null) clone.SetParent(bordel.Owner, keepWorld: true);
+            clone.GetComponent<skore_pop>()!.z_poolu = true;
+            _popupy.Add(clone);
+        }
+        _dalsi_popup = 0;
+    }
+
+    /// <summary>"+150" for 150, made once per amount.</summary>
+    string PlusText(int hodnota)
+    {
+        if (!_plusTexty.TryGetValue(hodnota, out var t)) _plusTexty[hodnota] = t = "+" + hodnota.ToString(CultureInfo.InvariantCulture);
+        return t;
     }
 
     // ---------------- hint boxes ----------------

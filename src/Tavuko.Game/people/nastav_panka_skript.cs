@@ -1,4 +1,5 @@
 using Tavuko.Game.flow;
+using Tavuko.Game.util;
 using Tavuko.Platform.Animation;
 using Tavuko.Platform.Core;
 using Tavuko.Platform.Physics;
@@ -134,7 +135,18 @@ public sealed class nastav_panka_skript : Component
         nastav_hladiny(vratane_neaktivnych);
         nastav_obrazky();
         nastav_ruky();
-        if (Zradlo) Owner.SetActive(false);
+        if (Zradlo)
+        {
+            // the mouth's copy looks its parts up again at every catch, by names built from the body type:
+            // they are made now, for every type, while the level loads
+            // (a catch sets no weapon: "00")
+            var (own, ownWeapon) = (typ_string, typ_zbran_string);
+            foreach (var weapon in new[] { ownWeapon, "00" })
+                for (int t = 1; t <= 7; t++) { typ_string = Two(t); typ_zbran_string = weapon; najdi_casti(); }
+            (typ_string, typ_zbran_string) = (own, ownWeapon);
+            najdi_casti();
+            Owner.SetActive(false);
+        }
     }
 
     public void nastav_premenne()
@@ -200,63 +212,64 @@ public sealed class nastav_panka_skript : Component
         if (typ_zbran_string == "00") typ_zbran_string = "01";
     }
 
-    string W => Zbran + "/zbran" + typ_zbran_string;
+    string W => NameCache.Join(Zbran + "/zbran", typ_zbran_string);
 
     /// <summary>Finds the body-part sprites of the current body type and weapon, and the bones and ragdoll parts.</summary>
     public void najdi_casti()
     {
         var o = Owner;
         string t = typ_string, w = W;
-        hip = o.Find(Bones + "/hip_pref/hip" + t);
-        torso = o.Find(TorsoBone + "/torso_pref/torso" + t);
-        head = o.Find(TorsoBone + "/head_bone/head_pref/head" + t);
-        arm = o.Find(TorsoBone + "/arm_bone/arm_pref/arm" + t);
-        lowerarm = o.Find(TorsoBone + "/arm_bone/lowerarm_bone/lowerarm_pref/lowerarm" + t);
-        hand = o.Find(TorsoBone + "/arm_bone/lowerarm_bone/hand_bone/hand_pref/hand" + t);
-        arm2 = o.Find(TorsoBone + "/arm2_bone/arm_pref/arm" + t);
-        lowerarm2 = o.Find(TorsoBone + "/arm2_bone/lowerarm2_bone/lowerarm_pref/lowerarm" + t);
-        hand2 = o.Find(TorsoBone + "/arm2_bone/lowerarm2_bone/hand2_bone/hand_pref/hand" + t);
-        w_arm = o.Find(w + "/w_arm_bone/arm_pref/arm" + t);
-        w_lowerarm = o.Find(w + "/w_arm_bone/w_lowerarm_bone/lowerarm_pref/lowerarm" + t);
-        w_hand = o.Find(w + "/w_arm_bone/w_lowerarm_bone/w_hand_bone/hand_pref/hand" + t);
-        w_arm2 = o.Find(w + "/w_arm2_bone/arm_pref/arm" + t);
-        w_lowerarm2 = o.Find(w + "/w_arm2_bone/w_lowerarm2_bone/lowerarm_pref/lowerarm" + t);
-        w_hand2 = o.Find(w + "/w_arm2_bone/w_lowerarm2_bone/w_hand2_bone/hand_pref/hand" + t);
-        leg = o.Find(Bones + "/leg_bone/leg_pref/leg" + t);
-        lowerleg = o.Find(Bones + "/leg_bone/lowerleg_bone/lowerleg_pref/lowerleg" + t);
-        foot = o.Find(Bones + "/leg_bone/lowerleg_bone/foot_bone/foot_pref/foot" + t);
-        leg2 = o.Find(Bones + "/leg2_bone/leg_pref/leg" + t);
-        lowerleg2 = o.Find(Bones + "/leg2_bone/lowerleg2_bone/lowerleg_pref/lowerleg" + t);
-        foot2 = o.Find(Bones + "/leg2_bone/lowerleg2_bone/foot2_bone/foot_pref/foot" + t);
+        hip = o.Find(NameCache.Join(Bones + "/hip_pref/hip", t));
+        torso = o.Find(NameCache.Join(TorsoBone + "/torso_pref/torso", t));
+        head = o.Find(NameCache.Join(TorsoBone + "/head_bone/head_pref/head", t));
+        arm = o.Find(NameCache.Join(TorsoBone + "/arm_bone/arm_pref/arm", t));
+        lowerarm = o.Find(NameCache.Join(TorsoBone + "/arm_bone/lowerarm_bone/lowerarm_pref/lowerarm", t));
+        hand = o.Find(NameCache.Join(TorsoBone + "/arm_bone/lowerarm_bone/hand_bone/hand_pref/hand", t));
+        arm2 = o.Find(NameCache.Join(TorsoBone + "/arm2_bone/arm_pref/arm", t));
+        lowerarm2 = o.Find(NameCache.Join(TorsoBone + "/arm2_bone/lowerarm2_bone/lowerarm_pref/lowerarm", t));
+        hand2 = o.Find(NameCache.Join(TorsoBone + "/arm2_bone/lowerarm2_bone/hand2_bone/hand_pref/hand", t));
+        w_arm = o.Find(NameCache.Join(NameCache.Join(w, "/w_arm_bone/arm_pref/arm"), t));
+        w_lowerarm = o.Find(NameCache.Join(NameCache.Join(w, "/w_arm_bone/w_lowerarm_bone/lowerarm_pref/lowerarm"), t));
+        w_hand = o.Find(NameCache.Join(NameCache.Join(w, "/w_arm_bone/w_lowerarm_bone/w_hand_bone/hand_pref/hand"), t));
+        w_arm2 = o.Find(NameCache.Join(NameCache.Join(w, "/w_arm2_bone/arm_pref/arm"), t));
+        w_lowerarm2 = o.Find(NameCache.Join(NameCache.Join(w, "/w_arm2_bone/w_lowerarm2_bone/lowerarm_pref/lowerarm"), t));
+        w_hand2 = o.Find(NameCache.Join(NameCache.Join(w, "/w_arm2_bone/w_lowerarm2_bone/w_hand2_bone/hand_pref/hand"), t));
+        leg = o.Find(NameCache.Join(Bones + "/leg_bone/leg_pref/leg", t));
+        lowerleg = o.Find(NameCache.Join(Bones + "/leg_bone/lowerleg_bone/lowerleg_pref/lowerleg", t));
+        foot = o.Find(NameCache.Join(Bones + "/leg_bone/lowerleg_bone/foot_bone/foot_pref/foot", t));
+        leg2 = o.Find(NameCache.Join(Bones + "/leg2_bone/leg_pref/leg", t));
+        lowerleg2 = o.Find(NameCache.Join(Bones + "/leg2_bone/lowerleg2_bone/lowerleg_pref/lowerleg", t));
+        foot2 = o.Find(NameCache.Join(Bones + "/leg2_bone/lowerleg2_bone/foot2_bone/foot_pref/foot", t));
 
         ragdoll = o.Find("ragdoll");
         var r = ragdoll;
-        hip_ragdoll = r?.Find("hip_ragdoll/hip_pref/hip" + t);
-        torso_ragdoll = r?.Find("torso_ragdoll/torso_pref/torso" + t);
-        head_ragdoll = r?.Find("head_ragdoll/head_pref/head" + t);
-        arm_ragdoll = r?.Find("arm_ragdoll/arm_pref/arm" + t);
-        lowerarm_ragdoll = r?.Find("lowerarm_ragdoll/lowerarm_pref/lowerarm" + t);
-        hand_ragdoll = r?.Find("hand_ragdoll/hand_pref/hand" + t);
-        arm2_ragdoll = r?.Find("arm2_ragdoll/arm_pref/arm" + t);
-        lowerarm2_ragdoll = r?.Find("lowerarm2_ragdoll/lowerarm_pref/lowerarm" + t);
-        hand2_ragdoll = r?.Find("hand2_ragdoll/hand_pref/hand" + t);
-        leg_ragdoll = r?.Find("leg_ragdoll/leg_pref/leg" + t);
-        lowerleg_ragdoll = r?.Find("lowerleg_ragdoll/lowerleg_pref/lowerleg" + t);
-        foot_ragdoll = r?.Find("foot_ragdoll/foot_pref/foot" + t);
-        leg2_ragdoll = r?.Find("leg2_ragdoll/leg_pref/leg" + t);
-        lowerleg2_ragdoll = r?.Find("lowerleg2_ragdoll/lowerleg_pref/lowerleg" + t);
-        foot2_ragdoll = r?.Find("foot2_ragdoll/foot_pref/foot" + t);
+        hip_ragdoll = r?.Find(NameCache.Join("hip_ragdoll/hip_pref/hip", t));
+        torso_ragdoll = r?.Find(NameCache.Join("torso_ragdoll/torso_pref/torso", t));
+        head_ragdoll = r?.Find(NameCache.Join("head_ragdoll/head_pref/head", t));
+        arm_ragdoll = r?.Find(NameCache.Join("arm_ragdoll/arm_pref/arm", t));
+        lowerarm_ragdoll = r?.Find(NameCache.Join("lowerarm_ragdoll/lowerarm_pref/lowerarm", t));
+        hand_ragdoll = r?.Find(NameCache.Join("hand_ragdoll/hand_pref/hand", t));
+        arm2_ragdoll = r?.Find(NameCache.Join("arm2_ragdoll/arm_pref/arm", t));
+        lowerarm2_ragdoll = r?.Find(NameCache.Join("lowerarm2_ragdoll/lowerarm_pref/lowerarm", t));
+        hand2_ragdoll = r?.Find(NameCache.Join("hand2_ragdoll/hand_pref/hand", t));
+        leg_ragdoll = r?.Find(NameCache.Join("leg_ragdoll/leg_pref/leg", t));
+        lowerleg_ragdoll = r?.Find(NameCache.Join("lowerleg_ragdoll/lowerleg_pref/lowerleg", t));
+        foot_ragdoll = r?.Find(NameCache.Join("foot_ragdoll/foot_pref/foot", t));
+        leg2_ragdoll = r?.Find(NameCache.Join("leg2_ragdoll/leg_pref/leg", t));
+        lowerleg2_ragdoll = r?.Find(NameCache.Join("lowerleg2_ragdoll/lowerleg_pref/lowerleg", t));
+        foot2_ragdoll = r?.Find(NameCache.Join("foot2_ragdoll/foot_pref/foot", t));
 
         arm_bone = o.Find(TorsoBone + "/arm_bone");
         arm2_bone = o.Find(TorsoBone + "/arm2_bone");
-        w_arm_bone = o.Find(w + "/w_arm_bone");
-        w_arm2_bone = o.Find(w + "/w_arm2_bone");
+        w_arm_bone = o.Find(NameCache.Join(w, "/w_arm_bone"));
+        w_arm2_bone = o.Find(NameCache.Join(w, "/w_arm2_bone"));
         zbran = o.Find(Zbran)?.Transform;
     }
 
     // ---------------- sorting ----------------
 
     static readonly List<SpriteRenderer> Sprites = new();
+    readonly List<SpriteRenderer> _dressing = new();
 
     /// <summary>Sorting layer of every sprite and the orders of the body parts, ragdoll parts and life bar.</summary>
     public void nastav_hladiny(bool vratane_neaktivnych)
@@ -323,32 +336,32 @@ public sealed class nastav_panka_skript : Component
         bool zradlo = Zradlo;
         bool remove = !zradlo && !editor_mode;
         int c = cislo_hladiny;
-        Sprites.Clear();
-        Owner.GetComponentsInChildren(Sprites, true);
-        var list = Sprites.ToArray();
-        Sprites.Clear();
-        foreach (var sr in list)
+        // a list of its own: switching parts on can dress another person through the shared one
+        var list = _dressing;
+        list.Clear();
+        Owner.GetComponentsInChildren(list, true);
+        for (int i = 0; i < list.Count; i++)
         {
+            var sr = list[i];
             var o = sr.Owner;
             if (o.IsDestroyed) continue;
             string name = o.Name;
-            string suffix = name.Length >= 2 ? name[^2..] : name;
             bool keep;
             switch (o.Tag)
             {
                 case "ud":
-                    keep = suffix == typ_string;
+                    keep = NameCache.VariantIs(name, typ_string);
                     break;
                 case "vlasy":
-                    keep = suffix == typ_vlasy_string;
+                    keep = NameCache.VariantIs(name, typ_vlasy_string);
                     if (keep && !zradlo) sr.SortingOrder = c + 12;
                     break;
                 case "oblecenie":
                     keep = true;
-                    if (Has(name, "torso") || Has(name, "arm") || Has(name, "hand")) keep &= suffix == typ_kosela_string;
-                    if (Has(name, "leg") || Has(name, "hip")) keep &= suffix == typ_gate_string;
-                    if (Has(name, "foot")) keep &= suffix == typ_topanky_string;
-                    if (Has(name, "head")) keep &= suffix == typ_ciapka_string;
+                    if (Has(name, "torso") || Has(name, "arm") || Has(name, "hand")) keep &= NameCache.VariantIs(name, typ_kosela_string);
+                    if (Has(name, "leg") || Has(name, "hip")) keep &= NameCache.VariantIs(name, typ_gate_string);
+                    if (Has(name, "foot")) keep &= NameCache.VariantIs(name, typ_topanky_string);
+                    if (Has(name, "head")) keep &= NameCache.VariantIs(name, typ_ciapka_string);
                     if (keep && !zradlo)
                     {
                         if (!Has(name, "doplnok"))
@@ -374,6 +387,7 @@ public sealed class nastav_panka_skript : Component
             else if (remove) Engine.Destroy(o);
             else o.SetActive(false);
         }
+        list.Clear();
         if (!zradlo) prekresli_zbran();
     }
 

@@ -17,6 +17,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     protected internal override void OnSceneUnloaded(Scene scene)
     {
+        SpeedClamps = 0;
         // the exits the next step would deliver go out now (to what is still there), which releases most pairs
         if (_dirty.Count > 0) Dispatch();
         var gone = _tmpPairs;

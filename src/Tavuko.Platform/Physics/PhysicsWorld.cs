@@ -197,6 +197,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// </summary>
     public int BodiesJoinedThisStep { get; private set; }
 
+    /// <summary>Bodies whose speed was clamped to the per-step limit in this scene (each run of clamped steps counts once).</summary>
+    public int SpeedClamps { get; private set; }
+
     /// <summary>
     /// Stopwatch ticks spent per phase of the step (sync, Aether, write-back, sleep help, triggers, delivery),
     /// counted while <see cref="TimePhases"/> is on (the benchmarks). Off, the step reads no clock: on a virtual
@@ -297,7 +300,12 @@ public sealed partial class PhysicsWorld : EngineSystem
             var v = b.LinearVelocity;
             if (v.LengthSquared() > limit * limit)
             {
-                if (!rb.SpeedClampLogged) Log.Warn($"speed {v.Length():0.#} of '{rb.OwnerPath}' is above the per-step limit; clamped to {limit:0.#}");
+                // the first clamp of a scene is told with its body; the rest are only counted, as a line
+                // each would make garbage in the very steps a crowd is thrown about
+                if (!rb.SpeedClampLogged)
+                {
+                    if (SpeedClamps++ == 0) Log.Warn($"speed {v.Length():0.#} of '{rb.OwnerPath}' is above the per-step limit; clamped to {limit:0.#} (later clamps in this scene are counted, not logged)");
+                }
                 rb.SpeedClampLogged = true;
                 float s = limit / v.Length();
                 b.LinearVelocity = new AVec(v.X * s, v.Y * s);
@@ -386,9 +394,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (rb.Native != null) return;
         rb.World = this;
-        var b = new ABody { Tag = rb };
+        var b = rb.Spare ?? new ABody { Tag = rb };
+        bool reused = rb.Spare != null;
+        rb.Spare = null;
+        if (reused) b.Enabled = true;
         rb.Native = b;
         _world.Add(b);
+        // a body switched back on takes its Aether body back as a new one would start: at rest, static
+        if (reused) { b.Awake = false; b.BodyType = BodyType.Static; b.Awake = true; }
         var (p, a) = PoseOf(rb.Transform);
         b.SetTransform(RigidBody.ToAe(p), a);
         rb.PrevPos = rb.CurPos = p; rb.PrevAngle = rb.CurAngle = a;
@@ -431,6 +444,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (rb.ConstraintJoint != null) { _world.Remove(rb.ConstraintJoint); rb.ConstraintJoint = null; }
         _world.Remove(b);
         rb.Native = null;
+        // kept for a switch back on (a pooled projectile), with its fixtures parked on it
+        rb.Spare = removed ? null : b;
         _bodies.Remove(rb);
         _gravityScaled.Remove(rb);
         _bulletBodies.Remove(rb);
@@ -562,6 +577,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.AetherBody!.SetTransformIgnoreContacts(ref ap, a);
         _seekContacts = true;
         c.BakedVersion = c.Transform.Version;
+        Changed(c);
     }
 
     // =====================================================================
@@ -597,7 +613,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.InWorld = true;
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
-        if (c.IsTrigger) _triggers.Add(c);
+        if (c.IsTrigger) { _triggers.Add(c); c.Found ??= new List<Collider>(16); }
         if (rb == null)
         {
             _statics.Add(c);
@@ -606,6 +622,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (!Unpark(c)) BuildFixtures(c);
         if (rb != null) { ApplyMass(rb); if (rb.Active && rb.BodyType != RigidBodyType.Static) rb.Native!.Awake = true; }
+        Changed(c);
     }
 
     /// <summary>
@@ -721,6 +738,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void RebakeCollider(Collider c, bool geometry)
     {
         if (!c.InWorld) return;
+        Changed(c);
         if (c.Body == null)
         {
             var (p, a) = PoseOf(c.Transform);
@@ -756,6 +774,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void SetFilter(Collider c)
     {
+        Changed(c);
         var cat = (Category)(1 << c.Owner.Layer);
         var mask = FilterMask(c);
         for (int i = 0; i < c.Fixtures.Count; i++)
@@ -772,7 +791,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void TriggerFlagChanged(Collider c)
     {
-        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); }
+        if (c.IsTrigger) { if (!_triggers.Contains(c)) _triggers.Add(c); c.Found ??= new List<Collider>(16); }
         else _triggers.Remove(c);
         PurgePairs(c);
         for (int i = 0; i < c.Fixtures.Count; i++) c.Fixtures[i].IsSensor = c.IsTrigger;
@@ -817,6 +836,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
         if (ignore && _pairs.TryGetValue(key, out var pair)) ClearPair(pair);
+        Changed(a); Changed(b);
         Refilter(a);
         Refilter(b);
     }

@@ -27,6 +27,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
 
     [NotCloned] internal PhysicsWorld? World;
     [NotCloned] internal ABody? Native;
+    [NotCloned] internal ABody? Spare;        // the Aether body it had when it was switched off
     [NotCloned] internal List<Collider> Colliders = new(2);
     [NotCloned] internal List<Joint2D> Joints = new(1);
     [NotCloned] internal AJoint? ConstraintJoint;
@@ -40,6 +41,11 @@ public sealed class RigidBody : Component, Render.IDrawPose
     [NotCloned] internal float SlowTime;
     [NotCloned] internal int ChildColliders;    // colliders on descendants (re-baked when they move on the body)
     [NotCloned] internal Vector2 StillPos;
+    // the pose, switch and kind the trigger detection last saw (a change wakes the triggers around it)
+    [NotCloned] internal nkast.Aether.Physics2D.Common.Vector2 SeenPos;
+    [NotCloned] internal float SeenAngle;
+    [NotCloned] internal bool SeenEnabled;
+    [NotCloned] internal nkast.Aether.Physics2D.Dynamics.BodyType SeenType;
     [NotCloned] internal float StillAngle;
     [NotCloned] internal int VisitStamp;
     [NotCloned] internal bool SpeedClampLogged;

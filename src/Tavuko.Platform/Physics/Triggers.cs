@@ -28,7 +28,11 @@ public sealed partial class PhysicsWorld
     {
         _queryTrigger ??= TriggerQueryCallback;
         _rayTrigger ??= TriggerRayCallback;
+        CollectChanged();
         _overlapStamp++;
+        bool skipping = KeepUnchangedTriggers && !_changedOverflow && (long)_changed.Count * _triggers.Count <= SkipWorkLimit;
+        if (skipping) BoxChanged();
+        TriggersSearched = TriggersKept = 0;
         for (int i = 0; i < _triggers.Count; i++)
         {
             var c = _triggers[i];
@@ -45,6 +49,16 @@ public sealed partial class PhysicsWorld
             }
             // a trigger on a layer that meets none (the touch areas, only ever queried by point) overlaps nothing
             int fixtures = Layers.CollisionMask(c.Owner.Layer) == 0 ? 0 : c.Fixtures.Count;
+            if (fixtures > 0 && skipping && SearchStillHolds(c))
+            {
+                KeepFound(c);
+                TriggersKept++;
+                if (c.Body != null) c.Body.JustPlaced = false;
+                continue;
+            }
+            var found = c.Found ??= new List<Collider>(16);
+            found.Clear();
+            c.SearchBox = new AABB(new AVec(float.MaxValue, float.MaxValue), new AVec(float.MinValue, float.MinValue));
             for (int f = 0; f < fixtures; f++)
             {
                 _tFixture = c.Fixtures[f];
@@ -52,10 +66,13 @@ public sealed partial class PhysicsWorld
                 for (int ch = 0; ch < _tFixture.Shape.ChildCount; ch++)
                 {
                     _tFixture.Shape.ComputeAABB(out _tBox, ref xf, ch);
+                    c.SearchBox.Combine(ref _tBox);
                     _tLastTested = null;
                     _world.QueryAABB(_queryTrigger, ref _tBox);
                 }
             }
+            c.SearchedAt = _overlapStamp;
+            TriggersSearched++;
             if (c.Body != null) c.Body.JustPlaced = false;
         }
         _tSelf = null!; _tFixture = null!; _tLastTested = null;
@@ -68,6 +85,7 @@ public sealed partial class PhysicsWorld
             _overlapping.RemoveAt(_overlapping.Count - 1);
             MarkDirty(p);
         }
+        EndChanged();
         SweepSolidBullets();
     }
 
@@ -88,7 +106,12 @@ public sealed partial class PhysicsWorld
         if (_pairs.TryGetValue(PairKey(_tSelf, o), out var known) && known.OverlapStamp == _overlapStamp) return true;
         if (f == _tLastTested) return true;
         _tLastTested = f;
-        if (FixturesOverlap(_tFixture, f)) MarkOverlap(_tSelf, o, default, default, 0);
+        if (FixturesOverlap(_tFixture, f))
+        {
+            MarkOverlap(_tSelf, o, default, default, 0);
+            // once per search: the pair now carries this detection's stamp, which turns the next fixture of o away above
+            _tSelf.Found!.Add(o);
+        }
         return true;
     }
 

@@ -28,6 +28,7 @@ public sealed class ParticleSystem : Renderer
     [NotCloned] float _time, _rateAcc;
     [NotCloned] int _nextBurst;
     [NotCloned] Rng? _rng;
+    [NotCloned] Rng? _spareRng;   // made with a clone's pool, seeded at the first play
     Sprite? _sprite;
 
     public int MaxParticles = 200;
@@ -112,7 +113,20 @@ public sealed class ParticleSystem : Renderer
     void EnsurePool()
     {
         if (_pool == null || _pool.Length != Math.Max(1, MaxParticles)) { _pool = new Particle[Math.Max(1, MaxParticles)]; _alive = 0; }
-        _rng ??= new Rng((int)Engine.Random.NextUInt());
+        if (_rng == null)
+        {
+            int seed = (int)Engine.Random.NextUInt();
+            if (_spareRng != null) { _spareRng.Seed(seed); _rng = _spareRng; }
+            else _rng = new Rng(seed);
+        }
+    }
+
+    // a clone (a pooled projectile's sparks, a shard's dust) gets its pool when it is made, not at its first play
+    protected internal override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _pool = new Particle[Math.Max(1, MaxParticles)];
+        _spareRng = new Rng();
     }
 
     protected internal override void OnEnable()

@@ -46,6 +46,9 @@ public sealed class TrailRenderer : Renderer
 
     protected internal override void OnEnable() { Buffers(); Clear(); base.OnEnable(); }
 
+    // a clone (a pooled projectile) gets its buffers when it is made, not when it first flies
+    protected internal override void OnCloned(CloneMap map) { base.OnCloned(map); Buffers(); }
+
     protected internal override void OnAfterFrame()
     {
         Buffers();

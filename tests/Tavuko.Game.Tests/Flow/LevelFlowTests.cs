@@ -112,13 +112,36 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void Quick_scores_chain_and_pop_ups_show_the_chained_amount_then_remove_themselves()
+    public void A_burst_of_scores_takes_the_oldest_pop_up_again_and_builds_none()
+    {
+        using var run = new LevelRun("level002");
+        run.Run(0.5);
+        var bordel = run.E.FindRequired("bordel");
+        int children = bordel.ChildCount;
+        for (int i = 0; i < _game.PocetPopupov + 1; i++)
+        {
+            run.Game.pridaj_score(50, new Vector2(2 * i, 3), true);
+            run.Step(6);                                               // all eight are still rising when the ninth comes
+        }
+        Assert.Equal(children, bordel.ChildCount);
+        // the ninth took the first one back: it stands at the ninth place, starting over, and is the newest
+        var newest = bordel.Children.Last(c => c.GetComponent<skore_pop>() != null);
+        Assert.True(newest.ActiveSelf);
+        Assert.InRange(newest.Transform.Position.X, 2f * _game.PocetPopupov - 0.01f, 2f * _game.PocetPopupov + 0.01f);
+        Assert.InRange(newest.Transform.Position.Y, 3f, 3.4f);          // risen for a tenth of a second, not nine
+        Assert.Equal(_game.PocetPopupov, bordel.Children.Count(c => c.GetComponent<skore_pop>() != null && c.ActiveSelf));
+    }
+
+    [Fact]
+    public void Quick_scores_chain_and_pop_ups_show_the_chained_amount_then_go()
     {
         using var run = new LevelRun("level002");
         run.Run(0.5);
         var g = run.Game;
         var bordel = run.E.FindRequired("bordel");
-        int before = bordel.ChildCount;
+        // the level's pop-ups are made with it and switched on while they show, the newest last
+        List<SceneObject> Showing() => bordel.Children.Where(c => c.GetComponent<skore_pop>() != null && c.ActiveSelf).ToList();
+        Assert.Empty(Showing());
         var totals = new List<int>();
         for (int i = 0; i < 3; i++)
         {
@@ -127,7 +150,7 @@ public class LevelFlowTests
             run.Run(0.4);
         }
         Assert.Equal(new[] { 250, 750, 1500 }, totals);
-        var pops = bordel.Children.Skip(before).Select(c => c.Find("skore_anim")!.GetComponent<Label>()!.Text).ToList();
+        var pops = Showing().Select(c => c.Find("skore_anim")!.GetComponent<Label>()!.Text).ToList();
         Assert.Equal(new[] { "+250", "+500", "+750" }, pops);
         Assert.True(run.E.FindRequired("Canvas/score_txt").ActiveSelf);
         Assert.Equal("SCORE: 1500", run.Text("Canvas/score_txt"));
@@ -136,7 +159,7 @@ public class LevelFlowTests
         g.pridaj_score(250, Vector2.Zero, false);                  // a second after the last: its plain value, no pop-up
         Assert.Equal(1750, g.score_level);
         run.Run(2);
-        Assert.Equal(before, bordel.ChildCount);                    // every pop-up has removed itself
+        Assert.Empty(Showing());                                    // every pop-up has gone
         Assert.Equal(1750, run.E.GetService<LevelStatus>()!.Counters["score_level"]);
     }
 

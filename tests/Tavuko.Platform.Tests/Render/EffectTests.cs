@@ -182,3 +182,48 @@ public class StripTests
         Assert.True(b.Y <= -5f);
     }
 }
+
+/// <summary>
+/// Pooled effects are cloned from a switched-off template while the level loads: their buffers come
+/// with the clone, so the first shot or spark in play builds nothing, and a clone plays as one that
+/// built its pool at the first play.
+/// </summary>
+public class ClonedEffectTests
+{
+    [Fact]
+    public void A_cloned_particle_system_and_trail_build_nothing_when_first_used_and_play_alike()
+    {
+        SceneObject template = null!;
+        var e = RenderFixtures.Engine(s =>
+        {
+            template = s.CreateObject("shot");
+            template.AddComponent<ParticleSystem>(p => { p.Bursts.Add(new ParticleBurst(0, 12)); p.MaxParticles = 40; p.Spread = 180; p.SpeedMin = 1; p.SpeedMax = 3; p.Duration = 1; });
+            template.AddComponent<TrailRenderer>();
+            template.SetActive(false);
+        });
+        var warm = e.Instantiate(template);
+        var clone = e.Instantiate(template);
+        warm.SetActive(true); warm.GetComponent<ParticleSystem>()!.Play();
+
+        var trail = clone.GetComponent<TrailRenderer>()!;
+        var sparks = clone.GetComponent<ParticleSystem>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clone.SetActive(true);
+        sparks.Play();
+        sparks.Simulate(0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, sparks.ParticleCount);
+
+        // the same draws as a system that makes its pool at its first play, from the same seed
+        var fresh = RenderFixtures.Engine(s => s.CreateObject("shot").AddComponent<ParticleSystem>(p => { p.Bursts.Add(new ParticleBurst(0, 12)); p.MaxParticles = 40; p.Spread = 180; p.SpeedMin = 1; p.SpeedMax = 3; p.Duration = 1; }));
+        var other = fresh.ActiveScene.Find("shot")!.GetComponent<ParticleSystem>()!;
+        e.Random.Seed(5); fresh.Random.Seed(5);
+        var again = e.Instantiate(template).GetComponent<ParticleSystem>()!;
+        again.Owner.SetActive(true);
+        again.Play(); other.Play();
+        again.Simulate(0.2f); other.Simulate(0.2f);
+        Assert.True(again.TryGetBounds(out var a));
+        Assert.True(other.TryGetBounds(out var b));
+        Assert.Equal(b, a);
+    }
+}
