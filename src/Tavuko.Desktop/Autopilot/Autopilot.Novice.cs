@@ -49,6 +49,24 @@ public sealed partial class Autopilot
     int _lateHead, _lateCount;
     const int LateFrames = 128;
 
+    /// <summary>Whether the fingers act later than the bot sees.</summary>
+    bool LateFingers => Skill.ReactionDelay > 0;
+
+    /// <summary>How near (across) a body lying on the floor is when late fingers walk up to it in short steps.</summary>
+    public const float LateStepsWithin = 5f;
+    /// <summary>The rhythm of those steps: the stick is held this long out of every <see cref="LateStepEvery"/> seconds.</summary>
+    public const double LateStepFor = 0.2, LateStepEvery = 0.6;
+
+    /// <summary>
+    /// Fingers that act late overshoot a body lying at the feet, turn, and overshoot it again, for ever. Near one
+    /// they walk in short steps and wait to see where each one took the T-rex, as a player does.
+    /// </summary>
+    void PaceNearLying(bool near, ref System.Numerics.Vector2 s)
+    {
+        if (!near || !LateFingers) return;
+        if (Now % LateStepEvery >= LateStepFor) s.X = 0;
+    }
+
     /// <summary>Joystick 2's height for a shot, as this bot's skill allows it: the novice fires straight ahead.</summary>
     float ShotAim(float aimY) => Skill.AimsShots ? aimY : 0;
 

@@ -1,5 +1,6 @@
 using Tavuko.Desktop.Autopilot;
 using Tavuko.Desktop.Shell;
+using Tavuko.Game.flow;
 using Tavuko.Platform.Input;
 using Bot = Tavuko.Desktop.Autopilot.Autopilot;
 
@@ -58,6 +59,23 @@ public sealed class NoviceTests
         using var play = new LevelPlay(1, seed: 3);
         play.Input = new Bot(play.E, 3) { ContinueAfterEnd = false, Skill = AutopilotSkill.Novice };
         Assert.True(play.RunUntil(() => play.Status.Ended, 120), "level 1 still running after 120 s");
+        Assert.Equal("well_done", play.Status.Outcome);
+    }
+
+    /// <summary>
+    /// Runs where people end up lying in the street under the T-rex's head (knocked over by cars, shots and the
+    /// T-rex itself): late fingers used to overshoot each body, turn, and overshoot it again until the time ran out.
+    /// </summary>
+    [Theory]
+    [InlineData(9, 3)]
+    [InlineData(25, 2)]
+    public void The_novice_eats_the_people_lying_in_the_street_and_wins(int level, int seed)
+    {
+        using var play = new LevelPlay(level, seed: seed);
+        var bot = new Bot(play.E, seed) { ContinueAfterEnd = false, Skill = AutopilotSkill.Novice };
+        play.Input = bot;
+        Assert.True(play.RunUntil(() => play.Status.Ended, 300),
+            $"level {level} still running after 300 s: the novice was '{bot.Doing}' at {bot.Target?.Name}, eaten {_game.pocet_eaten} of {_game.to_eat}");
         Assert.Equal("well_done", play.Status.Outcome);
     }
 

@@ -23,8 +23,8 @@ public sealed class CampaignTests(ITestOutputHelper output)
     /// Levels that are still bare terrain: skipped here with <see cref="NotBuiltReason"/>. Building a level means
     /// deleting it from this list (once the list is empty, drop the skipped <c>MemberData</c> rows too).
     /// </summary>
-    static readonly int[] NotBuiltYet = [30, 32];
-    const string NotBuiltReason = "not finished: bare terrain (32), or not yet won by the full autopilot on every seed (30: a fleeing crowd escapes or the T-rex is killed on 2 seeds of 5); delete it from CampaignTests.NotBuiltYet once it is";
+    static readonly int[] NotBuiltYet = [32];
+    const string NotBuiltReason = "not finished: bare terrain (32); delete it from CampaignTests.NotBuiltYet once it is built and won by the full autopilot on every seed";
 
     /// <summary>
     /// Built levels whose three stars float where nothing touches them, so no star can be won there (the
