@@ -18,7 +18,7 @@ namespace Tavuko.Desktop.Autopilot;
 public sealed partial class Autopilot
 {
     /// <summary>How far ahead a running truck is fired at: it keeps its chase distance, so the bot fires from further off than at people.</summary>
-    public const float TruckRange = 20f;
+    public const float TruckRange = 40f;
     /// <summary>A truck held up by something (standing still) is left to the hunt while it is farther than this.</summary>
     public const float HeldTruckLeftBeyond = 20f;
     /// <summary>Seconds the chase makes no headway before it gives the hunt a turn (a landed helicopter in the road).</summary>
