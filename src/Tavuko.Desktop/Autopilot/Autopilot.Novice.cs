@@ -67,6 +67,15 @@ public sealed partial class Autopilot
         if (Now % LateStepEvery >= LateStepFor) s.X = 0;
     }
 
+    /// <summary>
+    /// Late jaws shut on a box or a crate in front only after the walking T-rex has pushed it out of their
+    /// reach, and it is pushed along the floor bite after bite: late fingers stand still to bite (a jump is kept).
+    /// </summary>
+    void StandToBite(System.Numerics.Vector2 s, IControlLayout layout)
+    {
+        if (LateFingers) Stick1(new System.Numerics.Vector2(0, s.Y), layout);
+    }
+
     /// <summary>Joystick 2's height for a shot, as this bot's skill allows it: the novice fires straight ahead.</summary>
     float ShotAim(float aimY) => Skill.AimsShots ? aimY : 0;
 

@@ -291,6 +291,7 @@ public sealed partial class Autopilot : IInputSource
         if (biteable || (stuck && Now - _stuckSince > 1.5))
         {
             Doing = "biting what is in the way";
+            if (biteable) StandToBite(s, layout!);
             JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
             return;
         }
