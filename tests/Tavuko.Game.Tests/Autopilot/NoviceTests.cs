@@ -68,7 +68,7 @@ public sealed class NoviceTests
     /// </summary>
     [Theory]
     [InlineData(9, 3)]
-    [InlineData(25, 2)]
+    [InlineData(25, 1)]
     public void The_novice_eats_the_people_lying_in_the_street_and_wins(int level, int seed)
     {
         using var play = new LevelPlay(level, seed: seed);

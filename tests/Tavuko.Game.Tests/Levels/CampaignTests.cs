@@ -31,7 +31,7 @@ public sealed class CampaignTests(ITestOutputHelper output)
     /// autopilot's wins there take none). A fault of those levels' layouts, left to whoever moves their stars
     /// onto carriers: then delete the level from this list.
     /// </summary>
-    static readonly int[] StarsOnNothing = [4, 6, 8, 9, 10, 16, 20, 22];
+    static readonly int[] StarsOnNothing = [4, 6, 8, 10, 16, 20, 22];
 
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
