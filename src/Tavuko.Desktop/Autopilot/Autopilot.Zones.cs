@@ -88,6 +88,7 @@ public sealed partial class Autopilot
             Doing = "boarding the lift";
             // walk the last steps, or the run carries it over the platform and off
             s = new Vector2(MathF.Abs(dx) > 0.4f ? MathF.Sign(dx) * (MathF.Abs(dx) < 4 ? 0.4f : 1) : 0, 0);
+            PaceLate(MathF.Abs(dx) < LateStepsWithin, ref s);
             return true;
         }
         // the lift is up: wait beside its shaft, not under it

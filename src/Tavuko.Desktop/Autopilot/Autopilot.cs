@@ -246,7 +246,7 @@ public sealed partial class Autopilot : IInputSource
             && _down2 && Now - _jawsPressedAt >= MinOpen && Now - _dipAt > 1.2)
             _dipAt = Now;
         if (Now >= _dipAt && Now - _dipAt < 0.26) s = new Vector2(0, -1);
-        PaceNearLying(lying && rex.dotyk_poda && MathF.Abs(dx) < LateStepsWithin, ref s);
+        PaceLate(lying && rex.dotyk_poda && MathF.Abs(dx) < LateStepsWithin, ref s);
         SteerByZones(rex, pos, isPrey, ref s);
 
         // stuck against something, or the target is above: jump
