@@ -18,16 +18,12 @@ namespace Tavuko.Desktop.Autopilot;
 public sealed partial class Autopilot
 {
     /// <summary>How far (body edge to the T-rex) a bulldozer coming at the T-rex is when it jumps, per unit of closing speed.</summary>
-    /// <summary>How far ahead a fleeing truck is shot at: it keeps its distance, so the bot fires from further off.</summary>
-    public const float TruckRange = 20f;
     public const float JumpDozerLead = 0.7f, JumpDozerMin = 1.7f, DozerWakeFrom = 7f;
 
-    readonly List<tahac_skript> _trucks = new(4);
     readonly List<bomba_sud_skript> _barrels = new(16);
 
     void ClearBosses()
     {
-        _trucks.Clear();
         _barrels.Clear();
     }
 
@@ -83,72 +79,7 @@ public sealed partial class Autopilot
     {
         if (o.GetComponent<transporter_skript>() != null && o.GetComponent<auto_skript>() is { Enabled: true, znicene: false } a && !_goals.Contains(a))
             _goals.Add(a);
-        if (o.GetComponent<tahac_skript>() is { Enabled: true } t) _trucks.Add(t);
         if (o.GetComponent<bomba_sud_skript>() is { vybuchla: false } barrel) _barrels.Add(barrel);
-    }
-
-    /// <summary>
-    /// A fleeing truck still at full health runs for the level's end: chase it and shoot it (one hit slows it
-    /// to a stop) before anything else. True when it has acted this frame.
-    /// </summary>
-    bool ChaseTruck(dino_controller rex, IControlLayout layout, Vector2 pos)
-    {
-        tahac_skript? truck = null;
-        bool fleeing = false;
-        foreach (var t in _trucks)
-        {
-            if (!t.Exists() || !t.Aktivny || t.GetComponent<auto_skript>() is not { znicene: false } a) continue;
-            if (a.zivot >= tahac_skript.SlowsBelowLife) { truck = t; fleeing = true; break; }
-            // stopped, but across the road to the next target (or under the T-rex's feet): wreck it
-            var w = VehicleAt(a);
-            float tx = Target != null ? Where(Target).X : pos.X;
-            bool between = (w.X - pos.X) * (tx - w.X) > 0 && MathF.Abs(w.X - pos.X) < 12;
-            bool under = MathF.Abs(w.X - pos.X) < 6 && pos.Y > w.Y + 1.5f;
-            if (between || under) truck = t;
-        }
-        if (truck == null)
-        {
-            // a parked truck ahead and nothing to shoot it with: fetch a gun first
-            if (rex.zbran_rex != "none") return false;
-            foreach (var t in _trucks)
-            {
-                if (!t.Exists() || t.Aktivny || t.GetComponent<auto_skript>() is not { } parked) continue;
-                float ahead = VehicleAt(parked).X - pos.X;
-                if (ahead < 0 || ahead > 30) continue;
-                SceneObject? box = null;
-                float best = 45;
-                foreach (var o in _prey)
-                    if (o.Exists() && o.ActiveInHierarchy && o.GetComponent<ammobox_skript>() != null && MathF.Abs(Where(o).X - pos.X) < best)
-                    { best = MathF.Abs(Where(o).X - pos.X); box = o; }
-                if (box != null) Target = box;
-                break;
-            }
-            return false;
-        }
-        if (fleeing && rex.zbran_rex == "none") return false;
-        var life = truck.GetComponent<auto_skript>()!;
-        var at = VehicleAt(life);
-        float dx = at.X - pos.X;
-        float side = MathF.Sign(dx);
-        Doing = fleeing ? "chasing the truck" : "wrecking the truck";
-        if (side != 0 && (side > 0) != rex.facing_right && _down2) Release2();
-        // a stopped truck is shot from a few steps off, or bitten when there is no gun
-        bool close = !fleeing && MathF.Abs(dx) < 5;
-        Stick1(close && rex.zbran_rex != "none" ? new Vector2(-side * 0.6f, 0) : fleeing || MathF.Abs(dx) > 3 ? new Vector2(side, 0) : Vector2.Zero, layout);
-        if (!fleeing && rex.zbran_rex == "none")
-        {
-            JawCycle(layout, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
-            return true;
-        }
-        if (rex.zbran_rex == "none" || MathF.Abs(dx) > TruckRange || (side > 0) != rex.facing_right) return true;
-        var aim = AimAt(at + new Vector2(0, 0.5f), pos);
-        if (!_down2) { if (Now - _jawsReleasedAt > 0.2) Press2(layout, aim); }
-        else
-        {
-            Move2(layout, aim);
-            if (Now - _jawsPressedAt > (rex.zbran_rex == "rocketgun" ? 0.6 : 3)) Release2();
-        }
-        return true;
     }
 
     /// <summary>
@@ -202,7 +133,7 @@ public sealed partial class Autopilot
     /// </summary>
     bool FightBosses(dino_controller rex, IControlLayout layout, Vector2 pos)
     {
-        if (ChaseTruck(rex, layout, pos)) return true;
+        FetchGunForTruck(rex, pos);
         if (ClearBarrels(rex, layout, pos)) return true;
         if (JumpMonsterTruck(rex, layout, pos)) return true;
         var dozer = NearestDozer(pos);

@@ -49,6 +49,45 @@ public sealed partial class Autopilot
     int _lateHead, _lateCount;
     const int LateFrames = 128;
 
+    /// <summary>Whether the fingers act later than the bot sees.</summary>
+    bool LateFingers => Skill.ReactionDelay > 0;
+
+    /// <summary>How near (across) a body lying on the floor or a lift's platform is when late fingers walk up to it in short steps.</summary>
+    public const float LateStepsWithin = 5f;
+    /// <summary>The rhythm of those steps: the stick is held this long out of every <see cref="LateStepEvery"/> seconds.</summary>
+    public const double LateStepFor = 0.2, LateStepEvery = 0.6;
+
+    /// <summary>
+    /// Fingers that act late overshoot a small mark (a body lying at the feet, a lift's platform), turn, and
+    /// overshoot it again, for ever. Near one they walk in short steps and wait to see where each one took the
+    /// T-rex, as a player does.
+    /// </summary>
+    void PaceLate(bool near, ref System.Numerics.Vector2 s)
+    {
+        if (!near || !LateFingers) return;
+        if (Now % LateStepEvery >= LateStepFor) s.X = 0;
+    }
+
+    /// <summary>Seconds late fingers stand biting at something that stays in front before they walk on for <see cref="WalkOnFor"/>.</summary>
+    public const double StandToBiteAtMost = 2.5, WalkOnFor = 1.5;
+
+    double _standSince = -1, _stoodAt = -10, _walkOnUntil = -1;
+
+    /// <summary>
+    /// Late jaws shut on a box or a crate in front only after the walking T-rex has pushed it out of their
+    /// reach, and it is pushed along the floor bite after bite: late fingers stand still to bite (a jump is kept).
+    /// Something that will not go (a wall of a plant, a vehicle) is given up on after a while: they walk on
+    /// for a moment, biting, as the full bot does.
+    /// </summary>
+    void StandToBite(System.Numerics.Vector2 s, IControlLayout layout)
+    {
+        if (!LateFingers || Now < _walkOnUntil) return;
+        if (_standSince < 0 || Now - _stoodAt > 0.5) _standSince = Now;
+        _stoodAt = Now;
+        if (Now - _standSince > StandToBiteAtMost) { _walkOnUntil = Now + WalkOnFor; _standSince = -1; return; }
+        Stick1(new System.Numerics.Vector2(0, s.Y), layout);
+    }
+
     /// <summary>Joystick 2's height for a shot, as this bot's skill allows it: the novice fires straight ahead.</summary>
     float ShotAim(float aimY) => Skill.AimsShots ? aimY : 0;
 

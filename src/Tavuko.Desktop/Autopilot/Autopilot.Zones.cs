@@ -98,6 +98,7 @@ public sealed partial class Autopilot
             else _liftStallSince = -1;
             if (_liftStallSince >= 0 && Now - _liftStallSince > 0.3 && Now - _liftHopAt > 0.9) { _liftHopAt = Now; _liftStallSince = -1; }
             if (Now - _liftHopAt < 0.25) s = new Vector2(MathF.Sign(dx) * 0.6f, 1);
+            PaceLate(MathF.Abs(dx) < LateStepsWithin, ref s);
             return true;
         }
         _liftStallSince = -1;

@@ -237,7 +237,8 @@ public sealed partial class Autopilot : IInputSource
         // a person lying on the floor just ahead is out of the standing head's reach: crouch to bring the jaws
         // down to it (not on a thin floor, which crouching drops through)
         bool lying = isPrey && Target.GetComponent<panko_controller>() is { ragdoll2: { } rg } && rg.Exists() && rg.ActiveInHierarchy;
-        if (lying && !sensed && !onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && mouthDist > BiteReach)
+        // (late fingers keep the crouch while the jaws shut: standing up with them would lift the head off the body)
+        if (lying && (!sensed || LateFingers) && !onThin && rex.dotyk_poda && MathF.Abs(dy) < 1 && rel > 1f && rel < mouthRel + 1f && (mouthDist > BiteReach || LateFingers))
             s = new Vector2(0, -1);
         // on a thin floor a crouch drops through it after a moment: only dip, with the jaws open, so the jaws' sensor
         // comes down onto the body and they shut on it
@@ -245,6 +246,7 @@ public sealed partial class Autopilot : IInputSource
             && _down2 && Now - _jawsPressedAt >= MinOpen && Now - _dipAt > 1.2)
             _dipAt = Now;
         if (Now >= _dipAt && Now - _dipAt < 0.26) s = new Vector2(0, -1);
+        PaceLate(lying && rex.dotyk_poda && MathF.Abs(dx) < LateStepsWithin, ref s);
         SteerByZones(rex, pos, isPrey, ref s);
 
         // stuck against something, or the target is above: jump
@@ -289,6 +291,7 @@ public sealed partial class Autopilot : IInputSource
         if (biteable || (stuck && Now - _stuckSince > 1.5))
         {
             Doing = "biting what is in the way";
+            if (biteable) StandToBite(s, layout!);
             JawCycle(layout!, shut: _down2 && Now - _jawsPressedAt >= MinOpen);
             return;
         }

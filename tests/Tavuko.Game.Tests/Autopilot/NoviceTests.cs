@@ -1,5 +1,6 @@
 using Tavuko.Desktop.Autopilot;
 using Tavuko.Desktop.Shell;
+using Tavuko.Game.flow;
 using Tavuko.Platform.Input;
 using Bot = Tavuko.Desktop.Autopilot.Autopilot;
 
@@ -63,9 +64,11 @@ public sealed class NoviceTests
 
     /// <summary>
     /// Levels a slow hand once could not win: level 5's balcony held a T-rex that stopped under it, level 8's
-    /// bulldozer ran into every jump made a reaction time late.
+    /// bulldozer ran into every jump made a reaction time late; on levels 9 and 25 people end up lying in the street
+    /// under the T-rex's head (knocked over by cars, shots and the T-rex itself), and late fingers used to overshoot
+    /// each body, turn, and overshoot it again until the time ran out.
     /// </summary>
-    public static TheoryData<int, int, double> OnceLost() => new() { { 5, 1, 240 }, { 8, 1, 120 } };
+    public static TheoryData<int, int, double> OnceLost() => new() { { 5, 1, 240 }, { 8, 1, 120 }, { 9, 3, 300 }, { 25, 1, 300 } };
 
     [Theory]
     [MemberData(nameof(OnceLost))]
@@ -74,7 +77,8 @@ public sealed class NoviceTests
         using var play = new LevelPlay(level, seed: seed);
         var bot = new Bot(play.E, seed) { ContinueAfterEnd = false, Skill = AutopilotSkill.Novice };
         play.Input = bot;
-        Assert.True(play.RunUntil(() => play.Status.Ended, seconds), $"level {level} still running after {seconds} s: the novice was '{bot.Doing}'");
+        Assert.True(play.RunUntil(() => play.Status.Ended, seconds),
+            $"level {level} still running after {seconds} s: the novice was '{bot.Doing}' at {bot.Target?.Name}, eaten {_game.pocet_eaten} of {_game.to_eat}");
         Assert.True(play.Status.Outcome == "well_done", $"level {level} ended '{play.Status.Outcome}' ({play.Status.Reason}) after {play.E.Time.Time:F0} s");
     }
 

@@ -23,15 +23,15 @@ public sealed class CampaignTests(ITestOutputHelper output)
     /// Levels that are still bare terrain: skipped here with <see cref="NotBuiltReason"/>. Building a level means
     /// deleting it from this list (once the list is empty, drop the skipped <c>MemberData</c> rows too).
     /// </summary>
-    static readonly int[] NotBuiltYet = [30];
-    const string NotBuiltReason = "not finished: not yet won by the full autopilot on every seed (30: a fleeing crowd escapes or the T-rex is killed on 2 seeds of 5); delete it from CampaignTests.NotBuiltYet once it is";
+    static readonly int[] NotBuiltYet = [];
+    const string NotBuiltReason = "not finished: delete it from CampaignTests.NotBuiltYet once it is built and won by the full autopilot on every seed";
 
     /// <summary>
     /// Built levels whose three stars float where nothing touches them, so no star can be won there (the
     /// autopilot's wins there take none). A fault of those levels' layouts, left to whoever moves their stars
     /// onto carriers: then delete the level from this list.
     /// </summary>
-    static readonly int[] StarsOnNothing = [9];
+    static readonly int[] StarsOnNothing = [];
 
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
