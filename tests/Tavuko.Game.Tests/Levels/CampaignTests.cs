@@ -140,9 +140,7 @@ public sealed class CampaignTests(ITestOutputHelper output)
         return (b.GetComponent<Button>()!.Interactable, stars);
     }
 
-    // a fault this test found and that is still open: after level 4 the well-done panel counts one star while
-    // the stored progress keeps none for the level (levels 1-3 store what they count)
-    [Fact(Skip = "open fault: level 4's won star is counted by the well-done panel but not stored")]
+    [Fact]
     public void Playing_the_levels_in_order_opens_each_next_one_until_the_menu_shows_all_32_with_their_stars()
     {
         var dir = Path.Combine(Path.GetTempPath(), "tavuko-campaign-" + Guid.NewGuid().ToString("N"));
