@@ -37,7 +37,11 @@ public sealed class CampaignTests(ITestOutputHelper output)
     const double TimeLimit = 300;
     /// <summary>Seconds a level is left untouched: it must not be won in that time.</summary>
     const double Untouched = 10;
-    const int TableSeed = 4, InOrderSeed = 5;
+    /// <summary>
+    /// The in-order run plays the seed the table wins every built level with: it proves the progress chain, while
+    /// the table (and the seed sweeps) prove the levels themselves.
+    /// </summary>
+    const int TableSeed = 4, InOrderSeed = TableSeed;
 
     public static TheoryData<int> Built()
     {
