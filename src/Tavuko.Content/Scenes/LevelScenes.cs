@@ -140,7 +140,17 @@ public static class LevelScenes
         var path = o.AddComponent<PathTerrain>(p => { p.SpriteName = "platform/girder"; p.Width = 0.45f; p.Offset = 1f; p.TileLength = 4f; p.SortingLayerName = "teren"; p.SortingOrder = -1; p.UsedByEffector = true; });
         path.SetPoints(points.ToArray());
         o.AddComponent<PathTerrainCollider>();
+        // solid only to what comes down on it: its raised end, met side-on by a body walking back under the
+        // platform it leads to, must let the body through rather than hold it there
+        var effector = o.GetComponent<PlatformEffector>() ?? o.AddComponent<PlatformEffector>();
+        effector.SurfaceArc = RampSurfaceArc;
     }
+
+    /// <summary>
+    /// The solid side of a ramp: everything that comes down on it, even steeply on to a corner, but not a body
+    /// meeting its end side-on (the last few degrees either side of level).
+    /// </summary>
+    public const float RampSurfaceArc = 170f;
 
     static void Finish(Scene s, SceneObject parent, Vector2 at) => Prefabs.FinishPrefab.Build(s, parent, at);
 }

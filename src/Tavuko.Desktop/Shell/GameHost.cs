@@ -282,7 +282,7 @@ public static class GameHost
                     shotTaken = true;
                     if (o.Frames == null && o.Seconds == null) engine.QuitRequested = true;
                 }
-                if (binds.PressedIn(GameAction.Screenshot, input.ShellKeys) || PadPressed(engine, binds, GameAction.Screenshot))
+                if (ShellAction(engine, binds, GameAction.Screenshot, input.ShellKeys))
                 {
                     Rlgl.DrawRenderBatchActive();
                     SaveScreen(ScreenshotPath());
@@ -331,11 +331,18 @@ public static class GameHost
     static bool PadPressed(Engine engine, ControlBindings binds, GameAction a)
         => binds.PadOf(a) is var b && b != PadButton.None && engine.Input.PadPressed(b);
 
+    /// <summary>
+    /// One of the window's own actions (full screen, screenshot) was pressed this frame, by key or pad button, and
+    /// the game did not take the keys for itself (a controls page waiting for a key swallows what is pressed).
+    /// </summary>
+    public static bool ShellAction(Engine engine, ControlBindings binds, GameAction a, List<Key> shellKeys)
+        => !engine.Input.KeysTaken && (binds.PressedIn(a, shellKeys) || PadPressed(engine, binds, a));
+
     static void HandleShellKeys(RaylibInput input, Engine engine, ControlBindings binds)
     {
         bool alt = engine.Input.KeyDown(Key.LeftAlt) || engine.Input.KeyDown(Key.RightAlt);
-        if (binds.PressedIn(GameAction.Fullscreen, input.ShellKeys) || PadPressed(engine, binds, GameAction.Fullscreen)
-            || (alt && input.ShellKeys.Contains(Key.Enter)))
+        if (ShellAction(engine, binds, GameAction.Fullscreen, input.ShellKeys)
+            || (alt && !engine.Input.KeysTaken && input.ShellKeys.Contains(Key.Enter)))
             Raylib.ToggleBorderlessWindowed();
     }
 

@@ -224,7 +224,8 @@ public abstract class hliadka_skript : Component
     {
         if (ustie == null || !ustie.Exists() || strely_skript == null) return;
         var v = karo_rb != null && karo_rb.Exists() ? karo_rb.Velocity : Vector2.Zero;
-        strely_skript.vypusti_raketu(ustie, typ, false, v, false);
+        // the barrel is swung, not aimed: the rocket leaves the way the barrel is drawn, whichever way the vehicle faces
+        strely_skript.vypusti_raketu(ustie, typ, false, v, false, pozdlz_hlavne: true);
         muzzle_blast(ustie);
     }
 

@@ -39,9 +39,10 @@ public sealed class megatank_skript : hliadka_skript
         ustie_bomba = k.Find("farba01/ustie_bomba");
         bomba = k.Find("farba01/bomba");
         zabrana = k.Find("farba01/zabrana");
-        _c1 = () => { vystrel(); Turn(delo2, 5 * smer); };
-        _c2 = () => { vystrel2(); Turn(delo, 10 * smer); };
-        _c3 = () => { vystrel(); Turn(delo2, 15 * smer); };
+        // the barrels rise by the same angles whichever way it faces (the hull's mirror turns them towards its front)
+        _c1 = () => { vystrel(); Turn(delo2, 5); };
+        _c2 = () => { vystrel2(); Turn(delo, 10); };
+        _c3 = () => { vystrel(); Turn(delo2, 15); };
         _c4 = () => { vystrel2(); Turn(delo, 0); Turn(delo2, 0); };
         _driveOn = () => { ochromeny = false; ukaz_zabranu(); };
         _b1 = () => vystrel_bomba(Bombs[0].Sila);

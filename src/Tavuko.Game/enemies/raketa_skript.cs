@@ -88,6 +88,13 @@ public sealed class raketa_skript : Component
         else rb.Velocity = Vector2.Zero;
 
         var target = dr?.target;
+        if (v_pohybe && !moja_strela && navigovana && target != null && target.Exists() && na_hlave(target))
+        {
+            // the head marker sits inside the upper jaw, which lets rockets through for the mouth to catch: a homing
+            // rocket that reaches the marker while the jaws are not taking it blows up on the head instead of circling it
+            zasiahni_rexa();
+            return;
+        }
         if (target != null && target.Exists() && cas > SteerAfter && navigovana)
         {
             var d = Transform.Position - target.Transform.Position;
@@ -122,18 +129,34 @@ public sealed class raketa_skript : Component
             }
             return;
         }
-        if (other.Layer == _trexLayer && _trexLayer >= 0)
+        if (other.Layer == _trexLayer && _trexLayer >= 0) zasiahni_rexa();
+    }
+
+    /// <summary>How near the head marker a rocket counts as on the head (the upper jaw is about this thick).</summary>
+    public const float ZapalnikHlavy = 0.45f;
+
+    // at the head marker, and the jaws are neither held open nor shutting on this rocket to catch it
+    bool na_hlave(SceneObject target)
+    {
+        if (target.Name != "mieritko" || Vector2.DistanceSquared(Transform.Position, target.Transform.Position) > ZapalnikHlavy * ZapalnikHlavy) return false;
+        dc ??= Engine.Find("trex")?.GetComponent<dino_controller>();
+        if (dc == null || dc.zivot <= 0) return false;
+        bool chyta = dc.ready_to_eat && dc.do_huba?.predmet_na_zozratie == Owner;
+        return !dc.otvorenie_huby && !chyta;
+    }
+
+    /// <summary>The enemy rocket hits the T-rex: it explodes and takes its strength off the T-rex's life.</summary>
+    void zasiahni_rexa()
+    {
+        vybuchni();
+        dc ??= Engine.Find("trex")?.GetComponent<dino_controller>();
+        if (dc == null) return;
+        dc.rex_bolest();
+        dc.zivot -= sila_strely;
+        if (dc.zivot <= 0)
         {
-            vybuchni();
-            dc ??= Engine.Find("trex")?.GetComponent<dino_controller>();
-            if (dc == null) return;
-            dc.rex_bolest();
-            dc.zivot -= sila_strely;
-            if (dc.zivot <= 0)
-            {
-                var head = dc.trex_ragdoll?.Find("head")?.GetComponent<RigidBody>();
-                head?.AddForce(new Vector2(_moje.random_range(-300, 300), 300));
-            }
+            var head = dc.trex_ragdoll?.Find("head")?.GetComponent<RigidBody>();
+            head?.AddForce(new Vector2(_moje.random_range(-300, 300), 300));
         }
     }
 

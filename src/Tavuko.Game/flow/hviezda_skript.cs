@@ -77,7 +77,9 @@ public sealed class hviezda_skript : Component
     protected override void OnFrame()
     {
         float dt = Engine.Time.DeltaTime;
-        if (hviezda_prichytena && !hviezda_aktivovana && CarrierGone()) Release();
+        // once the level is over its result is added up and stored: a carrier lost after that (a rocket that
+        // carried the star off and blew up behind the panel) no longer frees a star
+        if (!_game.well_done_vybehlo && !_game.failed_vybehlo) cekuj_uvolnenie();
         if (!hviezda_aktivovana) return;
         cas += dt;
         if (cas > FloatTime && !goto_canvas)
@@ -86,6 +88,25 @@ public sealed class hviezda_skript : Component
             goto_canvas = true;
         }
         if (goto_canvas && !animacia_ukoncena) Fly(dt);
+    }
+
+    /// <summary>Frees and counts the star when its carrier has been eaten, destroyed or hidden; true when it did now.</summary>
+    public bool cekuj_uvolnenie()
+    {
+        if (!hviezda_prichytena || hviezda_aktivovana || !CarrierGone()) return false;
+        Release();
+        return true;
+    }
+
+    /// <summary>
+    /// Frees every star whose carrier is already gone, so that the level's tally taken now counts them: a carrier
+    /// lost in the very frame the level is won would otherwise be noticed by its star only after the tally.
+    /// </summary>
+    public static void uvolni_stratene(Engine engine)
+    {
+        foreach (var root in engine.ActiveScene.Roots)
+            foreach (var star in root.GetComponentsInChildren<hviezda_skript>())
+                if (star.IsActiveAndEnabled) star.cekuj_uvolnenie();
     }
 
     void Release()

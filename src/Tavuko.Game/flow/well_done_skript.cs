@@ -88,6 +88,7 @@ public sealed class well_done_skript : Component
         Engine.Find("hlavicka/Canvas/logicko_btn")?.SetActive(true);
         Owner.SetActive(true);
         Log.Info("well_done_prid()");
+        hviezda_skript.uvolni_stratene(Engine);
         if (napis_txt != null) napis_txt.Text = Headline(pocet_hviezd);
         Engine.Find("Canvas/scalovacka/hviezdicky")?.SetActive(false);
         if (well_done != null) MoveX(well_done, 0, 0.35f);

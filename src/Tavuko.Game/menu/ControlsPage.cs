@@ -76,6 +76,8 @@ public sealed class ControlsPage : Component
         if (_waiting is not { } w || Engine.Time.FrameCount <= _waitFrom) return;
         _handledFrame = Engine.Time.FrameCount;
         var input = Engine.Input;
+        // whatever is pressed now is the new key, not a command for the window as well
+        input.TakeKeys();
         var keys = input.KeysPressedNow;
         for (int i = 0; i < keys.Count; i++)
         {

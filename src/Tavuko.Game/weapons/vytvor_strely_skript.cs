@@ -131,8 +131,20 @@ public sealed class vytvor_strely_skript : Component
     // a rocket template under "strely", else the one of that name in the engine's template store
     SceneObject? Vzor(string nazov) => Owner.Find(nazov) ?? (Engine.Resources.TryLoad(nazov, out var t) ? t : null);
 
-    /// <summary>Launches a rocket of kind 1 ("raketa01") or 2 ("raketa02") from <paramref name="hlaven"/>; any other kind reuses the last template.</summary>
-    public SceneObject? vypusti_raketu(SceneObject hlaven, int typ_rakety, bool moja_strela, Vector2 pridavok_rychlosti, bool navigovana)
+    /// <summary>The way a barrel points as it is drawn: the world direction of its own x axis, in degrees.</summary>
+    public static float smer_hlavne(Transform hlaven)
+    {
+        var m = hlaven.WorldMatrix;
+        return MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
+    }
+
+    /// <summary>
+    /// Launches a rocket of kind 1 ("raketa01") or 2 ("raketa02") from <paramref name="hlaven"/>; any other kind reuses
+    /// the last template. A gun that aims states its aim in its barrel's rotation, turned half round when the barrel is
+    /// mirrored; a barrel that is only swung (a tank's sweep) fires <paramref name="pozdlz_hlavne"/>, along the barrel
+    /// as it is drawn, which under a mirrored vehicle is not the same.
+    /// </summary>
+    public SceneObject? vypusti_raketu(SceneObject hlaven, int typ_rakety, bool moja_strela, Vector2 pridavok_rychlosti, bool navigovana, bool pozdlz_hlavne = false)
     {
         if (!hlaven.Exists()) return null;
         if (typ_rakety == 1) vzor_raketa = Vzor("raketa01");
@@ -142,10 +154,12 @@ public sealed class vytvor_strely_skript : Component
         var ht = hlaven.Transform;
         float z = ht.Rotation;
         if (ht.LossyScale.X < 0) z += 180f;
+        if (pozdlz_hlavne) z = smer_hlavne(ht);
         var r = Engine.Instantiate(vzor_raketa!, ht.Position, z, Owner);
         r.Name = vzor_raketa!.Name;
         r.Transform.LocalTurnedY = ht.TurnedY;
-        r.Transform.Rotation = z;
+        // a rocket turned about y flies along its mirrored x axis
+        r.Transform.Rotation = pozdlz_hlavne && ht.TurnedY ? 180f - z : z;
         r.Transform.Position = ht.Position;
 
         var gun = hlaven.Parent?.GetComponent<SpriteRenderer>();

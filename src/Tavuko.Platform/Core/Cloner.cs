@@ -117,6 +117,8 @@ internal static class Cloner
         {
             case SceneObject or Component or Transform:
                 return map.Remap(v)!;
+            case Delegate d:
+                return CopyDelegate(d, map);
             case Array arr:
             {
                 var et = arr.GetType().GetElementType()!;
@@ -141,5 +143,65 @@ internal static class Cloner
                 // other references (sprites, clips, curves, settings records) are shared assets
                 return v;
         }
+    }
+
+    /// <summary>
+    /// A delegate bound to something inside the template (a component's method, or a lambda capturing the
+    /// component or its objects) is bound to the copy instead, so the copy's cached callbacks act on the copy.
+    /// Static methods and delegates bound outside the template stay as they are.
+    /// </summary>
+    static Delegate CopyDelegate(Delegate d, CloneMap map)
+    {
+        var parts = d.GetInvocationList();
+        if (parts.Length > 1)
+        {
+            Delegate? combined = null;
+            bool changed = false;
+            foreach (var part in parts)
+            {
+                var c = CopyDelegate(part, map);
+                changed |= !ReferenceEquals(c, part);
+                combined = Delegate.Combine(combined, c);
+            }
+            return changed ? combined! : d;
+        }
+        var target = d.Target;
+        if (target == null) return d;
+        var copy = CopyTarget(target, map);
+        return ReferenceEquals(copy, target) ? d : Delegate.CreateDelegate(d.GetType(), copy, d.Method);
+    }
+
+    static bool IsClosure(Type t) =>
+        t.IsClass && t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false);
+
+    /// <summary>The copy's version of a delegate's target: a remapped scene reference, or a lambda's captured state with its references remapped.</summary>
+    static object CopyTarget(object target, CloneMap map)
+    {
+        if (target is SceneObject or Component or Transform) return map.Remap(target)!;
+        if (!IsClosure(target.GetType())) return target;
+        if (map.Map.TryGetValue(target, out var done)) return done;
+        var fields = target.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        // the copy is known before its fields are filled, so a lambda that captures itself points at the copy
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(target.GetType());
+        map.Map[target] = copy;
+        bool changed = false;
+        for (int i = 0; i < fields.Length; i++)
+        {
+            var v = fields[i].GetValue(target);
+            object? nv = v switch
+            {
+                null => null,
+                SceneObject or Component or Transform => map.Remap(v),
+                Delegate inner => CopyDelegate(inner, map),
+                _ when IsClosure(v.GetType()) => CopyTarget(v, map),
+                _ => v,
+            };
+            changed |= !ReferenceEquals(nv, v);
+            fields[i].SetValue(copy, nv);
+        }
+        if (changed) return copy;
+        // nothing of the template is captured: the original is shared, as any other asset
+        map.Map.Remove(target);
+        return target;
     }
 }

@@ -36,6 +36,14 @@ public sealed class InputState
     /// <summary>The keys pressed during this frame, in the order they came.</summary>
     public IReadOnlyList<Key> KeysPressedNow => _frame.KeysPressed;
 
+    /// <summary>
+    /// Something in the game took this frame's keys and buttons for itself (a controls page waiting for the new
+    /// key): the window's own keys (full screen, screenshot) leave them alone. Cleared at the start of each frame.
+    /// </summary>
+    public bool KeysTaken { get; private set; }
+
+    public void TakeKeys() => KeysTaken = true;
+
     readonly HashSet<PadButton> _padBefore = new();
     readonly List<PadButton> _padPressed = new(4);
     bool _stickLatched;
@@ -104,6 +112,7 @@ public sealed class InputState
     internal void BeginFrame(IInputSource? source, long frameIndex, float unscaledDelta = 1 / 60f)
     {
         _frame.Clear();
+        KeysTaken = false;
         source?.Fill(_frame, frameIndex);
         if (_frame.TouchScreen) { TouchScreenInUse = true; _otherInputFor = 0; }
         else if (TouchScreenInUse && _frame.OtherInput)

@@ -178,6 +178,50 @@ public sealed class RocketTests : IDisposable
         Assert.Equal(explodes ? life - 20 : life, rex.zivot, 3);
     }
 
+    /// <summary>
+    /// A homing enemy rocket steers for the head marker, which lies in the upper jaw that lets rockets through to
+    /// the mouth: it must not circle the head but blow up on it, from wherever it comes. Jaws held open let it into
+    /// the mouth to be caught.
+    /// </summary>
+    [Theory]
+    [InlineData(8f, 0f, false)]     // head on, at the head's height: it meets the neck behind the jaws
+    [InlineData(0f, 7f, false)]     // from straight above: only the upper jaw is in its way
+    [InlineData(-5f, 5f, false)]    // from behind and above
+    [InlineData(2f, 7f, false)]
+    [InlineData(8f, 0f, true)]
+    public void A_homing_enemy_rocket_blows_up_on_the_head_unless_the_jaws_take_it(float dx, float dy, bool jawsOpen)
+    {
+        var rex = _v.Trex.GetComponent<dino_controller>()!;
+        var jaws = E.FindRequired("Canvas/ovladanie").GetComponent<_ovladanie>()!;
+        _v.Run.Run(1);                                      // the jaws work from the level's first second on
+        var head = E.FindRequired("mieritko").Transform.Position;
+        var from = head + new Vector2(dx * (rex.facing_right ? 1 : -1), dy);
+        float angle = MathF.Atan2(head.Y - from.Y, head.X - from.X) * 180 / MathF.PI;
+        var r = Rocket(from, angle, mine: false, speed: 8);
+        float life = rex.zivot;
+        var hold = rex.Transform.Position;
+        jaws.btn02_down = jawsOpen;                         // the jaws' joystick held down keeps them open
+        double until = E.Time.Time + 6;
+        bool atHead = false;
+        while (E.Time.Time < until && !Exploded(r))
+        {
+            rex.GetComponent<RigidBody>()!.Position = hold;   // the T-rex stands where it is
+            _v.Run.Step();
+            atHead |= Vector2.Distance(r.Transform.Position, E.FindRequired("mieritko").Transform.Position) < raketa_skript.ZapalnikHlavy;
+            if (jawsOpen && atHead) break;
+        }
+        if (jawsOpen)
+        {
+            // in the open mouth, where shutting the jaws would catch it
+            Assert.True(atHead);
+            Assert.False(Exploded(r));
+            Assert.Equal(life, rex.zivot, 3);
+            return;
+        }
+        Assert.True(Exploded(r));
+        Assert.Equal(life - 20, rex.zivot, 3);
+    }
+
     [Theory]
     [InlineData(1f, 3f, 0f, true)]      // 1 + 5 + 3 = 9 along the nose after 1 s: the launcher's velocity is dropped
     [InlineData(1f, 0f, 20f, true)]     // sideways speed does not count

@@ -100,6 +100,42 @@ public sealed class TankTests : IDisposable
         Assert.True(Body(t).Velocity.X < -2, $"driving on towards −x ({Body(t).Velocity.X})");
     }
 
+    static float Degrees(Vector2 v) => MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
+
+    /// <summary>
+    /// A rocket leaves along the barrel as it is drawn, whichever way the tank faces (its hull mirrored or as built)
+    /// and wherever the sweep has the barrel: a turned tank's volley is the mirror image of an unturned one's.
+    /// </summary>
+    [Theory]
+    [InlineData(tank_skript.Sweep)]
+    [InlineData(0f)]
+    [InlineData(-tank_skript.Sweep)]
+    public void Rockets_leave_along_the_drawn_barrel_facing_either_way(float barrel)
+    {
+        float rx = _v.Trex.Transform.Position.X + 60;
+        var t = Vehicle(rx + 40);
+        var d = t.GetComponent<tank_skript>()!;
+        RunHolding(rx, 0.5, () => false);
+        var launched = new Dictionary<bool, float>();
+        foreach (bool mirrored in new[] { false, true })
+        {
+            var s = d.zrkadlo!.Transform.LocalScale;
+            d.zrkadlo.Transform.LocalScale = new Vector2(mirrored ? -MathF.Abs(s.X) : MathF.Abs(s.X), s.Y);
+            d.delo!.Transform.LocalRotation = barrel;
+            var before = E.FindRequired("strely").Children.Where(c => c.Name == "raketa02").ToHashSet();
+            d.vystrel();
+            var rocket = E.FindRequired("strely").Children.Single(c => c.Name == "raketa02" && !before.Contains(c));
+            var m = d.ustie!.Transform.WorldMatrix;
+            float drawn = Degrees(new Vector2(m.M11, m.M12)), flies = Degrees(rocket.Transform.Right);
+            Assert.True(MathF.Abs(Tavuko.Platform.Core.Transform.NormalizeAngle(flies - drawn)) < 0.5f,
+                $"{(mirrored ? "mirrored" : "as built")}, barrel at {barrel}: drawn at {drawn:F1}, the rocket flies at {flies:F1}");
+            launched[mirrored] = flies - Degrees(Body(t).Transform.Right);
+            E.Destroy(rocket);
+        }
+        // relative to the hull, the turned tank's shot mirrors the other one
+        Assert.InRange(Tavuko.Platform.Core.Transform.NormalizeAngle(launched[true] + launched[false] - 180f), -0.5f, 0.5f);
+    }
+
     [Fact]
     public void The_stop_is_made_once_per_direction_and_turning_twenty_units_beyond_the_trex_rearms_it()
     {

@@ -80,6 +80,35 @@ public sealed class StarTests
         Assert.True(Slot(run, 3).ActiveSelf);
     }
 
+    /// <summary>
+    /// The panel adds up and stores the stars when the level is won: a carrier lost in that very frame still
+    /// frees its star into the tally; one lost later (a rocket that carried the star off and blew up behind the
+    /// panel) frees nothing, so what the panel counts is what is stored.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 1, "GOOD JOB")]
+    [InlineData(false, 0, "you did it!")]
+    public void The_stars_counted_at_the_win_are_the_stars_stored(bool lostInTheWinningFrame, int stars, string headline)
+    {
+        using var run = new LevelRun("level002");
+        Tavuko.Game.menu._menu.hrana_levelka = 2;
+        Tavuko.Game.menu._menu.levelka = 2;
+        var (carrier, star) = Carried(run, 6);
+        run.Run(1);
+        var s = star.GetComponent<hviezda_skript>()!;
+        Assert.True(s.hviezda_prichytena);
+        if (lostInTheWinningFrame) carrier.GetComponent<SpriteRenderer>()!.Enabled = false;
+        run.Game.zavolaj_well_done();
+        var panel = run.E.FindRequired("Canvas").Find("well_done")!;
+        Assert.Equal(headline, panel.Find("ribbon/napis_txt")!.GetComponent<Tavuko.Platform.UI.Label>()!.Text);
+        run.Run(0.5);
+        if (!lostInTheWinningFrame) carrier.GetComponent<SpriteRenderer>()!.Enabled = false;
+        run.Run(4);
+        Assert.Equal(stars, well_done_skript.pocet_hviezd);
+        Assert.Equal(stars, Tavuko.Game.menu._menu.pole_hviezdy[1]);
+        Assert.Equal(lostInTheWinningFrame, s.hviezda_aktivovana);
+    }
+
     [Fact]
     public void A_star_whose_carrier_survives_does_not_count()
     {

@@ -318,6 +318,38 @@ public sealed class KeyboardAndPadMenuTests : IDisposable
         Assert.False(store.HasKey(ControlBindings.StoreKey(GameAction.Jump)));
     }
 
+    /// <summary>
+    /// The window's own keys (F11 full screen, F12 screenshot) work on the controls page, but a key pressed for a
+    /// cell that waits for its new key is only that: the cell takes it (here with a clash warning) and the window
+    /// does nothing with it.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.F11, GameAction.Fullscreen)]
+    [InlineData(Key.F12, GameAction.Screenshot)]
+    public void A_key_pressed_for_a_waiting_cell_does_not_reach_the_window(Key key, GameAction windowAction)
+    {
+        var e = _d._run.E;
+        bool WindowActs() => Tavuko.Desktop.Shell.GameHost.ShellAction(e, Binds, windowAction, new List<Key> { key });
+        OpenControls();
+        _in.Tap(key);
+        _d._run.Step();
+        Assert.True(WindowActs());
+
+        Rebind($"key1_{GameAction.Jump}");
+        Assert.True(Page.Waiting);
+        _in.Tap(key);
+        _d._run.Step();
+        Assert.Contains("already " + ControlBindings.NameOf(windowAction), Message);
+        Assert.False(WindowActs());
+
+        _in.Tap(Key.Escape);
+        _d._run.Run(0.2);
+        Assert.False(Page.Waiting);
+        _in.Tap(key);
+        _d._run.Step();
+        Assert.True(WindowActs());
+    }
+
     [Fact]
     public void A_pad_button_is_rebound_with_the_pad_alone()
     {

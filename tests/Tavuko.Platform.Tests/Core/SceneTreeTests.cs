@@ -17,6 +17,63 @@ public class SceneTreeTests
         [NotCloned] public int Scratch;
     }
 
+    /// <summary>Callbacks cached the way components cache them, to hand to tweens without allocating each time.</summary>
+    sealed class Caching : Component
+    {
+        public int Value;
+        public SceneObject? Marked;
+        public Action? OnThis, MethodGroup, Captured, Chain, Elsewhere, Static;
+        public static int StaticCalls;
+        void Bump() => Value += 1;
+        static void CountStatic() => StaticCalls += 1;
+        public void Cache(SceneObject part, Caching outside)
+        {
+            OnThis = () => Value += 10;                         // a lambda over the component alone
+            MethodGroup = Bump;
+            Captured = () => { Marked = part; Value += 100; };  // a lambda over a local and the component
+            Chain = Bump;
+            Chain += () => Value += 1000;
+            Elsewhere = outside.Bump;                           // bound to something outside the template
+            Static = CountStatic;
+        }
+    }
+
+    [Fact]
+    public void A_clone_s_cached_callbacks_act_on_the_clone_and_those_bound_elsewhere_stay()
+    {
+        SceneObject? template = null;
+        Caching? outside = null;
+        var (e, _) = Fixture(sc =>
+        {
+            template = sc.CreateObject("panko");
+            template.SetActive(false);
+            var part = sc.CreateObject("lifebar", template);
+            outside = sc.CreateObject("trex").AddComponent<Caching>();
+            template.AddComponent<Caching>().Cache(part, outside);
+        });
+        var src = template!.GetComponent<Caching>()!;
+        var clone = e.Instantiate(template, null);
+        var c = clone.GetComponent<Caching>()!;
+
+        foreach (var a in new[] { c.OnThis, c.MethodGroup, c.Captured, c.Chain }) a!();
+        Assert.Equal(10 + 1 + 100 + 1 + 1000, c.Value);
+        Assert.Same(clone.Find("lifebar"), c.Marked);
+        Assert.Equal(0, src.Value);
+        Assert.Null(src.Marked);
+
+        Caching.StaticCalls = 0;
+        c.Elsewhere!();
+        c.Static!();
+        Assert.Equal(1, outside!.Value);
+        Assert.Equal(1, Caching.StaticCalls);
+        Assert.Same(src.Elsewhere, c.Elsewhere);
+
+        // the template's own callbacks still act on the template
+        src.Captured!();
+        Assert.Equal(100, src.Value);
+        Assert.Same(template.Find("lifebar"), src.Marked);
+    }
+
     static (Engine, Scene) Fixture(Action<Scene> build)
     {
         var e = new Engine();
