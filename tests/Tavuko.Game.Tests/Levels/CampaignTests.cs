@@ -19,20 +19,6 @@ namespace Tavuko.Game.Tests.Levels;
 /// </summary>
 public sealed class CampaignTests(ITestOutputHelper output)
 {
-    /// <summary>
-    /// Levels that are still bare terrain: skipped here with <see cref="NotBuiltReason"/>. Building a level means
-    /// deleting it from this list (once the list is empty, drop the skipped <c>MemberData</c> rows too).
-    /// </summary>
-    static readonly int[] NotBuiltYet = [];
-    const string NotBuiltReason = "not finished: delete it from CampaignTests.NotBuiltYet once it is built and won by the full autopilot on every seed";
-
-    /// <summary>
-    /// Built levels whose three stars float where nothing touches them, so no star can be won there (the
-    /// autopilot's wins there take none). A fault of those levels' layouts, left to whoever moves their stars
-    /// onto carriers: then delete the level from this list.
-    /// </summary>
-    static readonly int[] StarsOnNothing = [];
-
     /// <summary>Simulated seconds the bot gets for a level (a level is made for 2–4 minutes of play).</summary>
     const double TimeLimit = 300;
     /// <summary>Seconds a level is left untouched: it must not be won in that time.</summary>
@@ -46,14 +32,7 @@ public sealed class CampaignTests(ITestOutputHelper output)
     public static TheoryData<int> Built()
     {
         var d = new TheoryData<int>();
-        for (int l = 1; l <= _menu.LevelCount; l++) if (!NotBuiltYet.Contains(l)) d.Add(l);
-        return d;
-    }
-
-    public static TheoryData<int> NotBuilt()
-    {
-        var d = new TheoryData<int>();
-        foreach (int l in NotBuiltYet) d.Add(l);
+        for (int l = 1; l <= _menu.LevelCount; l++) d.Add(l);
         return d;
     }
 
@@ -66,7 +45,6 @@ public sealed class CampaignTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Built))]
-    [MemberData(nameof(NotBuilt), Skip = NotBuiltReason)]
     public void The_level_has_its_stars_and_a_true_goal_is_not_won_untouched_and_is_won_by_the_autopilot(int level)
     {
         using (var idle = new LevelPlay(level))
@@ -99,11 +77,12 @@ public sealed class CampaignTests(ITestOutputHelper output)
 
             idle.RunUntil(() => idle.Status.Ended, Untouched - idle.E.Time.Time);
             Assert.False(idle.Status.Outcome == "well_done", $"level {level} was won untouched at {idle.Status.EndedAt:F1} s");
-            // at least one star rides on something the T-rex can eat or smash below the top border (eating or
-            // smashing it lets the star out)
+            // every star rides on something (a star held by nothing hangs in the air for ever), and at least one
+            // on something the T-rex can eat or smash below the top border (eating or smashing it lets the star out)
             var carriers = stars.Select(o => o.GetComponent<Tavuko.Platform.Physics.FixedJoint>()?.ConnectedBody?.Owner).ToList();
-            if (!StarsOnNothing.Contains(level))
-                Assert.True(carriers.Any(c => c != null && c.Transform.Position.Y < top && Reachable(c)),
+            Assert.True(carriers.All(c => c != null), $"a star of level {level} floats on nothing: "
+                + string.Join(", ", stars.Zip(carriers, (st, c) => c == null ? $"{PathOf(st)} at {st.Transform.Position}" : PathOf(c))));
+            Assert.True(carriers.Any(c => c != null && c.Transform.Position.Y < top && Reachable(c)),
                     $"no star of level {level} rides on something to eat or destroy: " + string.Join(", ", stars.Zip(carriers, (st, c) => c == null ? $"nothing (star {PathOf(st)} at {st.Transform.Position}, held {st.GetComponent<hviezda_skript>()!.hviezda_prichytena}, joint {st.GetComponent<Tavuko.Platform.Physics.FixedJoint>() != null})" : PathOf(c))));
 
         }
@@ -154,16 +133,6 @@ public sealed class CampaignTests(ITestOutputHelper output)
             for (int level = 1; level <= _menu.LevelCount; level++)
             {
                 int next = Math.Min(level + 1, _menu.LevelCount);
-                if (NotBuiltYet.Contains(level))
-                {
-                    // not built yet: opened past through the stored progress instead of being played
-                    var store = new SettingsStore(dir);
-                    Assert.Equal(level, store.GetInt(_menu.KeyLevelka));
-                    store.SetInt(_menu.KeyLevelka, next);
-                    store.Flush();
-                    output.WriteLine($"level {level}: not built yet, opened past through the stored progress");
-                    continue;
-                }
                 using var play = new LevelPlay(level, settingsDir: dir, seed: InOrderSeed);
                 // the stored progress has this level open, and no further
                 Assert.Equal(level, _menu.levelka);
