@@ -24,6 +24,9 @@ public sealed class MenuRun : IDisposable
     public MenuRun(string scene = "_menu", string? settingsDir = null, Action<SettingsStore>? before = null)
     {
         _ownsSettings = settingsDir == null;
+        // a new program run starts from the program's own statics, whatever the test before left behind (a level
+        // played outside a LevelPlay leaves "show the level list at once" set, and the menu would open it twice)
+        ResetProgress();
         SettingsDir = settingsDir ?? Path.Combine(Path.GetTempPath(), "tavuko-menu-tests-" + Guid.NewGuid().ToString("N"));
         if (before != null)
         {
@@ -78,14 +81,24 @@ public sealed class MenuRun : IDisposable
     public void Dispose()
     {
         E.Time.TimeScale = 1;
+        ResetStatics();
+        if (_ownsSettings) DeleteFolder(SettingsDir);
+    }
+
+    static void ResetProgress()
+    {
         _game.well_done_vybehlo = false;
         _game.failed_vybehlo = false;
         _game.options_menu_prislo = false;
         _menu.ResetProgressToDefaults();
+    }
+
+    static void ResetStatics()
+    {
+        ResetProgress();
         player_prefs.music_volume = 0;
         player_prefs.sound_fx_volume = 0;
         singleton.ResetForNewRun();
-        if (_ownsSettings) DeleteFolder(SettingsDir);
     }
 
     public static void DeleteFolder(string dir)
