@@ -37,6 +37,9 @@ public sealed class Transform
     /// <summary>Grows every time this transform's world placement may have changed.</summary>
     public int Version { get { Refresh(); return _version; } }
 
+    /// <summary>The same number as <see cref="Version"/>, without bringing the world values up to date.</summary>
+    internal int VersionAsIs => _version;
+
     public Vector2 LocalPosition
     {
         get => _localPosition;

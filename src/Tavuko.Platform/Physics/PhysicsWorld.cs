@@ -284,19 +284,27 @@ public sealed partial class PhysicsWorld : EngineSystem
         _indexDirty = false;
     }
 
-    /// <summary>Sorts a list of bodies into body order; the lists come nearly sorted, so this is an insertion sort.</summary>
+    /// <summary>
+    /// Sorts a list of bodies into body order. The lists come nearly sorted (a few bodies woken or moved since
+    /// the last step), so this is an insertion sort, until it has moved too much (a crowd knocked down at
+    /// once); then the rest is a full sort. Indices are unique, so either way gives the same order.
+    /// </summary>
     static void SortByIndex(List<RigidBody> list)
     {
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int budget = 4 * span.Length + 256;
         for (int i = 1; i < span.Length; i++)
         {
             var x = span[i];
             int k = i - 1;
             if (span[k].Index <= x.Index) continue;
-            while (k >= 0 && span[k].Index > x.Index) { span[k + 1] = span[k]; k--; }
+            while (k >= 0 && span[k].Index > x.Index) { span[k + 1] = span[k]; k--; budget--; }
             span[k + 1] = x;
+            if (budget < 0) { list.Sort(ByIndex); return; }
         }
     }
+
+    static readonly Comparison<RigidBody> ByIndex = static (a, b) => a.Index.CompareTo(b.Index);
 
     /// <summary>The body's transform (or an ancestor's) changed: the next step looks at it.</summary>
     internal void NoteMoved(RigidBody rb)
@@ -429,17 +437,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     void WritePose(RigidBody rb, Vector2 p, float angle)
     {
         var t = rb.Transform;
-        bool turned = t.TurnedY;
         float deg = angle * RigidBody.Rad2Deg;
         // under no parent, or one that leaves world space as it is (a container at the origin), the
         // local pose is the world pose: one write instead of the inverse-parent path
         var parent = t.Parent;
+        bool plain = parent == null || !parent.TurnedY && parent.WorldMatrix.IsIdentity;
+        // there the world turn is the local one, read without working out the world matrix
+        bool turned = plain ? t.LocalTurnedY : t.TurnedY;
         // the body's own move is no news to the next sync (bodies below it still hear of it)
         _writing = rb;
-        if (parent == null || !parent.TurnedY && parent.WorldMatrix.IsIdentity) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
+        if (plain) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
         else { t.Position = p; t.Rotation = turned ? -deg : deg; }
         _writing = null;
-        rb.WrittenVersion = t.Version;
+        // the world matrix is worked out when something asks for it, not for every body every step
+        rb.WrittenVersion = t.VersionAsIs;
         var list = rb.Colliders;
         for (int k = 0; k < list.Count; k++)
             if (list[k].Owner != rb.Owner) list[k].BakedVersion = list[k].Transform.Version;
