@@ -97,7 +97,12 @@ public sealed class CrowdBench : IBenchmark
                 + string.Join(" ", world.PhaseTicks.Select((t, i) => ((t - before[i]) * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("0.0")))
                 + " frames: " + string.Join(" ", ms.Select(m => m.ToString("0.0"))));
         int fell = people.Count(p => p.ragdoll2.Exists());
+        var lyingBefore = (long[])world.PhaseTicks.Clone();
         var (lie, lieAlloc) = Measure.Frames(e, 120);
+        if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
+            Console.Error.WriteLine($"lying: {lie.Sum():0.0} ms in 120 frames, of which in the physics step (sync, aether, write-back, sleep, triggers, dispatch): "
+                + string.Join(" ", world.PhaseTicks.Select((t, i) => ((t - lyingBefore[i]) * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("0.0")))
+                + "; first 20 frames: " + string.Join(" ", lie.Take(20).Select(m => m.ToString("0.0"))));
         if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
             Console.Error.WriteLine($"gc during knock-down and lying: pause {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0.0} ms, gen0 {GC.CollectionCount(0) - g0} gen1 {GC.CollectionCount(1) - g1} gen2 {GC.CollectionCount(2) - g2}");
         if (Environment.GetEnvironmentVariable("CROWD_PHASES") == "1")
@@ -106,7 +111,7 @@ public sealed class CrowdBench : IBenchmark
             int awake = 0, touching = 0, contacts = 0, enabled = 0, fixtures = 0;
             foreach (var b in w.BodyList) { if (b.Awake && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) awake++; if (b.Enabled) enabled++; fixtures += b.FixtureList.Count; }
             foreach (var c in w.ContactList) { contacts++; if (c.IsTouching) touching++; }
-            Console.Error.WriteLine($"after lying: bodies={w.BodyList.Count} enabled={enabled} awake={awake} fixtures={fixtures} contacts={contacts} touching={touching} joints={w.JointList.Count} proxies={w.ContactManager.BroadPhase.ProxyCount} pairs_passed={world.Broad.Passed} dropped={world.Broad.Dropped}");
+            Console.Error.WriteLine($"after lying: bodies={w.BodyList.Count} enabled={enabled} awake={awake} fixtures={fixtures} contacts={contacts} touching={touching} joints={w.JointList.Count} proxies={w.ContactManager.BroadPhase.ProxyCount} pairs_passed={world.Broad.Passed} known={world.Broad.Known} dropped={world.Broad.Dropped}");
         }
         return (ms.Max(), alloc.Sum(), fell, lie, lieAlloc);
     }

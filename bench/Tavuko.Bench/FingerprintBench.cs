@@ -14,12 +14,14 @@ namespace Tavuko.Bench;
 public sealed class FingerprintBench : IBenchmark
 {
     public string Name => "fingerprint";
-    public string Describe => "levels 1-3 (or given; or people_crowd) by the autopilot, seed 7: a hash of every body's pose every frame, frames, score";
+    public string Describe => "levels 1-3 (or given; or people_crowd) by the autopilot, seed 7: a hash of every body's pose every frame, frames, score (--check: also count awake bodies the physics' write-back list missed)";
 
     static readonly FieldInfo Bodies = typeof(PhysicsWorld).GetField("_bodies", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
     public int Run(string[] args)
     {
+        bool check = args.Contains("--check");
+        args = args.Where(a => a != "--check").ToArray();
         var targets = args.Length > 0 ? args : new[] { "1", "2", "3" };
         foreach (var target in targets)
         {
@@ -33,6 +35,7 @@ public sealed class FingerprintBench : IBenchmark
             engine.InputSource = new Bot(engine, 7) { ContinueAfterEnd = false };
             var status = engine.GetService<Tavuko.Platform.Services.LevelStatus>();
             var world = engine.GetSystem<PhysicsWorld>();
+            world.CheckAwakeList = check;
             ulong hash = 14695981039346656037UL;
             int frames = 0, after = 0;
             for (; frames < 4800 && after < 300; frames++)
@@ -47,7 +50,8 @@ public sealed class FingerprintBench : IBenchmark
             }
             var counters = status == null ? "" : string.Join(",", status.Counters.OrderBy(c => c.Key).Select(c => $"{c.Key}={c.Value}"));
             Console.WriteLine(Measure.Line("fingerprint", ("target", target), ("outcome", status?.Outcome ?? "playing"),
-                ("ended_at", status?.EndedAt ?? 0), ("frames", frames), ("hash", hash.ToString("x16")), ("counters", counters)));
+                ("ended_at", status?.EndedAt ?? 0), ("frames", frames), ("hash", hash.ToString("x16")), ("counters", counters))
+                + (check ? $" unlisted_awake={world.UnlistedAwake}" : ""));
             Directory.Delete(dir, true);
         }
         return 0;

@@ -25,11 +25,20 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    /// <summary>
+    /// Told every time this transform's world placement may have changed (its own change or an
+    /// ancestor's), so a system that mirrors transforms looks only at the ones that moved.
+    /// </summary>
+    internal ITransformWatcher? Watcher;
+
     public SceneObject Owner { get; }
     public Transform? Parent => Owner.Parent?.Transform;
 
     /// <summary>Grows every time this transform's world placement may have changed.</summary>
     public int Version { get { Refresh(); return _version; } }
+
+    /// <summary>The same number as <see cref="Version"/>, without bringing the world values up to date.</summary>
+    internal int VersionAsIs => _version;
 
     public Vector2 LocalPosition
     {
@@ -151,6 +160,7 @@ public sealed class Transform
     /// <summary>Called when the object moves to another parent; keeps the local values.</summary>
     internal void MarkDirty()
     {
+        Watcher?.TransformChanged();
         if (_dirty) { _version++; return; }
         _dirty = true;
         _version++;
@@ -208,4 +218,10 @@ public sealed class Transform
     void Reject(string what, Vector2 v) => Log.Warn($"ignored a non-finite {what} ({v.X}, {v.Y}) on '{Owner.Name}'");
 
     public override string ToString() => $"{Owner.Name} @ {Position} rot {Rotation}";
+}
+
+/// <summary>Hears that a transform (or one of its ancestors) changed; see <see cref="Transform.Watcher"/>.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

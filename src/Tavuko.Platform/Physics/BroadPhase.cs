@@ -39,6 +39,12 @@ internal sealed class BroadPhase : IBroadPhase
     /// <summary>Candidate pairs handed on and dropped over the broad phase's life, for the benchmarks.</summary>
     public long Passed, Dropped;
 
+    /// <summary>Pairs that passed but already had their contact, so were not handed on.</summary>
+    public long Known;
+
+    /// <summary>New pairs of a moving shape and the ground handed on ground first.</summary>
+    public long Turned;
+
     public int AddProxy(ref AABB aabb)
     {
         int id = _tree.AddProxy(ref aabb);
@@ -102,8 +108,49 @@ internal sealed class BroadPhase : IBroadPhase
             ulong p = _pairs[i];
             if (p == last) continue;
             last = p;
-            callback((int)(uint)p, (int)(p >> 32));
+            int a = (int)(uint)p, b = (int)(p >> 32);
+            if (HasContact(a, b)) { Known++; continue; }
+            if (GroundSecond(a, b)) { Turned++; callback(b, a); }
+            else callback(a, b);
         }
+    }
+
+    /// <summary>
+    /// A new pair of a moving shape and a static chain (the ground) with the chain second: the contact manager
+    /// looks through the second body's contacts for the pair before it makes it, all of the ground's. A contact
+    /// of a chain and another kind of shape is made with the chain first whichever way the pair comes, so
+    /// handing it over the other way round makes the same contact and looks through the moving body's few.
+    /// </summary>
+    bool GroundSecond(int a, int b)
+    {
+        var fa = _tree.GetUserData(a).Fixture;
+        var fb = _tree.GetUserData(b).Fixture;
+        return fb.Body.BodyType == BodyType.Static && fa.Body.BodyType != BodyType.Static
+            && fb.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Chain
+            && fa.Shape.ShapeType != nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Chain;
+    }
+
+    /// <summary>
+    /// Whether the two shapes already have a contact: the contact manager would look for it and leave, but
+    /// it looks through one side's contacts, and that side can be the ground with a contact for every part
+    /// of a lying crowd. This looks through the moving body's few instead.
+    /// </summary>
+    bool HasContact(int a, int b)
+    {
+        var pa = _tree.GetUserData(a);
+        var pb = _tree.GetUserData(b);
+        Fixture fa = pa.Fixture, fb = pb.Fixture;
+        Body ba = fa.Body, bb = fb.Body;
+        var walk = ba.BodyType == BodyType.Static ? bb : ba;
+        var other = walk == ba ? bb : ba;
+        for (var e = walk.ContactList; e != null; e = e.Next)
+        {
+            if (e.Other != other) continue;
+            var c = e.Contact;
+            if (c.FixtureA == fa && c.FixtureB == fb && c.ChildIndexA == pa.ChildIndex && c.ChildIndexB == pb.ChildIndex) return true;
+            if (c.FixtureA == fb && c.FixtureB == fa && c.ChildIndexA == pb.ChildIndex && c.ChildIndexB == pa.ChildIndex) return true;
+        }
+        return false;
     }
 
     bool OnCandidate(int other)

@@ -38,7 +38,7 @@ public abstract class Joint2D : Component
     public bool EnableCollision
     {
         get => _collide;
-        set { _collide = value; if (Native != null) Native.CollideConnected = value; }
+        set { _collide = value; if (Native != null) { Native.CollideConnected = value; Note(); } }
     }
 
     public bool IsAttached => Native != null;
@@ -126,11 +126,19 @@ public abstract class Joint2D : Component
 
     void Wake()
     {
+        Note();
         if (Own?.Native is { } a && a.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static && a.Enabled) a.Awake = true;
         if (Other?.Native is { } b && b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static && b.Enabled) b.Awake = true;
     }
 
     protected void WakeBodies() => Wake();
+
+    /// <summary>Tells the world the bodies may have been woken (the native joint wakes them when it changes).</summary>
+    protected void Note()
+    {
+        if (Own?.World is { } w) w.NoteAwake(Own);
+        if (Other?.World is { } o) o.NoteAwake(Other);
+    }
 
     protected internal override void OnEnable()
     {
@@ -182,7 +190,7 @@ public sealed class HingeJoint : Joint2D
     /// <summary>Motor speed in degrees per second.</summary>
     public float MotorSpeed { get => _motorSpeed; set { if (!float.IsFinite(value)) return; _motorSpeed = value; if (R is { } r) { r.MotorSpeed = value * D2R; WakeBodies(); } } }
 
-    public float MaxMotorTorque { get => _maxTorque; set { if (!float.IsFinite(value) || value < 0) return; _maxTorque = value; if (R is { } r) r.MaxMotorTorque = value; } }
+    public float MaxMotorTorque { get => _maxTorque; set { if (!float.IsFinite(value) || value < 0) return; _maxTorque = value; if (R is { } r) { r.MaxMotorTorque = value; Note(); } } }
 
     internal override bool DrivesBodies => _useMotor && _motorSpeed != 0;
 
@@ -225,13 +233,13 @@ public sealed class WheelJoint : Joint2D
 
     /// <summary>Spring frequency in hertz (0: no spring, the wheel slides freely on the axis).</summary>
     public float Frequency { get => _frequency; set { if (!float.IsFinite(value) || value < 0) return; _frequency = value; if (W is { } w) { w.Frequency = value; WakeBodies(); } } }
-    public float DampingRatio { get => _damping; set { if (!float.IsFinite(value) || value < 0) return; _damping = value; if (W is { } w) w.DampingRatio = value; } }
+    public float DampingRatio { get => _damping; set { if (!float.IsFinite(value) || value < 0) return; _damping = value; if (W is { } w) { w.DampingRatio = value; Note(); } } }
 
     public bool UseMotor { get => _useMotor; set { _useMotor = value; if (W is { } w) { w.MotorEnabled = value; WakeBodies(); } } }
 
     /// <summary>Motor speed of the wheel in degrees per second (counter-clockwise positive).</summary>
     public float MotorSpeed { get => _motorSpeed; set { if (!float.IsFinite(value)) return; _motorSpeed = value; if (W is { } w) { w.MotorSpeed = value * D2R; WakeBodies(); } } }
-    public float MaxMotorTorque { get => _maxTorque; set { if (!float.IsFinite(value) || value < 0) return; _maxTorque = value; if (W is { } w) w.MaxMotorTorque = value; } }
+    public float MaxMotorTorque { get => _maxTorque; set { if (!float.IsFinite(value) || value < 0) return; _maxTorque = value; if (W is { } w) { w.MaxMotorTorque = value; Note(); } } }
 
     internal override bool DrivesBodies => _useMotor && _motorSpeed != 0;
 
@@ -255,8 +263,8 @@ public sealed class FixedJoint : Joint2D
     float _frequency, _damping;
 
     /// <summary>0: rigid; above 0 the joint springs at this frequency.</summary>
-    public float Frequency { get => _frequency; set { if (!float.IsFinite(value) || value < 0) return; _frequency = value; if (Native is WeldJoint w) w.FrequencyHz = value; } }
-    public float DampingRatio { get => _damping; set { if (!float.IsFinite(value) || value < 0) return; _damping = value; if (Native is WeldJoint w) w.DampingRatio = value; } }
+    public float Frequency { get => _frequency; set { if (!float.IsFinite(value) || value < 0) return; _frequency = value; if (Native is WeldJoint w) { w.FrequencyHz = value; Note(); } } }
+    public float DampingRatio { get => _damping; set { if (!float.IsFinite(value) || value < 0) return; _damping = value; if (Native is WeldJoint w) { w.DampingRatio = value; Note(); } } }
 
     internal override Joint Create(ABody own, ABody other, AVec a, AVec b)
         => new WeldJoint(other, own, b, a, true) { FrequencyHz = _frequency, DampingRatio = _damping };

@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
         _qFirst = null; _qSkipBody = null; _qShape = null; _qHits = null; _qColliders = null; _qBest = default;
         _tSelf = null!; _tFixture = null!; _tLastTested = null;
         _sweepHits.Clear();
+        // bodies that left the world wait in the step's lists until the next step: not past the scene
+        DropGone(_awake, listed: true);
+        DropGone(_moved, listed: false);
 
         // a scene that leaves the world empty as it goes has the native world made anew and stocked as
         // before: the order in which the broad phase pairs bodies depends on what it held earlier, so
@@ -53,4 +56,16 @@ public sealed partial class PhysicsWorld
     }
 
     readonly List<ContactPair> _tmpPairs = new(64);
+
+    static void DropGone(List<RigidBody> list, bool listed)
+    {
+        int keep = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var rb = list[i];
+            if (rb.Native != null) { list[keep++] = rb; continue; }
+            if (listed) rb.Listed = false; else rb.Moved = false;
+        }
+        list.RemoveRange(keep, list.Count - keep);
+    }
 }

@@ -44,6 +44,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     readonly List<ABody> _stack = new(32);
     readonly List<RigidBody> _group = new(32);
     readonly List<RigidBody> _sleepCandidates = new(64);
+    readonly List<RigidBody> _awake = new(256);         // every body that may be awake, in body order after the closure
+    readonly List<RigidBody> _moved = new(256);         // bodies whose transform may have changed since they were placed
+    readonly List<RigidBody> _childColliderBodies = new(16);
+    RigidBody? _writing;
+    bool _indexDirty;
     readonly Collision _collision = new();
     int _nextColliderId;
     int _layersVersion = -1;
@@ -220,9 +225,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     void SyncFromTransforms()
     {
         if (_orderDirty) SortBodies();
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_indexDirty) Reindex();
+        // only bodies whose transform changed since the world last placed them, and those carrying
+        // colliders on child objects, can need anything here; they are taken in body order
+        for (int i = 0; i < _childColliderBodies.Count; i++) NoteMoved(_childColliderBodies[i]);
+        SortByIndex(_moved);
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _moved[i];
+            rb.Moved = false;
+            if (rb.Native == null || rb.World != this) continue;
             if (rb.Xf.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             if (rb.ChildColliders == 0) continue;
             var list = rb.Colliders;
@@ -232,6 +244,7 @@ public sealed partial class PhysicsWorld : EngineSystem
                 if (c.Owner != rb.Owner && c.Transform.Version != c.BakedVersion) RebakeCollider(c, false);
             }
         }
+        _moved.Clear();
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
@@ -265,6 +278,99 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         _orderDirty = false;
+        Reindex();
+    }
+
+    void Reindex()
+    {
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Index = i;
+        _indexDirty = false;
+    }
+
+    /// <summary>
+    /// Sorts a list of bodies into body order. The lists come nearly sorted (a few bodies woken or moved since
+    /// the last step), so this is an insertion sort, until it has moved too much (a crowd knocked down at
+    /// once); then the rest is a full sort. Indices are unique, so either way gives the same order.
+    /// </summary>
+    static void SortByIndex(List<RigidBody> list)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        int budget = 4 * span.Length + 256;
+        for (int i = 1; i < span.Length; i++)
+        {
+            var x = span[i];
+            int k = i - 1;
+            if (span[k].Index <= x.Index) continue;
+            while (k >= 0 && span[k].Index > x.Index) { span[k + 1] = span[k]; k--; budget--; }
+            span[k + 1] = x;
+            if (budget < 0) { list.Sort(ByIndex); return; }
+        }
+    }
+
+    static readonly Comparison<RigidBody> ByIndex = static (a, b) => a.Index.CompareTo(b.Index);
+
+    /// <summary>The body's transform (or an ancestor's) changed: the next step looks at it.</summary>
+    internal void NoteMoved(RigidBody rb)
+    {
+        if (rb.Moved || rb == _writing || rb.Native == null) return;
+        rb.Moved = true;
+        _moved.Add(rb);
+    }
+
+    /// <summary>
+    /// The body may have been woken (by code, a joint or a contact): the next write-back reads it. A body
+    /// that is not listed here is asleep, out of play or static, and its pose cannot have changed.
+    /// </summary>
+    internal void NoteAwake(RigidBody rb)
+    {
+        if (rb.Listed || rb.Native == null || rb.World != this) return;
+        rb.Listed = true;
+        _awake.Add(rb);
+    }
+
+    void NoteAwake(ABody? b)
+    {
+        if (b?.Tag is RigidBody rb) NoteAwake(rb);
+    }
+
+    /// <summary>
+    /// A check for tests and benchmarks: every step, count the bodies that moved in the step but were not
+    /// in the list the write-back reads (there must be none). Off, nothing walks all bodies.
+    /// </summary>
+    internal bool CheckAwakeList { get; set; }
+
+    /// <summary>Awake bodies the write-back would have missed, counted while <see cref="CheckAwakeList"/> is on.</summary>
+    internal long UnlistedAwake { get; private set; }
+
+    void CountUnlisted()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb.Native!;
+            if (b.Awake && b.Enabled && b.BodyType != BodyType.Static && !rb.Listed)
+            {
+                if (UnlistedAwake == 0) Log.Error($"awake body '{rb.OwnerPath}' was not in the write-back list");
+                UnlistedAwake++;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds what the step woke through contacts and joints: Aether wakes every body it finds joined to
+    /// an awake one, so following touching pairs and joints from the listed bodies reaches them all.
+    /// </summary>
+    void CloseAwakeList()
+    {
+        for (int i = 0; i < _awake.Count; i++)
+        {
+            var b = _awake[i].Native;
+            if (b == null) continue;
+            for (var ce = b.ContactList; ce != null; ce = ce.Next)
+                if (ce.Other is { Awake: true } o && o.Tag is RigidBody orb && !orb.Listed) NoteAwake(orb);
+            for (var je = b.JointList; je != null; je = je.Next)
+                if (je.Other is { Awake: true } o && o.Tag is RigidBody orb && !orb.Listed) NoteAwake(orb);
+        }
     }
 
     void ApplyGravityScale()
@@ -282,12 +388,19 @@ public sealed partial class PhysicsWorld : EngineSystem
     void WriteBack(float dt)
     {
         float limit = nkast.Aether.Physics2D.Settings.MaxTranslation / dt;
-        for (int i = 0; i < _bodies.Count; i++)
+        CloseAwakeList();
+        if (CheckAwakeList) CountUnlisted();
+        if (_indexDirty) Reindex();
+        SortByIndex(_awake);
+        int keep = 0;
+        for (int i = 0; i < _awake.Count; i++)
         {
-            var rb = _bodies[i];
-            var b = rb.Native!;
+            var rb = _awake[i];
+            var b = rb.Native;
+            if (b == null || rb.World != this) { rb.Listed = false; continue; }
             rb.PrevPos = rb.CurPos; rb.PrevAngle = rb.CurAngle;
-            if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static) { rb.SlowTime = 0; continue; }
+            if (!b.Awake || !b.Enabled || b.BodyType == BodyType.Static) { rb.SlowTime = 0; rb.Listed = false; continue; }
+            _awake[keep++] = rb;
             var p = RigidBody.ToNum(b.Position);
             float a = b.Rotation;
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(a))
@@ -315,6 +428,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             WritePose(rb, p, a);
             if (rb.Joints.Count > 0 && b.BodyType == BodyType.Dynamic) TrackStillness(rb, dt);
         }
+        _awake.RemoveRange(keep, _awake.Count - keep);
     }
 
     // a limited hinge under load jitters at its slop and keeps the island awake forever: a body on
@@ -331,14 +445,20 @@ public sealed partial class PhysicsWorld : EngineSystem
     void WritePose(RigidBody rb, Vector2 p, float angle)
     {
         var t = rb.Transform;
-        bool turned = t.TurnedY;
         float deg = angle * RigidBody.Rad2Deg;
         // under no parent, or one that leaves world space as it is (a container at the origin), the
         // local pose is the world pose: one write instead of the inverse-parent path
         var parent = t.Parent;
-        if (parent == null || !parent.TurnedY && parent.WorldMatrix.IsIdentity) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
+        bool plain = parent == null || !parent.TurnedY && parent.WorldMatrix.IsIdentity;
+        // there the world turn is the local one, read without working out the world matrix
+        bool turned = plain ? t.LocalTurnedY : t.TurnedY;
+        // the body's own move is no news to the next sync (bodies below it still hear of it)
+        _writing = rb;
+        if (plain) t.SetLocal(p, turned ? -deg : deg, t.LocalScale);
         else { t.Position = p; t.Rotation = turned ? -deg : deg; }
-        rb.WrittenVersion = t.Version;
+        _writing = null;
+        // the world matrix is worked out when something asks for it, not for every body every step
+        rb.WrittenVersion = t.VersionAsIs;
         var list = rb.Colliders;
         for (int k = 0; k < list.Count; k++)
             if (list[k].Owner != rb.Owner) list[k].BakedVersion = list[k].Transform.Version;
@@ -399,6 +519,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         rb.Spare = null;
         if (reused) b.Enabled = true;
         rb.Native = b;
+        if (rb.Xf.Watcher is RigidBody other && other != rb && other.World == this)
+            Log.Warn($"two bodies on '{rb.OwnerPath}': only the first follows its transform");
+        else rb.Xf.Watcher = rb;
         _world.Add(b);
         // a body switched back on takes its Aether body back as a new one would start: at rest, static
         if (reused) { b.Awake = false; b.BodyType = BodyType.Static; b.Awake = true; }
@@ -414,6 +537,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         b.Enabled = rb.Simulated;
         _bodies.Add(rb);
         _orderDirty = true;
+        NoteAwake(rb);
 
         // claim the colliders that were static or on a farther body until now
         _tmpColliders.Clear();
@@ -447,6 +571,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         // kept for a switch back on (a pooled projectile), with its fixtures parked on it
         rb.Spare = removed ? null : b;
         _bodies.Remove(rb);
+        _indexDirty = true;
+        _childColliderBodies.Remove(rb);
         _gravityScaled.Remove(rb);
         _bulletBodies.Remove(rb);
         // colliders left behind go to the next body up or become static
@@ -456,7 +582,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (c.IsActiveAndEnabled && !c.InWorld) AddCollider(c);
         }
         _tmpColliders.Clear();
-        if (removed) rb.World = null;
+        if (removed) { rb.World = null; if (rb.Xf.Watcher == rb) rb.Xf.Watcher = null; }
     }
 
     internal void ApplyBodySettings(RigidBody rb, bool typeChanged)
@@ -479,6 +605,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         else _gravityScaled.Remove(rb);
         if (typeChanged) { ApplyMass(rb); ApplyConstraints(rb); }
         if (rb.BodyType != RigidBodyType.Static) b.Awake = true;
+        NoteAwake(rb);
     }
 
     internal void SetBullet(RigidBody rb)
@@ -493,6 +620,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var b = rb.Native;
         if (b == null || b.BodyType != BodyType.Dynamic) return;
+        NoteAwake(rb);
         b.ResetMassData();
         if (rb.UseAutoMass && b.Mass > 0) return;
         float m0 = b.Mass, i0 = b.Inertia, m = rb.ConfiguredMass;
@@ -516,6 +644,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             // a body moved while out of play joins the broad phase where it is now, not where it left
             if (!b.Enabled && rb.Transform.Version != rb.WrittenVersion) SyncBody(rb, batch: true);
             b.Enabled = true;
+            NoteAwake(rb);
             b.LinearVelocity = RigidBody.ToAe(rb.StoredVelocity);
             b.AngularVelocity = rb.StoredAngularVelocity * RigidBody.Deg2Rad;
             if (b.BodyType != BodyType.Static) b.Awake = true;
@@ -526,6 +655,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         var b = rb.Native;
         if (b == null) return;
+        NoteAwake(rb);
         b.FixedRotation = rb.FreezeRotation;
         if (rb.ConstraintJoint != null) { _world.Remove(rb.ConstraintJoint); rb.ConstraintJoint = null; }
         if (b.BodyType != BodyType.Dynamic || !(rb.FreezeX || rb.FreezeY)) { ApplyMass(rb); return; }
@@ -552,6 +682,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         var (p, a) = PoseOf(rb.Transform);
         var ap = RigidBody.ToAe(p);
         b.SetTransformIgnoreContacts(ref ap, a);
+        NoteAwake(rb);
         if (batch) _seekContacts = true; else SeekContacts();
         if (b.BodyType != BodyType.Static && b.Enabled) b.Awake = true;
         rb.PrevPos = rb.CurPos = p; rb.PrevAngle = rb.CurAngle = a;
@@ -601,7 +732,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (c.Id == 0) c.Id = ++_nextColliderId;
         var rb = FindBody(c);
         c.Body = rb;
-        if (rb != null) { c.AetherBody = rb.Native; rb.Colliders.Add(c); if (c.Owner != rb.Owner) rb.ChildColliders++; }
+        if (rb != null) { c.AetherBody = rb.Native; rb.Colliders.Add(c); if (c.Owner != rb.Owner && rb.ChildColliders++ == 0) _childColliderBodies.Add(rb); NoteAwake(rb); }
         else
         {
             var sb = new ABody { BodyType = BodyType.Static, IgnoreCCD = true, Tag = c };
@@ -667,7 +798,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         else c.Fixtures.Clear();
         if (c.Body == null) _world.Remove(body);
-        else { c.Body.Colliders.Remove(c); if (c.Owner != c.Body.Owner) c.Body.ChildColliders--; ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
+        else { c.Body.Colliders.Remove(c); if (c.Owner != c.Body.Owner && --c.Body.ChildColliders == 0) _childColliderBodies.Remove(c.Body); NoteAwake(c.Body); ApplyMass(c.Body); if (c.Body.Active && c.Body.BodyType != RigidBodyType.Static) body.Awake = true; }
         if (c.IsTrigger) _triggers.Remove(c);
         if (c.Body == null) _statics.Remove(c);
         c.InWorld = false;
@@ -739,6 +870,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         if (!c.InWorld) return;
         Changed(c);
+        if (c.Body != null) NoteAwake(c.Body);
         if (c.Body == null)
         {
             var (p, a) = PoseOf(c.Transform);
@@ -843,8 +975,9 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public bool IsIgnored(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignored.Contains(PairKey(a, b));
 
-    static void Refilter(Collider c)
+    void Refilter(Collider c)
     {
+        if (c.Body != null) NoteAwake(c.Body);
         // changing the group flags the fixture's contacts for filtering and finds new pairs
         for (int i = 0; i < c.Fixtures.Count; i++)
         {
@@ -888,6 +1021,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     bool OnBeginContact(AContact contact)
     {
+        NoteAwake(contact.FixtureA.Body); NoteAwake(contact.FixtureB.Body);
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
         if (_live.TryGetValue(contact, out var stale))
         {
@@ -908,6 +1042,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     void OnEndContact(AContact contact)
     {
+        NoteAwake(contact.FixtureA.Body); NoteAwake(contact.FixtureB.Body);
         _oneWay.Remove(contact);
         if (!_live.Remove(contact, out var pair)) return;
         pair.Contacts.Remove(contact);

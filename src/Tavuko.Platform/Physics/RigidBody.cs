@@ -17,7 +17,7 @@ public enum ForceMode { Force, Impulse }
 /// from outside (or <see cref="Position"/>) teleports it. With <see cref="Interpolate"/> on, the
 /// renderer can ask <see cref="PhysicsWorld.GetDrawMatrix"/> for a pose between the last two steps.
 /// </summary>
-public sealed class RigidBody : Component, Render.IDrawPose
+public sealed class RigidBody : Component, Render.IDrawPose, ITransformWatcher
 {
     RigidBodyType _type = RigidBodyType.Dynamic;
     float _mass = 1f, _gravityScale = 1f, _linearDrag, _angularDrag = 0.05f;
@@ -51,6 +51,11 @@ public sealed class RigidBody : Component, Render.IDrawPose
     [NotCloned] internal bool SpeedClampLogged;
     [NotCloned] internal bool JustPlaced = true;   // created or teleported: triggers look around it once
     [NotCloned] internal int Depth;
+    [NotCloned] internal int Index;        // place in the world's body order
+    [NotCloned] internal bool Listed;      // in the world's list of bodies that may be awake
+    [NotCloned] internal bool Moved;       // in the world's list of bodies whose transform may have changed
+
+    void ITransformWatcher.TransformChanged() => World?.NoteMoved(this);
 
     public RigidBodyType BodyType
     {
@@ -185,7 +190,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
             if (!Check(value, "velocity")) return;
             value = World?.ClampSpeed(this, value) ?? value;
             _velocity = value;
-            if (Native != null && _type != RigidBodyType.Static) Native.LinearVelocity = ToAe(value);
+            if (Native != null && _type != RigidBodyType.Static) { Native.LinearVelocity = ToAe(value); World?.NoteAwake(this); }
         }
     }
 
@@ -197,12 +202,12 @@ public sealed class RigidBody : Component, Render.IDrawPose
         {
             if (!Check(value, "angular velocity")) return;
             _angularVelocity = value;
-            if (Native != null && _type != RigidBodyType.Static) Native.AngularVelocity = value * Deg2Rad;
+            if (Native != null && _type != RigidBodyType.Static) { Native.AngularVelocity = value * Deg2Rad; World?.NoteAwake(this); }
         }
     }
 
     public bool IsSleeping => Native != null && !Native.Awake;
-    public void WakeUp() { if (Native != null && _type != RigidBodyType.Static) Native.Awake = true; }
+    public void WakeUp() { if (Native != null && _type != RigidBodyType.Static) { Native.Awake = true; World?.NoteAwake(this); } }
     public void Sleep() { if (Native != null) Native.Awake = false; }
 
     /// <summary>The velocity of a world point attached to the body.</summary>
@@ -219,6 +224,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
     {
         if (!CanPush(force, "force")) return;
         var b = Native!;
+        World?.NoteAwake(this);
         if (mode == ForceMode.Force) b.ApplyForce(ToAe(force), b.WorldCenter);
         else { b.ApplyLinearImpulse(ToAe(force), b.WorldCenter); AfterImpulse(); }
     }
@@ -228,6 +234,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
     {
         if (!CanPush(force, "force") || !Check(worldPoint, "force point")) return;
         var b = Native!;
+        World?.NoteAwake(this);
         if (mode == ForceMode.Force) b.ApplyForce(ToAe(force), ToAe(worldPoint));
         else { b.ApplyLinearImpulse(ToAe(force), ToAe(worldPoint)); AfterImpulse(); }
     }
@@ -244,6 +251,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
     {
         if (!Check(torque, "torque")) return;
         if (Native == null || _type != RigidBodyType.Dynamic || !_simulated) return;
+        World?.NoteAwake(this);
         if (mode == ForceMode.Force) Native.ApplyTorque(torque); else Native.ApplyAngularImpulse(torque);
     }
 
@@ -302,7 +310,7 @@ public sealed class RigidBody : Component, Render.IDrawPose
     {
         Colliders = new List<Collider>(2);
         Joints = new List<Joint2D>(1);
-        World = null; Native = null; ConstraintJoint = null; WrittenVersion = -1; JustPlaced = true;
+        World = null; Native = null; ConstraintJoint = null; WrittenVersion = -1; JustPlaced = true; Listed = Moved = false;
     }
 
     internal const float Deg2Rad = MathF.PI / 180f, Rad2Deg = 180f / MathF.PI;

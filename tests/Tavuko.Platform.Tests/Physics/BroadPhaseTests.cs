@@ -21,13 +21,10 @@ public class BroadPhaseTests
         public readonly Body Lift;
         public int Found;
 
-        public Scene(IBroadPhase broadPhase)
+        public Scene(IBroadPhase broadPhase, bool groundLast = false)
         {
             World = new World(broadPhase) { Gravity = new Vector2(0, -9.81f) };
-            var ground = World.CreateBody(bodyType: BodyType.Static);
-            var pts = new Vertices();
-            for (int i = 0; i <= 40; i++) pts.Add(new Vector2(-20 + i, 0.2f * MathF.Sin(i * 0.7f)));
-            ground.CreateChainShape(pts).CollisionCategories = Ground;
+            if (!groundLast) AddGround();
             // jointed figures whose parts overlap, on a layer that does not meet itself
             for (int f = 0; f < 12; f++)
             {
@@ -63,6 +60,16 @@ public class BroadPhaseTests
             Lift.CreateRectangle(2, 0.2f, 1f, Vector2.Zero).CollisionCategories = Crates;
             Lift.LinearVelocity = new Vector2(1.5f, 0.3f);
             Bodies.Add(Lift);
+            // made last, the ground's shapes come second in their pairs with everything else
+            if (groundLast) AddGround();
+        }
+
+        void AddGround()
+        {
+            var ground = World.CreateBody(bodyType: BodyType.Static);
+            var pts = new Vertices();
+            for (int i = 0; i <= 40; i++) pts.Add(new Vector2(-20 + i, 0.2f * MathF.Sin(i * 0.7f)));
+            ground.CreateChainShape(pts).CollisionCategories = Ground;
         }
 
         public void Step(int i)
@@ -77,11 +84,14 @@ public class BroadPhaseTests
         }
     }
 
-    [Fact]
-    public void A_pile_of_jointed_figures_crates_and_a_lift_moves_exactly_as_on_Aethers_own_broad_phase()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pile_of_jointed_figures_crates_and_a_lift_moves_exactly_as_on_Aethers_own_broad_phase(bool groundLast)
     {
-        var theirs = new Scene(new DynamicTreeBroadPhase());
-        var ours = new Scene(new BroadPhase());
+        var theirs = new Scene(new DynamicTreeBroadPhase(), groundLast);
+        var bp = new BroadPhase();
+        var ours = new Scene(bp, groundLast);
         for (int i = 0; i < 400; i++)
         {
             theirs.Step(i);
@@ -98,6 +108,9 @@ public class BroadPhaseTests
         // the scene did meet: figures lie on the ground and some went to sleep
         Assert.True(ours.World.ContactCount > 20);
         Assert.Contains(ours.Bodies, b => !b.Awake);
+        // pairs that already had their contact were not handed on, and with the ground last its new pairs were turned round
+        Assert.True(bp.Known > 0);
+        if (groundLast) Assert.True(bp.Turned > 0);
     }
 
     [Fact]
