@@ -68,6 +68,17 @@ public sealed partial class Autopilot
         if (Now % LateStepEvery >= LateStepFor) s.X = 0;
     }
 
+    /// <summary>Seconds into a dip on a thin floor at which late fingers shut the jaws.</summary>
+    public const double LateDipShutAt = 0.4;
+
+    /// <summary>
+    /// On a thin floor the bot only dips the head onto a body lying there (a longer crouch drops through the
+    /// floor), and the dip is over before late jaws shut on what it brought under them: late fingers dip and
+    /// bite as one move, the jaws shutting while the head is still down.
+    /// </summary>
+    bool LateDipShut(double held)
+        => LateFingers && held >= MinOpen && Now - _dipAt >= LateDipShutAt && Now - _dipAt < LateDipShutAt + 0.1;
+
     /// <summary>Seconds late fingers stand biting at something that stays in front before they walk on for <see cref="WalkOnFor"/>.</summary>
     public const double StandToBiteAtMost = 2.5, WalkOnFor = 1.5;
 

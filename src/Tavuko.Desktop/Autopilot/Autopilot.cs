@@ -328,7 +328,7 @@ public sealed partial class Autopilot : IInputSource
             // shut when the jaws' own sensor holds the target (a body lying low may never come within reach of the
             // snout's point), or when it is that close
             bool inJaws = hm != null && (ReferenceEquals(hm.panko_na_zozratie, Target) || ReferenceEquals(hm.predmet_na_zozratie, Target));
-            if ((held >= MinOpen && (mouthDist < BiteReach || inJaws)) || held > MaxOpen || !ahead) Release2();
+            if ((held >= MinOpen && (mouthDist < BiteReach || inJaws)) || held > MaxOpen || !ahead || LateDipShut(held)) Release2();
         }
     }
 

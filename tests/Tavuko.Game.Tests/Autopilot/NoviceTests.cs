@@ -66,9 +66,14 @@ public sealed class NoviceTests
     /// Levels a slow hand once could not win: level 5's balcony held a T-rex that stopped under it, level 8's
     /// bulldozer ran into every jump made a reaction time late; on levels 9 and 25 people end up lying in the street
     /// under the T-rex's head (knocked over by cars, shots and the T-rex itself), and late fingers used to overshoot
-    /// each body, turn, and overshoot it again until the time ran out.
+    /// each body, turn, and overshoot it again until the time ran out. On the upper floors of levels 7 and 13 the
+    /// head only dips onto a body lying on the thin floor, and late jaws shut after the head had come up again,
+    /// dip after dip; on level 3 a body lay at the bottom of a narrow hollow the head could not reach into.
     /// </summary>
-    public static TheoryData<int, int, double> OnceLost() => new() { { 5, 1, 240 }, { 8, 1, 120 }, { 9, 3, 300 }, { 25, 1, 300 } };
+    public static TheoryData<int, int, double> OnceLost() => new()
+    {
+        { 5, 1, 240 }, { 8, 1, 120 }, { 9, 3, 300 }, { 25, 1, 300 }, { 3, 2, 200 }, { 7, 5, 320 }, { 13, 3, 240 },
+    };
 
     [Theory]
     [MemberData(nameof(OnceLost))]
